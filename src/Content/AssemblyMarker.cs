@@ -1,0 +1,2 @@
+namespace Torvak.Content;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace Torvak.Game;
+internal static class AssemblyMarker { }

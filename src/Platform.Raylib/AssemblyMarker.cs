@@ -1,0 +1,2 @@
+namespace Torvak.Platform.Raylib;
+internal static class AssemblyMarker { }

@@ -1,0 +1,2 @@
+namespace Torvak.Platform;
+internal static class AssemblyMarker { }
