@@ -1,2 +1,0 @@
-namespace Torvak.Platform;
-internal static class AssemblyMarker { }

@@ -1,0 +1,162 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Torvak.Platform;
+
+/// <summary>Severity of a log line.</summary>
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One line as it was logged.</summary>
+public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>Receives every log line; sinks are called on the thread that logged.</summary>
+public interface ILogSink
+{
+    /// <summary>Writes one line.</summary>
+    void Write(LogLevel level, string message);
+}
+
+/// <summary>
+/// The game's log. Lines are the game's own texts, unchanged. Global sinks (console, file)
+/// see every line; a capture sees only the lines logged on the thread that opened it, so
+/// tests running in parallel do not read each other's lines.
+/// </summary>
+public static class Log
+{
+    private static readonly Lock Gate = new();
+    private static ILogSink[] _sinks = [];
+
+    [ThreadStatic] private static List<LogCapture>? t_captures;
+
+    /// <summary>Lowest level written to the global sinks (captures see everything).</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>Adds a sink that receives every line from every thread.</summary>
+    public static void AddSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = [.. _sinks, sink];
+    }
+
+    /// <summary>Removes a sink added with <see cref="AddSink"/>.</summary>
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    /// <summary>Starts capturing the lines logged on this thread until the capture is disposed.</summary>
+    public static LogCapture Capture()
+    {
+        var capture = new LogCapture();
+        (t_captures ??= []).Add(capture);
+        return capture;
+    }
+
+    internal static void EndCapture(LogCapture capture) => t_captures?.Remove(capture);
+
+    /// <summary>True when a line at this level would reach any sink or capture; test it before building a line on a hot path.</summary>
+    public static bool IsEnabled(LogLevel level) =>
+        level >= MinimumLevel || (t_captures is { Count: > 0 });
+
+    /// <summary>Logs an informational line.</summary>
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Logs a warning.</summary>
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>Logs an error.</summary>
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs a line at the given level.</summary>
+    public static void Write(LogLevel level, string message)
+    {
+        if (t_captures is { Count: > 0 } captures)
+        {
+            for (int i = 0; i < captures.Count; i++) captures[i].Add(level, message);
+        }
+        if (level < MinimumLevel) return;
+        var sinks = _sinks;
+        for (int i = 0; i < sinks.Length; i++)
+        {
+            try { sinks[i].Write(level, message); }
+            catch (IOException) { /* a full disk must not take the game down */ }
+        }
+    }
+}
+
+/// <summary>The lines logged on one thread while it is open.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<LogEntry> _entries = [];
+
+    /// <summary>Every captured line in order.</summary>
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    internal void Add(LogLevel level, string message) => _entries.Add(new LogEntry(level, message));
+
+    /// <summary>True when some captured line contains the text.</summary>
+    public bool Contains(string text, LogLevel? level = null)
+    {
+        foreach (var e in _entries)
+        {
+            if ((level is null || e.Level == level) && e.Message.Contains(text, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How many captured lines contain the text.</summary>
+    public int Count(string text)
+    {
+        int n = 0;
+        foreach (var e in _entries) if (e.Message.Contains(text, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    /// <summary>Forgets the lines captured so far.</summary>
+    public void Clear() => _entries.Clear();
+
+    /// <inheritdoc />
+    public void Dispose() => Log.EndCapture(this);
+}
+
+/// <summary>Writes lines to standard output (warnings and errors to standard error).</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    /// <inheritdoc />
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "This is the console sink.")]
+    public void Write(LogLevel level, string message)
+    {
+        var writer = level == LogLevel.Info ? Console.Out : Console.Error;
+        writer.WriteLine(message);
+    }
+}
+
+/// <summary>Appends lines to a log file, flushing each so a crash keeps the tail.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+    private readonly Lock _gate = new();
+
+    /// <summary>Opens (or creates) the log file, truncating it when it has grown past a megabyte.</summary>
+    public FileLogSink(string path)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        bool truncate = File.Exists(path) && new FileInfo(path).Length > 1 << 20;
+        _writer = new StreamWriter(new FileStream(path, truncate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
+        _writer.AutoFlush = true;
+    }
+
+    /// <inheritdoc />
+    public void Write(LogLevel level, string message)
+    {
+        lock (_gate)
+        {
+            _writer.Write(level switch { LogLevel.Warning => "W ", LogLevel.Error => "E ", _ => "I " });
+            _writer.WriteLine(message);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        lock (_gate) _writer.Dispose();
+    }
+}
