@@ -10,7 +10,7 @@ public sealed class HeadlessHost
     public HeadlessHost(Preferences? preferences = null, float frameTime = 1f / 60f, int seed = 1)
     {
         FrameTime = frameTime;
-        Engine = new Engine(preferences ?? new Preferences(Path.Combine(Path.GetTempPath(), "torvak-headless-" + Environment.ProcessId)));
+        Engine = new Engine(preferences ?? new Preferences(Path.Combine(Path.GetTempPath(), "torvak-headless-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"))));
         Engine.Random.Seed(seed);
         Engine.RethrowHookExceptions = true;
     }

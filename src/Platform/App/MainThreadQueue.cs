@@ -1,10 +1,11 @@
 namespace Torvak.Platform;
 
 /// <summary>
-/// Work posted from any thread to run on the main thread. The engine loop calls
-/// <see cref="RunPending"/> once per frame; an empty queue costs a lock and no allocation.
+/// Work posted from any thread to run on the main thread. As an engine system it runs
+/// <see cref="RunPending"/> once per frame, before the frame's hooks; an empty queue costs a
+/// lock and no allocation.
 /// </summary>
-public sealed class MainThreadQueue
+public sealed class MainThreadQueue : IEngineSystem
 {
     private readonly Lock _gate = new();
     private List<Action> _incoming = [];
@@ -61,4 +62,10 @@ public sealed class MainThreadQueue
         }
         return count;
     }
+
+    /// <inheritdoc />
+    void IEngineSystem.BeginFrame(Engine engine) => RunPending();
+
+    /// <inheritdoc />
+    void IEngineSystem.LateFrame(Engine engine) { }
 }

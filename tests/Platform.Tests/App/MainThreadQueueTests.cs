@@ -64,3 +64,21 @@ public sealed class MainThreadQueueTests
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }
 }
+
+public sealed class EngineMainThreadTests
+{
+    [Fact]
+    public void PostedWork_RunsDuringTheNextEngineFrameOnly()
+    {
+        var host = new HeadlessHost();
+        int ran = 0;
+        host.Engine.MainThread.Post(() => ran++);
+        Assert.Equal(0, ran);
+
+        host.Frame();
+        Assert.Equal(1, ran);
+        host.Frame();
+        Assert.Equal(1, ran);
+        Assert.Same(host.Engine.MainThread, host.Engine.GetSystem<MainThreadQueue>());
+    }
+}

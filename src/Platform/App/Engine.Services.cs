@@ -1,0 +1,28 @@
+namespace Torvak.Platform;
+
+// Application services that live beside the frame loop: main-thread completions, links, web.
+public sealed partial class Engine
+{
+    private MainThreadQueue? _mainThread;
+    private WebFetcher? _web;
+
+    /// <summary>Work handed back to the main thread; it runs at the start of every frame.</summary>
+    public MainThreadQueue MainThread
+    {
+        get
+        {
+            if (_mainThread is null)
+            {
+                _mainThread = new MainThreadQueue();
+                AddSystem(_mainThread);
+            }
+            return _mainThread;
+        }
+    }
+
+    /// <summary>The one way to open a link; the game mirrors its "ClickLinks" setting into it.</summary>
+    public UrlGate Urls { get; } = new();
+
+    /// <summary>HTTP downloads whose callbacks arrive on the main thread (created on first use).</summary>
+    public WebFetcher Web => _web ??= new WebFetcher(MainThread);
+}
