@@ -166,4 +166,18 @@ public sealed class EngineRandomTests
         // For directions uniform on the sphere, |y| is uniform on [0, 1].
         Assert.InRange(absYSum / Samples, 0.49, 0.51);
     }
+
+    [Fact]
+    public void Draws_AllocateNothing()
+    {
+        var r = new EngineRandom(1);
+        float sink = r.Range(0f, 1f) + r.Range(0, 5) + r.OnUnitSphere.X + r.Rotation.W;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            sink += r.Value + r.Range(-1f, 1f) + r.Range(0, 7) + r.InsideUnitCircle.X + r.InsideUnitSphere.Y + r.OnUnitSphere.Z + r.Rotation.X;
+        }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(float.IsFinite(sink));
+    }
 }

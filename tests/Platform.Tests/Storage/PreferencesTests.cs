@@ -102,14 +102,17 @@ public sealed class PreferencesTests : IDisposable
         var prefs = Reopen();
         prefs.SetString("v", "old");
         Assert.True(prefs.Save());
+        prefs.SetString("v", "middle");
+        Assert.True(prefs.Save());
         prefs.SetString("v", "new");
         Assert.True(prefs.Save());
 
         Assert.True(File.Exists(MainFile + ".bak"));
         Assert.False(File.Exists(MainFile + ".tmp"));
+        Assert.Equal("new", Reopen().GetString("v"));
         File.Delete(MainFile);
         using var log = Log.Capture();
-        Assert.Equal("old", Reopen().GetString("v"));
+        Assert.Equal("middle", Reopen().GetString("v"));
         Assert.True(log.Contains("[Preferences]", LogLevel.Warning));
     }
 
