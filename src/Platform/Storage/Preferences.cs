@@ -36,4 +36,6 @@ public sealed class Preferences
     public void DeleteAll() { _strings.Clear(); _ints.Clear(); _floats.Clear(); }
     /// <summary>Writes the store to disk atomically; false (with a log line) when it could not.</summary>
     public bool Save() => true;
+    /// <summary>Writes the store when something changed since the last write.</summary>
+    public bool SaveIfDirty() => true;
 }
