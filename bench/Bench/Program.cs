@@ -1,6 +1,18 @@
+using BenchmarkDotNet.Running;
+
 namespace Torvak.Bench;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    // Harness commands take the first argument; everything else goes to BenchmarkDotNet
+    // (for example: --filter *TextLoader* --job short --inProcess; in-process because the
+    // generated project cannot find this one under its assembly name).
+    private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal);
+
+    private static int Main(string[] args)
+    {
+        if (args.Length > 0 && Commands.TryGetValue(args[0], out var command)) return command(args[1..]);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -1,0 +1,134 @@
+using Dict = System.Collections.Generic.OrderedDictionary<string, Torvak.Game.DicEntry>;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// The configuration store: the globals and the shared data read at start-up, and the globals
+/// the game needs every frame mirrored into typed statics. The statics and the globals agree only
+/// at the two copy points (after reading or loading, and before saving).
+/// </summary>
+public static class Data
+{
+    private static Dict Globals = [];
+
+    /// <summary>Sections of tuning records read from the shared-data text.</summary>
+    public static Dict Shared = [];
+
+    public static string scene = "Menu";
+    public static string versionNumber = "";
+    public static bool loadUserData;
+    public static List<string> saveList = [];
+    public static bool sfx = true;
+    public static bool music = true;
+    public static float sfxVolume = 1f;
+    public static float musicVolume = 1f;
+    public static string quality = "Simple";
+    public static int fullScreenWidth = 800;
+    public static int fullScreenHeight = 450;
+    public static int targetFrameRate = -1;
+    public static bool clickLinks = true;
+    public static string branding = "None";
+    public static string platform = "PC";
+    public static bool preloader;
+    public static bool splash;
+    public static bool debug;
+    public static bool cheats;
+
+    public static string basePath = "";
+    public static bool muteAllSound;
+    public static bool controllerUseDetected;
+    public static bool firstRun = true;
+    public static bool skipToMission;
+    public static bool skipToShop;
+    public static bool pause;
+    public static bool pausingAllowed = true;
+    public static bool retried;
+    public static bool raceInProgress = true;
+
+    /// <summary>The globals keys of lists that hold strings only; a loaded record must keep them so.</summary>
+    internal static readonly string[] StringListKeys = ["SaveList", "BoughtShopItems"];
+
+    /// <summary>Reads both texts, finds the base path and fills the statics from the globals.</summary>
+    public static void Initialize(string aGlobalsText, string aSharedText)
+    {
+        Globals = [];
+        Shared = [];
+        TextLoader.LoadText(aGlobalsText, Globals);
+        TextLoader.LoadText(aSharedText, Shared);
+        basePath = Globals.TryGetValue("BasePath", out var basePathEntry)
+            ? basePathEntry.s
+            : BasePathOf(AppContext.BaseDirectory);
+        GameData.Init();
+        CopyFromGlobalsToData();
+    }
+
+    /// <summary>The folder part of a load address, ending in "/".</summary>
+    internal static string BasePathOf(string anAddress)
+    {
+        string address = anAddress.Replace('\\', '/');
+        int slash = address.LastIndexOf('/');
+        return slash < 0 ? "" : address[..(slash + 1)];
+    }
+
+    public static Dict GetGlobals() => Globals;
+
+    /// <summary>The globals entry under the key; a missing key is a data error.</summary>
+    internal static DicEntry Global(Dict globals, string aKey) =>
+        globals.TryGetValue(aKey, out var entry) ? entry : throw new DataException("Globals: the key " + aKey + " is missing");
+
+    public static void CopyFromGlobalsToData()
+    {
+        var g = Globals;
+        scene = Global(g, "Scene").s;
+        versionNumber = Global(g, "VersionNumber").s;
+        loadUserData = Global(g, "LoadUserData").b;
+        var list = Global(g, "SaveList").l;
+        var names = new List<string>(list.Count);
+        for (int n = 0; n < list.Count; n++) names.Add(list[n].s);
+        saveList = names;
+        sfx = Global(g, "SFX").b;
+        music = Global(g, "Music").b;
+        sfxVolume = Global(g, "SFXVolume").f;
+        musicVolume = Global(g, "MusicVolume").f;
+        muteAllSound = !sfx && !music;
+        quality = Global(g, "Quality").s;
+        fullScreenWidth = Global(g, "FullScreenWidth").i;
+        fullScreenHeight = Global(g, "FullScreenHeight").i;
+        targetFrameRate = Global(g, "TargetFrameRate").i;
+        clickLinks = Global(g, "ClickLinks").b;
+        branding = Global(g, "Branding").s;
+        platform = Global(g, "Platform").s;
+        preloader = Global(g, "Preloader").b;
+        splash = Global(g, "Splash").b;
+        debug = Global(g, "Debug").b;
+        cheats = Global(g, "Cheats").b;
+        GameData.CopyFromGlobalsToGameData();
+    }
+
+    public static void CopyFromDataToGlobals()
+    {
+        var g = Globals;
+        Global(g, "Scene").s = scene;
+        Global(g, "VersionNumber").s = versionNumber;
+        Global(g, "LoadUserData").b = loadUserData;
+        var list = Global(g, "SaveList").l;
+        list.Clear();
+        for (int n = 0; n < saveList.Count; n++) list.Add(new DicEntry(saveList[n]));
+        Global(g, "SFX").b = sfx;
+        Global(g, "Music").b = music;
+        Global(g, "SFXVolume").f = sfxVolume;
+        Global(g, "MusicVolume").f = musicVolume;
+        Global(g, "Quality").s = quality;
+        Global(g, "FullScreenWidth").i = fullScreenWidth;
+        Global(g, "FullScreenHeight").i = fullScreenHeight;
+        Global(g, "TargetFrameRate").i = targetFrameRate;
+        Global(g, "ClickLinks").b = clickLinks;
+        Global(g, "Branding").s = branding;
+        Global(g, "Platform").s = platform;
+        Global(g, "Preloader").b = preloader;
+        Global(g, "Splash").b = splash;
+        Global(g, "Debug").b = debug;
+        Global(g, "Cheats").b = cheats;
+        GameData.CopyFromGameDataToGlobals();
+    }
+}
