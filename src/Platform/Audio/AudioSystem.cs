@@ -1,0 +1,115 @@
+using System.Numerics;
+
+namespace Torvak.Platform;
+
+/// <summary>
+/// The engine's audio: the backend, the master volume, the global pause and every live
+/// source and listener. Once per frame <see cref="Update"/> advances the voices and pushes
+/// each source's volume, pan and pitch, computed from the listener. Allocation-free in steady state.
+/// </summary>
+public sealed class AudioSystem : IEngineSystem, IDisposable
+{
+    /// <summary>Speed of sound for the Doppler shift, world units (metres) per second.</summary>
+    public const float SpeedOfSound = 343f;
+
+    // Faster than this is a teleport, not motion; it must not whistle.
+    private const float MaxPlausibleSpeed = 300f;
+
+    private readonly List<AudioSource> _sources = [];
+    private readonly List<AudioListener> _listeners = [];
+    private float _volume = 1f;
+    private bool _appliedPause;
+    private Vector3 _listenerPrev;
+    private bool _hasListenerPrev;
+    private AudioListener? _listenerPrevOwner;
+
+    /// <summary>Creates the audio system over a backend (the null backend when none is given).</summary>
+    public AudioSystem(IAudioBackend? backend = null) => Backend = backend ?? new NullAudioBackend();
+
+    /// <summary>The backend that plays the voices.</summary>
+    public IAudioBackend Backend { get; }
+
+    /// <summary>Master volume 0..1 applied to every source.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Global pause: while true no voice advances or sounds (sources still answer as playing).</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Sources alive now.</summary>
+    public int SourceCount => _sources.Count;
+
+    /// <summary>The listener that hears the scene: the most recently enabled live one, or null.</summary>
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[^1] : null;
+
+    /// <summary>Listener velocity of the last update, world units per second.</summary>
+    internal Vector3 ListenerVelocity { get; private set; }
+
+    /// <summary>The engine's audio system, created with the null backend when none was registered.</summary>
+    public static AudioSystem For(Engine engine)
+    {
+        var system = engine.GetSystem<AudioSystem>();
+        if (system is not null) return system;
+        system = new AudioSystem();
+        engine.AddSystem(system);
+        return system;
+    }
+
+    /// <inheritdoc />
+    void IEngineSystem.BeginFrame(Engine engine) => Update(engine.Time.UnscaledDeltaTime, Paused);
+
+    /// <inheritdoc />
+    void IEngineSystem.LateFrame(Engine engine) { }
+
+    /// <summary>Advances every voice by unscaled seconds (none while paused) and pushes volume, pan and pitch.</summary>
+    public void Update(float unscaledDt, bool paused)
+    {
+        float dt = float.IsFinite(unscaledDt) && unscaledDt > 0f ? unscaledDt : 0f;
+        Paused = paused;
+        if (paused != _appliedPause)
+        {
+            Backend.SetPaused(paused);
+            _appliedPause = paused;
+        }
+        if (paused) dt = 0f;
+        Backend.Update(dt);
+
+        var listener = Listener;
+        if (listener is null || !ReferenceEquals(listener, _listenerPrevOwner)) _hasListenerPrev = false;
+        ListenerVelocity = Vector3.Zero;
+        if (listener is not null)
+        {
+            var pos = listener.Transform.Position;
+            if (_hasListenerPrev && dt > 0f) ListenerVelocity = PlausibleVelocity(pos - _listenerPrev, dt);
+            _listenerPrev = pos;
+            _hasListenerPrev = true;
+        }
+        _listenerPrevOwner = listener;
+
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Refresh(this, listener, dt);
+    }
+
+    internal static Vector3 PlausibleVelocity(Vector3 moved, float dt)
+    {
+        var v = moved / dt;
+        return v.LengthSquared() > MaxPlausibleSpeed * MaxPlausibleSpeed ? Vector3.Zero : v;
+    }
+
+    internal void Add(AudioSource source) => _sources.Add(source);
+
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    internal void AddListener(AudioListener listener)
+    {
+        _listeners.Remove(listener);
+        _listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+
+    /// <summary>Releases the backend and its device.</summary>
+    public void Dispose() => Backend.Dispose();
+}
