@@ -13,7 +13,8 @@ public class AnimatorPlaybackTests
             .SetRotation("Arm", RotationKey.Euler(0f, Vector3.Zero))
             .SetRotation("Spine", RotationKey.Euler(0f, new Vector3(0f, 30f, 0f)));
         c.AddLayer("Base").AddState("Pose", pose);
-        c.AddLayer("Upper", upperWeight).AddState("Aim", AnimationRig.Turn("aim", "Arm", 90f));
+        c.AddLayer("Upper", upperWeight).AddState("Aim", AnimationRig.Turn("aim", "Arm", 90f)
+            .SetPosition("Arm", new Vector3Key(0f, new Vector3(1.3f, 0.2f, 0f))));
         return c;
     }
 
@@ -27,6 +28,7 @@ public class AnimatorPlaybackTests
         rig.Animator.SetLayerWeight(1, weight);
         rig.Frames(1);
         Assert.Equal(armYaw, AnimationRig.Yaw(rig.Arm), 2);
+        Assert.Equal(0.3f + weight, rig.Arm.LocalPosition.X, 4);   // over the rest pose, which the base layer leaves alone
         Assert.Equal(30f, AnimationRig.Yaw(rig.Spine), 2);
         Assert.Equal(weight, rig.Animator.GetLayerWeight(1));
     }
@@ -355,7 +357,7 @@ public class AnimatorPlaybackTests
     {
         var c = new AnimatorController("root") { RootBone = "Pelvis" };
         c.AddLayer("Base").AddState("Walk", new AnimationClip("walk", 1f, loop: true).SetPosition("Pelvis",
-            new Vector3Key(0f, new Vector3(0f, 1f, 0f)), new Vector3Key(0.5f, new Vector3(0f, 1.5f, 1f)), new Vector3Key(1f, new Vector3(0f, 1f, 2f))));
+            new Vector3Key(0f, new Vector3(0f, 1f, 0f)), new Vector3Key(0.5f, new Vector3(0.5f, 1.5f, 1f)), new Vector3Key(1f, new Vector3(1f, 1f, 2f))));
         var rig = new AnimationRig(c);
         rig.Animator.ApplyRootMotion = apply;
         return rig;
@@ -366,8 +368,9 @@ public class AnimatorPlaybackTests
     {
         var rig = Walking(apply: false).Frames(5);
         Assert.Equal(Vector3.Zero, rig.Figure.Transform.Position);
-        Assert.Equal(0f, rig.Pelvis.LocalPosition.Z, 4);
+        Assert.Equal(Vector3.Zero, rig.Pelvis.LocalPosition with { Y = 0f });
         Assert.Equal(1.5f, rig.Pelvis.LocalPosition.Y, 3);
+        Assert.Equal(0.1f, rig.Animator.DeltaPosition.X, 3);
         Assert.Equal(0.2f, rig.Animator.DeltaPosition.Z, 3);
     }
 
@@ -377,9 +380,12 @@ public class AnimatorPlaybackTests
         var rig = Walking(apply: true);
         rig.Figure.Transform.Rotation = RotationMath.FromEuler(new Vector3(0f, 90f, 0f));
         rig.Frames(15);
+        // 1.5 s of (1, 0, 2) per second in the figure's axes; yawed 90°, its forward is world +X and its right world -Z.
         var p = rig.Figure.Transform.Position;
         Assert.Equal(3f, p.X, 2);
-        Assert.Equal(0f, p.Z, 2);
+        Assert.Equal(0f, p.Y, 4);
+        Assert.Equal(-1.5f, p.Z, 2);
+        Assert.Equal(0f, rig.Pelvis.LocalPosition.X, 4);
         Assert.Equal(0f, rig.Pelvis.LocalPosition.Z, 4);
     }
 
