@@ -49,7 +49,7 @@ public sealed class AnimatorControllerLayer
         }
     }
 
-    /// <summary>Adds a state playing <paramref name="clip"/> (null for an empty state that holds the pose below it).</summary>
+    /// <summary>Adds a state playing <paramref name="clip"/> (null for an empty state that leaves the pose below it; it counts as one second long for exit times).</summary>
     public AnimatorState AddState(string name, AnimationClip? clip, float speed = 1f)
     {
         if (string.IsNullOrEmpty(name)) throw new ArgumentException($"Layer '{Name}': a state needs a name.", nameof(name));

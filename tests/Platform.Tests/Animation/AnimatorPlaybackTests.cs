@@ -289,6 +289,23 @@ public class AnimatorPlaybackTests
         Assert.True(log.Contains("layer", LogLevel.Warning));
     }
 
+    [Fact]
+    public void ReplacingTheController_StartsFromTheNewOnesDefaults()
+    {
+        var rig = new AnimationRig(Walker());
+        rig.Animator.Play("Walk");
+        rig.Frames(3);
+        var other = new AnimatorController("other").AddFloat("Speed", 2f);
+        other.AddLayer("Only").AddState("Stand", AnimationRig.Slide("stand", "Arm", 7f, 7f, loop: true));
+        rig.Animator.Controller = other;
+        Assert.Equal(1, rig.Animator.LayerCount);
+        Assert.True(rig.State().IsName("Stand"));
+        Assert.Equal(0f, rig.State().NormalizedTime);
+        Assert.Equal(2f, rig.Animator.GetFloat("Speed"));
+        rig.Frames(1);
+        Assert.Equal(7f, rig.Arm.LocalPosition.X, 4);
+    }
+
     // ---- time ----
 
     [Fact]
