@@ -216,13 +216,13 @@ public static class CityGenerator
 
         private void StreetFurniture(BlockLayout b)
         {
-            // Six slots per side: 1 and 4 carry lamps, the rest are dealt out below.
+            // Six slots per side: one lamp a side, staggered between sides, the rest are dealt out below.
             var free = new List<(int Side, int Slot)>();
             for (int side = 0; side < 4; side++)
             for (int slot = 0; slot < 6; slot++)
             {
                 float f = (slot + 0.5f) / 6f;
-                if (slot is 1 or 4) { var (p, yaw) = SidePoint(b, side, f, 0.6f); AddProp(PropKind.Lamp, SceneNames.Street, p, yaw); }
+                if (slot == (side % 2 == 0 ? 1 : 4)) { var (p, yaw) = SidePoint(b, side, f, 0.6f); AddProp(PropKind.Lamp, SceneNames.Street, p, yaw); }
                 else free.Add((side, slot));
             }
             (int Side, float F) Take()

@@ -162,3 +162,28 @@ public class CitySceneBuilderTests
         }
     }
 }
+
+public class MenuCameraDriftTests
+{
+    [Fact]
+    public void Update_CirclesTheMenuSetAtFixedDistance_AlwaysLookingAtIt()
+    {
+        var host = new HeadlessHost(frameTime: 0.5f);
+        var city = CityGenerator.Generate(CityGenerator.DefaultSeed);
+        var cam = new GameObject("MenuCamera");
+        var drift = cam.AddComponent<MenuCameraDrift>();
+        drift.degreesPerSecond = 10f;
+        drift.Frame(city);
+        var start = cam.Transform.Position;
+
+        host.Frames(4);
+
+        var flat = cam.Transform.Position - city.MenuSetCenter;
+        Assert.Equal(drift.radius, new System.Numerics.Vector2(flat.X, flat.Z).Length(), 3);
+        Assert.Equal(drift.height, flat.Y, 3);
+        Assert.NotEqual(start, cam.Transform.Position);
+        Assert.InRange(drift.angle, 14.9f, 20.1f);
+        var toCenter = System.Numerics.Vector3.Normalize(city.MenuSetCenter - cam.Transform.Position);
+        Assert.True(System.Numerics.Vector3.Dot(cam.Transform.Forward, toCenter) > 0.999f);
+    }
+}
