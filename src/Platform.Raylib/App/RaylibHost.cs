@@ -85,6 +85,8 @@ public sealed class RaylibHost
         Renderer = renderer;
         rendering.Renderer = renderer;
         Action render = rendering.Render;
+        _engine.Application.Window = new RaylibWindow();
+        if (_options.TargetFrameRate > 0) _engine.Application.TargetFrameRate = _options.TargetFrameRate;
         WindowOpened?.Invoke(this);
         try
         {
@@ -113,6 +115,7 @@ public sealed class RaylibHost
             Closing?.Invoke(this);
             rendering.Renderer = null;
             Renderer = null;
+            _engine.Application.Window = null;
             _engine.Time.RealClock = null;
         }
     }
