@@ -10,6 +10,8 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Torvak.Platform.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> with Raylib: cameras by depth (viewport, clear mode, clip
 /// planes, culling), flat-shaded vertex-coloured meshes through our shader, a gradient sky, then

@@ -6,6 +6,8 @@ using RlFont = Raylib_cs.Font;
 
 namespace Torvak.Platform.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>Runs texture recipes on a Raylib image, turning our lower-left origin into the image's top-left one.</summary>
 internal sealed unsafe class RaylibTextureCanvas(Image image, RlFont font) : ITextureCanvas
 {
