@@ -44,6 +44,8 @@ public sealed partial class PhysicsWorld
             if (ca.IsTrigger && cb.IsTrigger) return false;
             var ba = a.RigidBody;
             var bb = b.RigidBody;
+            // Scenery touching scenery is no event; the solver only sees such pairs when they are new.
+            if (ba.MotionType == Jitter2.Dynamics.MotionType.Static && bb.MotionType == Jitter2.Dynamics.MotionType.Static) return false;
             var oa = ba.Orientation;
             var ob = bb.Orientation;
             var pa = ba.Position;

@@ -388,8 +388,11 @@ public sealed class Rigidbody : Component
             j.SetActivationState(true);
         }
         if (!j.IsActive) return;
-        if (_drag > 0f) j.Velocity = PhysicsConvert.J(PhysicsConvert.V(j.Velocity) * MathF.Exp(-_drag * dt));
-        if (_angularDrag > 0f) j.AngularVelocity = PhysicsConvert.J(PhysicsConvert.V(j.AngularVelocity) * MathF.Exp(-_angularDrag * dt));
+        // Written straight into the body's data: the velocity setters wake the body, which would
+        // keep a resting body from ever falling asleep.
+        ref var data = ref j.Data;
+        if (_drag > 0f) data.Velocity = PhysicsConvert.J(PhysicsConvert.V(data.Velocity) * MathF.Exp(-_drag * dt));
+        if (_angularDrag > 0f) data.AngularVelocity = PhysicsConvert.J(PhysicsConvert.V(data.AngularVelocity) * MathF.Exp(-_angularDrag * dt));
     }
 
     internal void RecordPose(Vector3 position, Quaternion rotation)

@@ -225,3 +225,19 @@ public class RigidbodyBehaviourTests
         return $"{hash.ToHashCode():X8} {boxes[3].Transform.Position}";
     }
 }
+
+public class RigidbodyRegressionTests
+{
+    // Drag used to go through the velocity setters, which wake the body: nothing ever slept.
+    [Fact]
+    public void RestingBodyWithDrag_FallsAsleep()
+    {
+        var host = Host();
+        Ground();
+        var box = DynamicBox(new Vector3(0f, 1f, 0f));
+        box.Drag = 0.5f;
+        box.AngularDrag = 0.05f;
+        host.Seconds(8f);
+        Assert.True(box.IsSleeping);
+    }
+}
