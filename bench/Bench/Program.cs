@@ -2,5 +2,5 @@ namespace Torvak.Bench;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private static int Main(string[] args) => args.Length > 0 && args[0] == "physics" ? Physics.PhysicsBench.Run(args[1..]) : 0;
 }

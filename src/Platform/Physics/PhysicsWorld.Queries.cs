@@ -35,7 +35,7 @@ public sealed partial class PhysicsWorld
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape s || !_shapeOwner.TryGetValue(s.ShapeId, out var c)) return false;
+        if (proxy is not RigidBodyShape s || ColliderOf(proxy) is not { } c) return false;
         if (c.IsTrigger || ((_qMask >> c.GameObject.Layer) & 1) == 0) return false;
         return _qIgnore is null || !ReferenceEquals(s.RigidBody, _qIgnore.J);
     }

@@ -274,8 +274,13 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Owner?.ApplyMass();
     }
 
-    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape s && _shapeOwner.TryGetValue(s.ShapeId, out var c) ? c : null;
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return null;
+        // Scenery bodies hold one collider: skip the table for them (most ray hits).
+        if (s.RigidBody?.Tag is PhysicsBody { Single: { } single } && single.Body is not null) return single;
+        return _shapeOwner.TryGetValue(s.ShapeId, out var c) ? c : null;
+    }
 
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwner.TryGetValue(shapeId, out var c) ? c : null;
 
