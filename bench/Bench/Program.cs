@@ -11,6 +11,7 @@ internal static class Program
     {
         ["frames"] = FrameHarness.Run,
         ["render-compare"] = RenderCompare.Run,
+        ["physics"] = Physics.PhysicsBench.Run,
     };
 
     private static int Main(string[] args)
