@@ -1,6 +1,122 @@
+using Torvak.Content;
+using Torvak.Game;
+using Torvak.Platform;
+using Torvak.Platform.Raylib;
+
 namespace Torvak.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private const int ExitOk = 0;
+    private const int ExitUsage = 2;
+    private const int ExitNoDisplay = 3;
+
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless && !RaylibHost.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            return ExitNoDisplay;
+        }
+
+        string dataDir = ResolveDataDirectory(options.DataDir);
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            file = new FileLogSink(Path.Combine(dataDir, "torvak.log"));
+            Log.AddSink(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[App] Cannot write the log in {dataDir}: {e.Message}");
+        }
+
+        try
+        {
+            return Run(options, dataDir);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private static int Run(CommandLine options, string dataDir)
+    {
+        var engine = new Engine(new Preferences(dataDir));
+        if (options.Seed is { } seed) engine.Random.Seed(seed);
+        var input = new InputSystem(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend());
+        engine.AddSystem(input);
+        LoadInputMap(input);
+        // Sound sources made later join this system; without a device it keeps the same timing.
+        using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
+        engine.AddSystem(audio);
+        engine.Rendering.SetScreenSize(options.Width, options.Height);
+        DemoScene.Build(options.Seed ?? 1);
+
+        if (options.Headless)
+        {
+            if (options.Screenshot is not null) Log.Warning("[App] --screenshot needs a window; ignored with --headless.");
+            for (int i = 0; (options.Frames == 0 || i < options.Frames) && !engine.QuitRequested; i++) engine.Frame(1f / 60f);
+            engine.Quit();
+            return ExitOk;
+        }
+
+        var host = new RaylibHost(engine, new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Hidden = options.Hidden,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
+        });
+        try
+        {
+            host.Run();
+        }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return ExitNoDisplay;
+        }
+        return ExitOk;
+    }
+
+    /// <summary>The data folder: the option, else $TORVAK_DATA_DIR, else $XDG_DATA_HOME/torvak, else ~/.local/share/torvak.</summary>
+    internal static string ResolveDataDirectory(string? option) =>
+        Path.GetFullPath(Preferences.ResolveDataDirectory(string.IsNullOrWhiteSpace(option) ? null : option));
+
+    /// <summary>Loads the shipped input map; a broken map is logged and the game runs without named inputs rather than not at all.</summary>
+    private static void LoadInputMap(InputSystem input)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt");
+        try
+        {
+            input.Load(InputMapLoader.Parse(File.ReadAllText(path)));
+        }
+        catch (Exception e) when (e is DataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[App] The input map could not be read: {e.Message}");
+        }
+    }
 }
