@@ -1,0 +1,236 @@
+using System.Globalization;
+
+namespace Torvak.Game;
+
+public static partial class TextLoader
+{
+    /// <summary>Room a written float may take ("-0.00001234568", the round-trip form outside the plain range).</summary>
+    internal const int MaxFloatChars = 32;
+
+    // 2^24: every whole number up to it is a float exactly.
+    private const int ExactFloatMantissa = 1 << 24;
+
+    // 10^0 .. 10^10, all exact as floats (5^10 < 2^24), for the short-decimal fast path.
+    private static readonly float[] FloatPowersOfTen = [1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f];
+
+    // 10^-5 .. 10^6 (index + 5), the decades of the plain form.
+    private static readonly double[] Decades = [1e-5, 1e-4, 1e-3, 1e-2, 1e-1, 1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6];
+
+    // 10^0 .. 10^11, exact as doubles.
+    private static readonly double[] DoublePowersOfTen = [1e0, 1e1, 1e2, 1e3, 1e4, 1e5, 1e6, 1e7, 1e8, 1e9, 1e10, 1e11];
+
+    /// <summary>The entry a base value reads as: the first of INT, FLOAT, BOOL that fits, else STRING.</summary>
+    internal static DicEntry Decide(ReadOnlySpan<char> v) => Decide(v, null);
+
+    private static DicEntry Decide(ReadOnlySpan<char> v, string?[]? cache)
+    {
+        if (v.Length > 0 && (IsDigit(v[0]) || v[0] == '+' || v[0] == '-') && TryReadNumber(v, out var number)) return number;
+        if (v.SequenceEqual("true") || v.SequenceEqual("True")) return new DicEntry(true);
+        if (v.SequenceEqual("false") || v.SequenceEqual("False")) return new DicEntry(false);
+        return new DicEntry(Intern(v, cache));
+    }
+
+    // sign? digits ('.' digits)? ([eE] sign? digits)? in one scan. Checked by hand because the
+    // platform's parser also takes "NaN", "Infinity" and ".5", none of which are numbers in our texts.
+    private static bool TryReadNumber(ReadOnlySpan<char> v, out DicEntry entry)
+    {
+        entry = null!;
+        int k = 0;
+        bool negative = false;
+        if (v[0] == '+' || v[0] == '-')
+        {
+            negative = v[0] == '-';
+            k = 1;
+        }
+
+        // The digits' value, exact while it stays at most 2^31 (the size of the largest negative int).
+        long mantissa = 0;
+        bool exact = true;
+        int intDigits = ReadDigits(v, ref k, ref mantissa, ref exact);
+        if (intDigits == 0) return false;
+        if (k == v.Length)
+        {
+            if (exact && mantissa <= (negative ? 2147483648L : int.MaxValue))
+            {
+                entry = new DicEntry((int)(negative ? -mantissa : mantissa));
+                return true;
+            }
+            return TryReadFloat(v, out entry);
+        }
+
+        int fractionDigits = 0;
+        if (v[k] == '.')
+        {
+            k++;
+            fractionDigits = ReadDigits(v, ref k, ref mantissa, ref exact);
+            if (fractionDigits == 0) return false;
+        }
+        bool hasExponent = false;
+        if (k < v.Length && (v[k] == 'e' || v[k] == 'E'))
+        {
+            hasExponent = true;
+            k++;
+            if (k < v.Length && (v[k] == '+' || v[k] == '-')) k++;
+            if (CountDigits(v, ref k) == 0) return false;
+        }
+        if (k != v.Length) return false;
+
+        // A short decimal is a whole number over a power of ten, both exact as floats, and one
+        // IEEE division rounds that exactly as the full parser would. The rest goes to the parser.
+        if (!hasExponent && exact && mantissa <= ExactFloatMantissa && fractionDigits < FloatPowersOfTen.Length)
+        {
+            float f = mantissa / FloatPowersOfTen[fractionDigits];
+            entry = new DicEntry(negative ? -f : f);
+            return true;
+        }
+        return TryReadFloat(v, out entry);
+    }
+
+    private static bool TryReadFloat(ReadOnlySpan<char> v, out DicEntry entry)
+    {
+        if (float.TryParse(v, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+                CultureInfo.InvariantCulture, out float f) && float.IsFinite(f))
+        {
+            entry = new DicEntry(f);
+            return true;
+        }
+        entry = null!;
+        return false;
+    }
+
+    private static int ReadDigits(ReadOnlySpan<char> v, ref int k, ref long mantissa, ref bool exact)
+    {
+        int start = k;
+        for (; k < v.Length && IsDigit(v[k]); k++)
+        {
+            if (!exact) continue;
+            mantissa = mantissa * 10 + (v[k] - '0');
+            if (mantissa > 2147483648L) exact = false;
+        }
+        return k - start;
+    }
+
+    private static int CountDigits(ReadOnlySpan<char> v, ref int k)
+    {
+        int start = k;
+        while (k < v.Length && IsDigit(v[k])) k++;
+        return k - start;
+    }
+
+    private static bool IsDigit(char c) => (uint)(c - '0') <= 9;
+
+    /// <summary>
+    /// Writes a float so that it reads back as a float: plain decimal with at most 7 significant
+    /// digits in [0.00001, 10000000), the shortest round-trip form outside it, ".0" when no point.
+    /// </summary>
+    internal static int FormatFloat(float value, Span<char> buf, string mainKey)
+    {
+        if (!float.IsFinite(value))
+            throw Unwritable(mainKey, "a float that is not a finite number");
+        if (value == 0f)
+        {
+            "0.0".CopyTo(buf);
+            return 3;
+        }
+        float magnitude = Math.Abs(value);
+        int n;
+        if (magnitude >= 1e-5f && magnitude < 1e7f)
+        {
+            if (!TryFormatPlain(value, buf, out n)) n = FormatPlainByG7(value, buf);
+        }
+        else
+        {
+            value.TryFormat(buf, out n, "R", CultureInfo.InvariantCulture);
+        }
+        if (buf[..n].IndexOfAny('.', 'E') < 0)
+        {
+            buf[n++] = '.';
+            buf[n++] = '0';
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// The plain form from the platform's "G7" formatting, widened below 0.0001 where G7 switches
+    /// to an exponent. This is the reference the fast path must match, and its fallback.
+    /// </summary>
+    internal static int FormatPlainByG7(float value, Span<char> buf)
+    {
+        value.TryFormat(buf, out int n, "G7", CultureInfo.InvariantCulture);
+        int e = buf[..n].IndexOf('E');
+        return e >= 0 ? ExpandNegativeExponent(buf, n, e) : n;
+    }
+
+    /// <summary>
+    /// Seven significant digits, rounded, for a value in the plain range. The float is exact as a
+    /// double, scaling it by a power of ten rounds once (error far below 1e-6 of a unit), so the
+    /// rounding is certain unless the scaled value lies within 1e-6 of a half: then (and at the
+    /// decade edges) this declines and G7 decides. False means nothing was written.
+    /// </summary>
+    internal static bool TryFormatPlain(float value, Span<char> buf, out int length)
+    {
+        length = 0;
+        double a = Math.Abs((double)value);
+        int exponent = 6;
+        while (exponent > -5 && a < Decades[exponent + 5]) exponent--;
+        double scaled = a * DoublePowersOfTen[6 - exponent];
+        if (scaled < 1e6 || scaled >= 1e7) return false;
+        double whole = Math.Floor(scaled);
+        double fraction = scaled - whole;
+        if (Math.Abs(fraction - 0.5) < 1e-6) return false;
+        int digits = (int)whole + (fraction > 0.5 ? 1 : 0);
+        if (digits >= 10_000_000) return false;
+
+        // Seven digits, most significant first, without the trailing zeros.
+        Span<char> d = stackalloc char[7];
+        for (int k = 6; k >= 0; k--)
+        {
+            d[k] = (char)('0' + digits % 10);
+            digits /= 10;
+        }
+        int significant = 7;
+        while (d[significant - 1] == '0') significant--;
+
+        int n = 0;
+        if (value < 0) buf[n++] = '-';
+        if (exponent >= 0)
+        {
+            int whole10 = exponent + 1;
+            for (int k = 0; k < whole10; k++) buf[n++] = d[k];
+            if (significant > whole10)
+            {
+                buf[n++] = '.';
+                for (int k = whole10; k < significant; k++) buf[n++] = d[k];
+            }
+        }
+        else
+        {
+            buf[n++] = '0';
+            buf[n++] = '.';
+            for (int z = 0; z < -exponent - 1; z++) buf[n++] = '0';
+            for (int k = 0; k < significant; k++) buf[n++] = d[k];
+        }
+        length = n;
+        return true;
+    }
+
+    // G7 switches to exponent form below 0.0001; the plain range goes down to 0.00001.
+    private static int ExpandNegativeExponent(Span<char> buf, int length, int ePos)
+    {
+        int exponent = int.Parse(buf[(ePos + 1)..length], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        Span<char> digits = stackalloc char[16];
+        int nd = 0;
+        bool negative = buf[0] == '-';
+        for (int k = negative ? 1 : 0; k < ePos; k++)
+        {
+            if (buf[k] != '.') digits[nd++] = buf[k];
+        }
+        int n = 0;
+        if (negative) buf[n++] = '-';
+        buf[n++] = '0';
+        buf[n++] = '.';
+        for (int z = 0; z < -exponent - 1; z++) buf[n++] = '0';
+        digits[..nd].CopyTo(buf[n..]);
+        return n + nd;
+    }
+}
