@@ -25,8 +25,8 @@ public static partial class TextLoader
     private static DicEntry Decide(ReadOnlySpan<char> v, string?[]? cache)
     {
         if (v.Length > 0 && (IsDigit(v[0]) || v[0] == '+' || v[0] == '-') && TryReadNumber(v, out var number)) return number;
-        if (v.SequenceEqual("true") || v.SequenceEqual("True")) return new DicEntry(true);
-        if (v.SequenceEqual("false") || v.SequenceEqual("False")) return new DicEntry(false);
+        if (v.Length == 4 && (v.SequenceEqual("true") || v.SequenceEqual("True"))) return new DicEntry(true);
+        if (v.Length == 5 && (v.SequenceEqual("false") || v.SequenceEqual("False"))) return new DicEntry(false);
         return new DicEntry(Intern(v, cache));
     }
 
@@ -136,7 +136,8 @@ public static partial class TextLoader
         int n;
         if (magnitude >= 1e-5f && magnitude < 1e7f)
         {
-            if (!TryFormatPlain(value, buf, out n)) n = FormatPlainByG7(value, buf);
+            if (TryFormatPlain(value, buf, out n)) return n;
+            n = FormatPlainByG7(value, buf);
         }
         else
         {
@@ -162,17 +163,27 @@ public static partial class TextLoader
     }
 
     /// <summary>
-    /// Seven significant digits, rounded, for a value in the plain range. The float is exact as a
-    /// double, scaling it by a power of ten rounds once (error far below 1e-6 of a unit), so the
-    /// rounding is certain unless the scaled value lies within 1e-6 of a half: then (and at the
-    /// decade edges) this declines and G7 decides. False means nothing was written.
+    /// The whole written form (".0" included) of a value in the plain range: seven significant
+    /// digits, rounded. The float is exact as a double and scaling it by a power of ten rounds
+    /// once, far below 1e-6 of a unit, so the rounding is certain unless the scaled value lies
+    /// within 1e-6 of a half; then (and at the decade edges) this declines and G7 decides.
+    /// False means nothing was written.
     /// </summary>
     internal static bool TryFormatPlain(float value, Span<char> buf, out int length)
     {
         length = 0;
         double a = Math.Abs((double)value);
-        int exponent = 6;
-        while (exponent > -5 && a < Decades[exponent + 5]) exponent--;
+        // 10^exponent <= a < 10^(exponent + 1); Decades[e + 5] is 10^e.
+        int exponent = 0;
+        if (a >= 1)
+        {
+            while (exponent < 6 && a >= Decades[exponent + 6]) exponent++;
+        }
+        else
+        {
+            exponent = -1;
+            while (exponent > -5 && a < Decades[exponent + 5]) exponent--;
+        }
         double scaled = a * DoublePowersOfTen[6 - exponent];
         if (scaled < 1e6 || scaled >= 1e7) return false;
         double whole = Math.Floor(scaled);
@@ -181,37 +192,54 @@ public static partial class TextLoader
         int digits = (int)whole + (fraction > 0.5 ? 1 : 0);
         if (digits >= 10_000_000) return false;
 
-        // Seven digits, most significant first, without the trailing zeros.
-        Span<char> d = stackalloc char[7];
-        for (int k = 6; k >= 0; k--)
-        {
-            d[k] = (char)('0' + digits % 10);
-            digits /= 10;
-        }
         int significant = 7;
-        while (d[significant - 1] == '0') significant--;
+        while (digits % 10 == 0)
+        {
+            digits /= 10;
+            significant--;
+        }
 
         int n = 0;
         if (value < 0) buf[n++] = '-';
-        if (exponent >= 0)
-        {
-            int whole10 = exponent + 1;
-            for (int k = 0; k < whole10; k++) buf[n++] = d[k];
-            if (significant > whole10)
-            {
-                buf[n++] = '.';
-                for (int k = whole10; k < significant; k++) buf[n++] = d[k];
-            }
-        }
-        else
+        if (exponent < 0)
         {
             buf[n++] = '0';
             buf[n++] = '.';
-            for (int z = 0; z < -exponent - 1; z++) buf[n++] = '0';
-            for (int k = 0; k < significant; k++) buf[n++] = d[k];
+            for (int z = -1; z > exponent; z--) buf[n++] = '0';
+            WriteDigits(buf.Slice(n, significant), digits);
+            n += significant;
+        }
+        else if (significant <= exponent + 1)
+        {
+            // A whole number: its digits, the zeros up to the point, and ".0".
+            WriteDigits(buf.Slice(n, significant), digits);
+            n += significant;
+            for (int z = significant; z <= exponent; z++) buf[n++] = '0';
+            buf[n++] = '.';
+            buf[n++] = '0';
+        }
+        else
+        {
+            int wholeDigits = exponent + 1;
+            int fractionDigits = significant - wholeDigits;
+            int split = (int)DoublePowersOfTen[fractionDigits];
+            WriteDigits(buf.Slice(n, wholeDigits), digits / split);
+            buf[n + wholeDigits] = '.';
+            WriteDigits(buf.Slice(n + wholeDigits + 1, fractionDigits), digits % split);
+            n += significant + 1;
         }
         length = n;
         return true;
+    }
+
+    // Exactly digits.Length digits, leading zeros included.
+    private static void WriteDigits(Span<char> digits, int value)
+    {
+        for (int k = digits.Length - 1; k >= 0; k--)
+        {
+            digits[k] = (char)('0' + value % 10);
+            value /= 10;
+        }
     }
 
     // G7 switches to exponent form below 0.0001; the plain range goes down to 0.00001.

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Diagnostics;
 using System.Globalization;
 
@@ -6,9 +5,21 @@ namespace Torvak.Game;
 
 public static partial class TextLoader
 {
-    // Stops within a line; the line end itself is the bound of every scan, so CR and LF need not be searched for.
-    private static readonly SearchValues<char> SetNameStops = SearchValues.Create("_ \t,");
-    private static readonly SearchValues<char> EntryKeyStops = SearchValues.Create(": \t,");
+    // Where keys, set names and base values stop, as bits per ASCII char. Tokens are a few chars
+    // long, so a table-driven loop beats a vectorised search that has to be set up for each one.
+    // The line end bounds every scan, so CR and LF need no bit.
+    private const byte KeyStop = 1, SetNameStop = 2, EntryKeyStop = 4, ValueStop = 8;
+    private static readonly byte[] Stops = BuildStops();
+
+    private static byte[] BuildStops()
+    {
+        var stops = new byte[128];
+        foreach (char c in " \t,") stops[c] |= KeyStop | SetNameStop | EntryKeyStop;
+        stops['_'] |= SetNameStop;
+        stops[':'] |= EntryKeyStop;
+        foreach (char c in ",]/") stops[c] |= ValueStop;
+        return stops;
+    }
 
     /// <summary>
     /// One pass over the text, line by line. Every line is found once; all scans of keys and
@@ -57,7 +68,7 @@ public static partial class TextLoader
                 {
                     if (opensSet)
                     {
-                        string name = ReadIdentifier(SetNameStops);
+                        string name = ReadIdentifier(SetNameStop);
                         Expect("_Begin");
                         _setDic = [];
                         _target[name] = new DicEntry(_setDic);
@@ -126,7 +137,7 @@ public static partial class TextLoader
 
         private void ReadProperty(OrderedDictionary<string, DicEntry> into)
         {
-            string key = ReadKey();
+            string key = ReadIdentifier(KeyStop);
             bool hasGap = !AtLineEnd && IsBlank(_text[_pos]);
             SkipBlanks();
             bool noValue = AtLineEnd || (Peek() == '/' && Peek(1) == '/');
@@ -173,10 +184,10 @@ public static partial class TextLoader
                 while (true)
                 {
                     SkipBlanks();
-                    Expect("#");
-                    string entryKey = ReadIdentifier(EntryKeyStops);
+                    Expect('#');
+                    string entryKey = ReadIdentifier(EntryKeyStop);
                     SkipBlanks();
-                    Expect(":");
+                    Expect(':');
                     SkipBlanks();
                     ReadValue(null, entryKey, depth + 1);
                     SkipBlanks();
@@ -184,7 +195,7 @@ public static partial class TextLoader
                     _pos++;
                 }
                 SkipBlanks();
-                Expect("]");
+                Expect(']');
             }
             finally
             {
@@ -214,7 +225,7 @@ public static partial class TextLoader
                     }
                 }
                 SkipBlanks();
-                Expect("]");
+                Expect(']');
             }
             finally
             {
@@ -226,35 +237,40 @@ public static partial class TextLoader
         private DicEntry ReadBaseValue()
         {
             int start = _pos;
-            var rest = _text[start.._lineEnd];
-            int k = rest.IndexOfAny(',', ']', '/');
-            while (k >= 0 && rest[k] == '/' && (k + 1 >= rest.Length || rest[k + 1] != '/'))
-            {
-                int next = rest[(k + 1)..].IndexOfAny(',', ']', '/');
-                k = next < 0 ? -1 : k + 1 + next;
-            }
-            int end = k < 0 ? _lineEnd : start + k;
+            int end = ScanTo(start, ValueStop);
+            while (end < _lineEnd && _text[end] == '/' && (end + 1 >= _lineEnd || _text[end + 1] != '/')) end = ScanTo(end + 1, ValueStop);
             _pos = end;
             while (end > start && IsBlank(_text[end - 1])) end--;
             return Decide(_text[start..end], _scratch.Strings);
         }
 
-        private string ReadKey()
+        // The first char at or after `from` in this line that has one of the stop bits, or the line end.
+        private readonly int ScanTo(int from, byte stops)
         {
-            int k = _text[_pos.._lineEnd].IndexOfAny(' ', '\t', ',');
-            return TakeIdentifier(k);
+            var table = Stops;
+            int k = from;
+            for (; k < _lineEnd; k++)
+            {
+                char c = _text[k];
+                if (c < table.Length && (table[c] & stops) != 0) break;
+            }
+            return k;
         }
 
-        private string ReadIdentifier(SearchValues<char> stops) => TakeIdentifier(_text[_pos.._lineEnd].IndexOfAny(stops));
-
-        private string TakeIdentifier(int length)
+        private string ReadIdentifier(byte stops)
         {
             int start = _pos;
-            int end = length < 0 ? _lineEnd : start + length;
+            int end = ScanTo(start, stops);
             if (end == start)
                 throw new DataException("Failed to read identifier at character " + start.ToString(CultureInfo.InvariantCulture));
             _pos = end;
             return Intern(_text[start..end], _scratch.Strings);
+        }
+
+        private void Expect(char expected)
+        {
+            if (_pos < _text.Length && _text[_pos] == expected) _pos++;
+            else throw Missing(expected.ToString());
         }
 
         private void Expect(string expected)

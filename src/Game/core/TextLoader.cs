@@ -17,10 +17,21 @@ public static partial class TextLoader
     internal const int MaxNesting = 64;
 
     private static readonly SearchValues<char> BadInMainKey = SearchValues.Create(" \t,\r\n");
-    // The characters a written string or dictionary key must be checked at: the ones that end a
-    // value or key, plus the first character of "//" and of "_Begin", so one scan finds them all.
-    private static readonly SearchValues<char> StringSpecials = SearchValues.Create("\r\n,]/_");
-    private static readonly SearchValues<char> EntryKeySpecials = SearchValues.Create(": \t,\r\n_");
+
+    // What a written dictionary key or string must be checked for, as bits per ASCII char: the
+    // chars that end a key or a value, and the first chars of "//" and "_Begin".
+    private const byte BreaksKey = 1, BreaksString = 2, Slash = 4, Underscore = 8;
+    private static readonly byte[] WriteChecks = BuildWriteChecks();
+
+    private static byte[] BuildWriteChecks()
+    {
+        var checks = new byte[128];
+        foreach (char c in ": \t,\r\n") checks[c] |= BreaksKey;
+        foreach (char c in "\r\n,]") checks[c] |= BreaksString;
+        checks['/'] |= Slash;
+        checks['_'] |= Underscore;
+        return checks;
+    }
 
     // Kept between calls so a save does not regrow its buffer every time; emptied at the start of each.
     [ThreadStatic] private static Output? t_output;
@@ -169,34 +180,31 @@ public static partial class TextLoader
 
     private static void CheckEntryKey(string key, string mainKey)
     {
-        var span = key.AsSpan();
-        bool bad = span.Length == 0;
-        for (int k = span.IndexOfAny(EntryKeySpecials); !bad && k >= 0; k = NextSpecial(span, k, EntryKeySpecials))
-            bad = span[k] != '_' || span[(k + 1)..].StartsWith("Begin", StringComparison.Ordinal);
+        bool bad = key.Length == 0;
+        var checks = WriteChecks;
+        for (int k = 0; k < key.Length && !bad; k++)
+        {
+            char c = key[k];
+            if (c >= checks.Length || checks[c] == 0) continue;
+            bad = (checks[c] & BreaksKey) != 0 || (c == '_' && key.AsSpan(k + 1).StartsWith("Begin", StringComparison.Ordinal));
+        }
         if (bad) throw Unwritable(mainKey, "the dictionary key \"" + key + "\"");
     }
 
     private static void CheckString(string s, string mainKey)
     {
         if (s.Length == 0) return;
-        var span = s.AsSpan();
         bool bad = s[0] == '[' || IsBlank(s[0]) || IsBlank(s[^1]);
-        for (int k = span.IndexOfAny(StringSpecials); !bad && k >= 0; k = NextSpecial(span, k, StringSpecials))
+        var checks = WriteChecks;
+        for (int k = 0; k < s.Length && !bad; k++)
         {
-            bad = span[k] switch
-            {
-                '/' => k + 1 < span.Length && span[k + 1] == '/',
-                '_' => span[(k + 1)..].StartsWith("Begin", StringComparison.Ordinal),
-                _ => true,
-            };
+            char c = s[k];
+            if (c >= checks.Length || checks[c] == 0) continue;
+            bad = (checks[c] & BreaksString) != 0
+                || (c == '/' && k + 1 < s.Length && s[k + 1] == '/')
+                || (c == '_' && s.AsSpan(k + 1).StartsWith("Begin", StringComparison.Ordinal));
         }
         if (bad) throw Unwritable(mainKey, "the string \"" + s + "\"");
-    }
-
-    private static int NextSpecial(ReadOnlySpan<char> span, int at, SearchValues<char> specials)
-    {
-        int k = span[(at + 1)..].IndexOfAny(specials);
-        return k < 0 ? -1 : at + 1 + k;
     }
 
     private static DataException Unwritable(string mainKey, string what) =>
