@@ -46,6 +46,11 @@ public class TextLoaderBenchmarks
         return d;
     }
 
+    // Not a reader: builds the same dictionaries, lists and entries from the loaded ones without
+    // looking at any text. What reading costs above this is the cost of the parsing itself.
+    [Benchmark]
+    public Dict Entries_Copy() => CopyDict(_entries);
+
     [Benchmark(Baseline = true)]
     public JsonNode? Json_Parse() => JsonNode.Parse(_json);
 
@@ -58,6 +63,28 @@ public class TextLoaderBenchmarks
 
     [Benchmark]
     public string Json_Write() => _node.ToJsonString();
+
+    private static Dict CopyDict(Dict from)
+    {
+        var to = new Dict(from.Count);
+        foreach (var pair in from) to[pair.Key] = Copy(pair.Value);
+        return to;
+    }
+
+    private static DicEntry Copy(DicEntry e)
+    {
+        switch (e.type)
+        {
+            case DicEntry.EntryType.DICT:
+                return new DicEntry(CopyDict(e.d));
+            case DicEntry.EntryType.LIST:
+                var list = new List<DicEntry>(e.l.Count);
+                foreach (var item in e.l) list.Add(Copy(item));
+                return new DicEntry(list);
+            default:
+                return new DicEntry(e);
+        }
+    }
 
     private static int Visit(JsonNode? node)
     {
@@ -161,6 +188,7 @@ public class TextLoaderBenchmarks
         return new Dictionary<string, int>(StringComparer.Ordinal)
         {
             [nameof(TextLoader_Read)] = text.Length,
+            [nameof(Entries_Copy)] = text.Length,
             [nameof(Json_Parse)] = json.Length,
             [nameof(Json_ParseAndVisit)] = json.Length,
             [nameof(TextLoader_Write)] = TextLoader.SaveText(entries, sections).Length,

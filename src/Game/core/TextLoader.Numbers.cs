@@ -192,12 +192,21 @@ public static partial class TextLoader
         int digits = (int)whole + (fraction > 0.5 ? 1 : 0);
         if (digits >= 10_000_000) return false;
 
-        int significant = 7;
-        while (digits % 10 == 0)
+        // The seven digits, two at a time, then the trailing zeros dropped by looking at them.
+        Span<char> d = stackalloc char[8];
+        var pairs = DigitPairs;
+        for (int k = 6; k > 0; k -= 2)
         {
-            digits /= 10;
-            significant--;
+            int rest = digits / 100;
+            int pair = (digits - rest * 100) * 2;
+            d[k] = pairs[pair];
+            d[k + 1] = pairs[pair + 1];
+            digits = rest;
         }
+        d[1] = (char)('0' + digits);
+        int significant = 7;
+        while (d[significant] == '0') significant--;
+        var sig = d.Slice(1, significant);
 
         int n = 0;
         if (value < 0) buf[n++] = '-';
@@ -206,13 +215,13 @@ public static partial class TextLoader
             buf[n++] = '0';
             buf[n++] = '.';
             for (int z = -1; z > exponent; z--) buf[n++] = '0';
-            WriteDigits(buf.Slice(n, significant), digits);
+            sig.CopyTo(buf[n..]);
             n += significant;
         }
         else if (significant <= exponent + 1)
         {
             // A whole number: its digits, the zeros up to the point, and ".0".
-            WriteDigits(buf.Slice(n, significant), digits);
+            sig.CopyTo(buf[n..]);
             n += significant;
             for (int z = significant; z <= exponent; z++) buf[n++] = '0';
             buf[n++] = '.';
@@ -221,25 +230,27 @@ public static partial class TextLoader
         else
         {
             int wholeDigits = exponent + 1;
-            int fractionDigits = significant - wholeDigits;
-            int split = (int)DoublePowersOfTen[fractionDigits];
-            WriteDigits(buf.Slice(n, wholeDigits), digits / split);
+            sig[..wholeDigits].CopyTo(buf[n..]);
             buf[n + wholeDigits] = '.';
-            WriteDigits(buf.Slice(n + wholeDigits + 1, fractionDigits), digits % split);
+            sig[wholeDigits..].CopyTo(buf[(n + wholeDigits + 1)..]);
             n += significant + 1;
         }
         length = n;
         return true;
     }
 
-    // Exactly digits.Length digits, leading zeros included.
-    private static void WriteDigits(Span<char> digits, int value)
+    // "00" to "99", so digits are split off two at a time.
+    private static readonly string DigitPairs = BuildDigitPairs();
+
+    private static string BuildDigitPairs()
     {
-        for (int k = digits.Length - 1; k >= 0; k--)
+        var pairs = new char[200];
+        for (int k = 0; k < 100; k++)
         {
-            digits[k] = (char)('0' + value % 10);
-            value /= 10;
+            pairs[2 * k] = (char)('0' + k / 10);
+            pairs[2 * k + 1] = (char)('0' + k % 10);
         }
+        return new string(pairs);
     }
 
     // G7 switches to exponent form below 0.0001; the plain range goes down to 0.00001.
