@@ -12,6 +12,7 @@ internal static class Program
         ["frames"] = FrameHarness.Run,
         ["render-compare"] = RenderCompare.Run,
         ["physics"] = Physics.PhysicsBench.Run,
+        ["textloader"] = TextLoaderBenchmarks.Loop,
     };
 
     private static int Main(string[] args)
