@@ -1,6 +1,110 @@
+using Torvak.Content;
+using Torvak.Platform;
+using Torvak.Platform.Raylib;
+
 namespace Torvak.App;
 
 internal static class Program
 {
-    private static int Main(string[] args) => 0;
+    private const int ExitOk = 0;
+    private const int ExitUsage = 2;
+    private const int ExitNoDisplay = 3;
+
+    private static int Main(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (!options.Headless && !RaylibHost.HasDisplay(out var reason))
+        {
+            Console.Error.WriteLine(reason);
+            return ExitNoDisplay;
+        }
+
+        string dataDir = ResolveDataDirectory(options.DataDir);
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
+        FileLogSink? file = null;
+        try
+        {
+            file = new FileLogSink(Path.Combine(dataDir, "torvak.log"));
+            Log.AddSink(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"[App] Cannot write the log in {dataDir}: {e.Message}");
+        }
+
+        try
+        {
+            return Run(options, dataDir);
+        }
+        finally
+        {
+            Log.RemoveSink(console);
+            if (file is not null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+        }
+    }
+
+    private static int Run(CommandLine options, string dataDir)
+    {
+        var engine = new Engine(new Preferences(dataDir));
+        if (options.Seed is { } seed) engine.Random.Seed(seed);
+        engine.Rendering.SetScreenSize(options.Width, options.Height);
+        DemoScene.Build(options.Seed ?? 1);
+
+        if (options.Headless)
+        {
+            if (options.Screenshot is not null) Log.Warning("[App] --screenshot needs a window; ignored with --headless.");
+            for (int i = 0; (options.Frames == 0 || i < options.Frames) && !engine.QuitRequested; i++) engine.Frame(1f / 60f);
+            engine.Quit();
+            return ExitOk;
+        }
+
+        var host = new RaylibHost(engine, new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Hidden = options.Hidden,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
+        });
+        try
+        {
+            host.Run();
+        }
+        catch (NoDisplayException e)
+        {
+            Log.Error(e.Message);
+            return ExitNoDisplay;
+        }
+        return ExitOk;
+    }
+
+    /// <summary>The data folder: the option, else $TORVAK_DATA_DIR, else $XDG_DATA_HOME/torvak, else ~/.local/share/torvak.</summary>
+    internal static string ResolveDataDirectory(string? option)
+    {
+        if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
+        var env = Environment.GetEnvironmentVariable("TORVAK_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // XDG says relative values are to be ignored.
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "torvak");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "torvak");
+    }
 }

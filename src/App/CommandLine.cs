@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Torvak.App;
+
+/// <summary>The parsed command line.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        Usage: Torvak [options]
+          --headless          no window and no audio device; fixed 1/60 s frames
+          --frames N          run N frames, then quit
+          --screenshot PATH   write the last frame as a PNG before quitting
+          --seed N            seed the engine's random source
+          --data-dir DIR      keep saves, preferences and logs in DIR
+          --width N           window width in pixels (default 1280)
+          --height N          window height in pixels (default 720)
+          --hidden            open the window hidden (tests)
+          --help              show this text
+        """;
+
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int? Seed { get; private set; }
+    public string? DataDir { get; private set; }
+    public int Width { get; private set; } = 1280;
+    public int Height { get; private set; } = 720;
+    public bool Hidden { get; private set; }
+    public bool Help { get; private set; }
+
+    /// <summary>Parses the arguments; null with <paramref name="error"/> set when they are wrong.</summary>
+    public static CommandLine? Parse(string[] args, out string error)
+    {
+        error = "";
+        var c = new CommandLine();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": c.Headless = true; break;
+                case "--hidden": c.Hidden = true; break;
+                case "--help" or "-h": c.Help = true; break;
+                case "--frames":
+                    if (!Int(args, ref i, 1, int.MaxValue, out int frames, out error)) return null;
+                    c.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!Int(args, ref i, int.MinValue, int.MaxValue, out int seed, out error)) return null;
+                    c.Seed = seed;
+                    break;
+                case "--width":
+                    if (!Int(args, ref i, 64, 16384, out int w, out error)) return null;
+                    c.Width = w;
+                    break;
+                case "--height":
+                    if (!Int(args, ref i, 64, 16384, out int h, out error)) return null;
+                    c.Height = h;
+                    break;
+                case "--screenshot":
+                    if (!Text(args, ref i, out var shot, out error)) return null;
+                    c.Screenshot = shot;
+                    break;
+                case "--data-dir":
+                    if (!Text(args, ref i, out var dir, out error)) return null;
+                    c.DataDir = dir;
+                    break;
+                default:
+                    error = $"Unknown option '{a}'.";
+                    return null;
+            }
+        }
+        return c;
+    }
+
+    private static bool Int(string[] args, ref int i, int min, int max, out int value, out string error)
+    {
+        value = 0;
+        error = "";
+        string name = args[i];
+        if (i + 1 >= args.Length || !int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max)
+        {
+            error = $"{name} needs a whole number from {min} to {max}.";
+            return false;
+        }
+        i++;
+        return true;
+    }
+
+    private static bool Text(string[] args, ref int i, out string value, out string error)
+    {
+        value = "";
+        error = "";
+        string name = args[i];
+        if (i + 1 >= args.Length || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{name} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+}

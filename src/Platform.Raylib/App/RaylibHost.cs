@@ -1,0 +1,126 @@
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Torvak.Platform.Raylib;
+
+/// <summary>
+/// Runs an engine in a Raylib window: variable frame time, the renderer, focus and close
+/// events, an optional frame limit and a screenshot of the last frame. Backends hook in
+/// through <see cref="WindowOpened"/> (device start-up needing the window), the per-frame
+/// events, or an <see cref="IEngineSystem"/> added to the engine.
+/// </summary>
+public sealed class RaylibHost
+{
+    private readonly Engine _engine;
+    private readonly RaylibHostOptions _options;
+
+    /// <summary>Prepares a host; nothing opens until <see cref="Run"/>.</summary>
+    public RaylibHost(Engine engine, RaylibHostOptions options)
+    {
+        _engine = engine;
+        _options = options;
+    }
+
+    /// <summary>Raised once the window and renderer exist, before the first frame.</summary>
+    public event Action<RaylibHost>? WindowOpened;
+
+    /// <summary>Raised every frame after Raylib polled its events, before the engine frame.</summary>
+    public event Action<RaylibHost>? FrameStarting;
+
+    /// <summary>Raised every frame after drawing, before the buffers swap.</summary>
+    public event Action<RaylibHost>? FrameDrawn;
+
+    /// <summary>Raised once before the window closes.</summary>
+    public event Action<RaylibHost>? Closing;
+
+    /// <summary>The engine being run.</summary>
+    public Engine Engine => _engine;
+
+    /// <summary>The renderer, while the window is open.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Frames run so far.</summary>
+    public int FramesRun { get; private set; }
+
+    /// <summary>True when a window can be opened here; otherwise <paramref name="reason"/> says why.</summary>
+    public static bool HasDisplay(out string reason)
+    {
+        reason = "";
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        reason = "No display: neither DISPLAY nor WAYLAND_DISPLAY is set. Run under a desktop session or a virtual display (Xvfb), or use --headless.";
+        return false;
+    }
+
+    /// <summary>Opens the window and runs frames until quit, close or the frame limit; throws <see cref="NoDisplayException"/> without a display.</summary>
+    public void Run()
+    {
+        if (!HasDisplay(out var reason)) throw new NoDisplayException(reason);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
+        if (!Rl.IsWindowReady()) throw new NoDisplayException("The window could not be opened (no usable OpenGL 3.3 display).");
+        try
+        {
+            RunOpen();
+        }
+        finally
+        {
+            Rl.CloseWindow();
+        }
+    }
+
+    private void RunOpen()
+    {
+        Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        if (_options.TargetFrameRate > 0) Rl.SetTargetFPS(_options.TargetFrameRate);
+        var start = Rl.GetTime();
+        _engine.Time.RealClock = () => Rl.GetTime() - start;
+        var rendering = _engine.Rendering;
+        using var renderer = new RaylibRenderer(_options.FontPath);
+        Renderer = renderer;
+        rendering.Renderer = renderer;
+        Action render = rendering.Render;
+        bool focused = Rl.IsWindowFocused();
+        WindowOpened?.Invoke(this);
+        try
+        {
+            while (!_engine.QuitRequested)
+            {
+                if (Rl.WindowShouldClose())
+                {
+                    _engine.Quit();
+                    break;
+                }
+                bool nowFocused = Rl.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    _engine.DispatchApplicationFocus(focused);
+                }
+                rendering.SetScreenSize(Rl.GetRenderWidth(), Rl.GetRenderHeight());
+                FrameStarting?.Invoke(this);
+                float dt = FramesRun == 0 ? 0f : Rl.GetFrameTime();
+                bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
+                Rl.BeginDrawing();
+                _engine.Frame(dt, render);
+                FramesRun++;
+                FrameDrawn?.Invoke(this);
+                if (last && _options.ScreenshotPath is { } shot) renderer.SaveScreenshot(shot);
+                Rl.EndDrawing();
+                if (last) _engine.Quit();
+            }
+        }
+        finally
+        {
+            Closing?.Invoke(this);
+            rendering.Renderer = null;
+            Renderer = null;
+            _engine.Time.RealClock = null;
+        }
+    }
+}

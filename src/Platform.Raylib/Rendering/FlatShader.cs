@@ -1,0 +1,61 @@
+namespace Torvak.Platform.Raylib;
+
+/// <summary>Our one shader: flat vertex-coloured surfaces, one directional light, ambient and fog.</summary>
+internal static class FlatShader
+{
+    // Lighting per vertex is enough: our normals are per face, so every vertex of a face agrees.
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
+        uniform vec4 uvTransform;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        out vec3 fragWorld;
+        out vec3 fragLight;
+        void main()
+        {
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            float d = max(dot(n, -lightDir), 0.0);
+            fragLight = mix(ambient + lightColor * d, vec3(1.0), unlit);
+            fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        in vec3 fragWorld;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 cameraPos;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 c = base.rgb * fragLight;
+            float dist = length(fragWorld - cameraPos);
+            float f = 1.0;
+            if (fogParams.x > 2.5) { float e = fogParams.w * dist; f = exp(-e * e); }
+            else if (fogParams.x > 1.5) f = exp(-fogParams.w * dist);
+            else if (fogParams.x > 0.5) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
+            finalColor = vec4(mix(fogColor, c, f), base.a);
+        }
+        """;
+}

@@ -1,0 +1,493 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Torvak.Platform.Raylib;
+
+/// <summary>
+/// Draws a <see cref="RenderWorld"/> with Raylib: cameras by depth (viewport, clear mode, clip
+/// planes, culling), flat-shaded vertex-coloured meshes through our shader, a gradient sky, then
+/// the 2D overlay. Our left-handed frame becomes Raylib's right-handed one by mirroring Z in the
+/// view and model matrices here and nowhere else. Needs an open window.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private static readonly Comparison<DrawItem> ByMaterial = static (a, b) => a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
+    private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
+
+    private readonly Shader _shader;
+    private RlMaterial _material;
+    private readonly RlFont _font;
+    private readonly bool _ownsFont;
+    private readonly RlTexture _white;
+    private readonly int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locUvTransform, _locCameraPos, _locFogColor, _locFogParams;
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (RlTexture Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
+    private readonly List<DrawItem> _opaque = [];
+    private readonly List<DrawItem> _blended = [];
+    private readonly byte[] _utf8 = new byte[1024];
+    private readonly delegate* unmanaged<uint, void> _glClear;
+    private RenderStats _stats;
+    private int _drawCalls, _triangles, _visible, _culled, _uploads;
+    private float _unlitNow = -1f;
+    private Vector4 _uvNow = new(float.NaN);
+
+    private struct DrawItem
+    {
+        public MeshRenderer Renderer;
+        public GpuMesh Gpu;
+        public Material Material;
+        public int MaterialId;
+        public float Depth;
+        public int Triangles;
+    }
+
+    /// <summary>Loads the shader and the font (a TTF under the content folder; Raylib's own font if it is missing).</summary>
+    public RaylibRenderer(string? fontPath = null, int fontSize = 48)
+    {
+        _shader = Rl.LoadShaderFromMemory(FlatShader.Vertex, FlatShader.Fragment);
+        if (_shader.Id == 0 || _shader.Id == Rlgl.GetShaderIdDefault()) Log.Error("[Renderer] The flat shader did not compile; drawing with Raylib's default shader.");
+        _material = Rl.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _locLightDir = Rl.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Rl.GetShaderLocation(_shader, "ambient");
+        _locUnlit = Rl.GetShaderLocation(_shader, "unlit");
+        _locUvTransform = Rl.GetShaderLocation(_shader, "uvTransform");
+        _locCameraPos = Rl.GetShaderLocation(_shader, "cameraPos");
+        _locFogColor = Rl.GetShaderLocation(_shader, "fogColor");
+        _locFogParams = Rl.GetShaderLocation(_shader, "fogParams");
+
+        if (fontPath is not null && File.Exists(fontPath))
+        {
+            // Latin-1 covers the languages we ship.
+            var codepoints = new int[224];
+            for (int i = 0; i < codepoints.Length; i++) codepoints[i] = 32 + i;
+            _font = Rl.LoadFontEx(fontPath, fontSize, codepoints, codepoints.Length);
+            Rl.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            _ownsFont = true;
+        }
+        else
+        {
+            if (fontPath is not null) Log.Warning($"[Renderer] Font '{fontPath}' not found; using the built-in font.");
+            _font = Rl.GetFontDefault();
+        }
+        _glClear = LoadGlClear();
+    }
+
+    /// <summary>The font the overlay and texture recipes write with.</summary>
+    public RlFont Font => _font;
+
+    /// <inheritdoc />
+    public RenderStats LastFrame => _stats;
+
+    /// <summary>Our shader, for tools that draw the same meshes outside the engine.</summary>
+    public Shader Shader => _shader;
+
+    /// <inheritdoc />
+    public void Render(RenderWorld world)
+    {
+        _drawCalls = _triangles = _visible = _culled = _uploads = 0;
+        int fbw = Rl.GetRenderWidth(), fbh = Rl.GetRenderHeight();
+        var cameras = world.Cameras;
+        if (cameras.Count == 0) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (!cam.GameObject.Scene.IsLoaded) continue;
+            if (cam.TargetTexture is { } target)
+            {
+                var rt = TargetFor(target);
+                Rl.BeginTextureMode(rt);
+                DrawCamera(world, cam, target.Width, target.Height);
+                Rl.EndTextureMode();
+            }
+            else DrawCamera(world, cam, fbw, fbh);
+        }
+        DrawOverlay(world, fbw, fbh);
+        Rlgl.DrawRenderBatchActive();
+        _stats = new RenderStats(_drawCalls, _triangles, _visible, _culled, _uploads);
+    }
+
+    private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
+    {
+        var pr = cam.PixelRect;
+        int x = (int)MathF.Round(pr.X), y = (int)MathF.Round(pr.Y);
+        int w = (int)MathF.Round(pr.Width), h = (int)MathF.Round(pr.Height);
+        if (w <= 0 || h <= 0) return;
+        int yTop = height - y - h;
+        var settings = world.Settings;
+
+        Rl.BeginScissorMode(x, yTop, w, h);
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                Rl.ClearBackground(ToRl(settings.SkyHorizonColor));
+                DrawSky(cam, settings, x, yTop, w, h);
+                ClearDepth();
+                break;
+            case CameraClearFlags.SolidColor:
+                Rl.ClearBackground(ToRl(cam.BackgroundColor));
+                break;
+            case CameraClearFlags.Depth:
+                ClearDepth();
+                break;
+        }
+        Collect(world, cam);
+
+        var saved = Rlgl.GetMatrixProjection();
+        Rlgl.Viewport(x, y, w, h);
+        var pos = cam.Transform.Position;
+        var rot = cam.Transform.Rotation;
+        var eye = Mirror(pos);
+        var target = Mirror(pos + Vector3.Transform(Vector3.UnitZ, rot));
+        var up = Mirror(Vector3.Transform(Vector3.UnitY, rot));
+        float aspect = (float)w / h;
+        Matrix4x4 proj = cam.Orthographic
+            ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClipPlane, cam.FarClipPlane)
+            : Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClipPlane, cam.FarClipPlane);
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, target, up));
+        Rlgl.EnableDepthTest();
+        SetFrameUniforms(world, eye);
+
+        for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        if (_blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            Rl.BeginBlendMode(BlendMode.Alpha);
+            for (int i = 0; i < _blended.Count; i++) Draw(_blended[i]);
+            Rl.EndBlendMode();
+            Rlgl.EnableDepthMask();
+        }
+        _opaque.Clear();
+        _blended.Clear();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(saved);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.Viewport(0, 0, width, height);
+        Rl.EndScissorMode();
+    }
+
+    private void Collect(RenderWorld world, Camera cam)
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh is null || mat is null || !r.GameObject.Scene.IsLoaded) continue;
+            if (!cam.IsVisible(r.WorldBounds, r.GameObject.Layer, out float depth))
+            {
+                _culled++;
+                continue;
+            }
+            var gpu = GpuFor(mesh);
+            if (!gpu.Uploaded) continue;
+            _visible++;
+            var item = new DrawItem { Renderer = r, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Triangles = mesh.TriangleCount };
+            if (mat.IsTransparent) _blended.Add(item);
+            else _opaque.Add(item);
+        }
+        // Grouping by material keeps uniform and texture changes rare.
+        _opaque.Sort(ByMaterial);
+        _blended.Sort(BackToFront);
+    }
+
+    private GpuMesh GpuFor(Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh();
+            _meshes[mesh] = gpu;
+        }
+        if (gpu.Version != mesh.Version)
+        {
+            gpu.Upload(mesh);
+            _uploads++;
+        }
+        return gpu;
+    }
+
+    private void Draw(in DrawItem item)
+    {
+        var mat = item.Material;
+        float unlit = mat.Mode == MaterialMode.Unlit ? 1f : 0f;
+        if (unlit != _unlitNow)
+        {
+            _unlitNow = unlit;
+            Rl.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+        }
+        var uvt = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+        if (uvt != _uvNow)
+        {
+            _uvNow = uvt;
+            Rl.SetShaderValue(_shader, _locUvTransform, uvt, ShaderUniformDataType.Vec4);
+        }
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is { } tex ? TextureFor(tex) : _white;
+        var model = item.Renderer.Transform.LocalToWorldMatrix * MirrorZ;
+        Rl.DrawMesh(item.Gpu.Handle, _material, Matrix4x4.Transpose(model));
+        _drawCalls++;
+        _triangles += item.Triangles;
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Vector3 eyeRl)
+    {
+        var s = world.Settings;
+        var sun = world.Sun;
+        var dir = sun is null ? new Vector3(0f, -1f, 0f) : Mirror(sun.Direction);
+        var lc = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        Rl.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locLightColor, lc, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locAmbient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B), ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locCameraPos, eyeRl, ShaderUniformDataType.Vec3);
+        Rl.SetShaderValue(_shader, _locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
+        float mode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+        Rl.SetShaderValue(_shader, _locFogParams, new Vector4(mode, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
+        _unlitNow = -1f;
+        _uvNow = new Vector4(float.NaN);
+    }
+
+    private void DrawSky(Camera cam, RenderSettings s, int x, int yTop, int w, int h)
+    {
+        if (s.Skybox is { } sky)
+        {
+            var t = TextureFor(sky);
+            Rl.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, yTop, w, h), Vector2.Zero, 0f, ToRl(Color.White));
+            _drawCalls++;
+            return;
+        }
+        // Where the horizon crosses the screen follows the camera's pitch.
+        var fwd = cam.Transform.Forward;
+        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        int horizon;
+        if (cam.Orthographic) horizon = yTop + h / 2;
+        else
+        {
+            float tanHalf = MathF.Tan(cam.FieldOfView * MathF.PI / 360f);
+            float off = MathF.Tan(pitch) / tanHalf;
+            horizon = yTop + (int)(h * 0.5f * (1f + Math.Clamp(off, -4f, 4f)));
+        }
+        int skyH = Math.Clamp(horizon - yTop, 0, h);
+        if (skyH > 0) Rl.DrawRectangleGradientV(x, yTop, w, skyH, ToRl(s.SkyTopColor), ToRl(s.SkyHorizonColor));
+        if (skyH < h) Rl.DrawRectangleGradientV(x, yTop + skyH, w, h - skyH, ToRl(s.SkyHorizonColor), ToRl(s.SkyGroundColor));
+        _drawCalls += 2;
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void DrawOverlay(RenderWorld world, int fbw, int fbh)
+    {
+        var items = world.Overlay.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            var a = it.Area;
+            switch (it.Kind)
+            {
+                case OverlayItemKind.Rect:
+                    Rl.DrawRectangleRec(new Rectangle(a.X, fbh - a.Y - a.Height, a.Width, a.Height), ToRl(it.Color));
+                    break;
+                case OverlayItemKind.Sprite when it.Texture is not null:
+                    DrawSprite(it, fbh);
+                    break;
+                case OverlayItemKind.Text when it.Text is not null:
+                    DrawText(it, fbh);
+                    break;
+            }
+            _drawCalls++;
+        }
+    }
+
+    private void DrawSprite(in OverlayItem it, int fbh)
+    {
+        var a = it.Area;
+        var src = it.Source;
+        var dst = new Rectangle(a.X, fbh - a.Y - a.Height, a.Width, a.Height);
+        if (it.Texture is RenderTexture rtex)
+        {
+            // Render targets come out of GL bottom row first, which already matches our y-up source rectangle.
+            var t = TargetFor(rtex).Texture;
+            Rl.DrawTexturePro(t, new Rectangle(src.X * t.Width, src.Y * t.Height, src.Width * t.Width, -src.Height * t.Height), dst, Vector2.Zero, 0f, ToRl(it.Color));
+            return;
+        }
+        var tex = TextureFor(it.Texture!);
+        var s = new Rectangle(src.X * tex.Width, (1f - src.Y - src.Height) * tex.Height, src.Width * tex.Width, src.Height * tex.Height);
+        Rl.DrawTexturePro(tex, s, dst, Vector2.Zero, 0f, ToRl(it.Color));
+    }
+
+    private void DrawText(in OverlayItem it, int fbh)
+    {
+        int n = Encode(it.Text!);
+        if (n < 0) return;
+        fixed (byte* p = _utf8)
+        {
+            var text = (sbyte*)p;
+            float size = it.FontSize;
+            float spacing = size / 24f;
+            var measured = Rl.MeasureTextEx(_font, text, size, spacing);
+            float x = it.Align switch
+            {
+                TextAlign.Center => it.Area.X - measured.X * 0.5f,
+                TextAlign.Right => it.Area.X - measured.X,
+                _ => it.Area.X,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(fbh - it.Area.Y - size));
+            if (it.OutlineWidth > 0f && it.OutlineColor.A > 0f)
+            {
+                var oc = ToRl(it.OutlineColor);
+                float o = it.OutlineWidth;
+                for (int k = 0; k < 8; k++)
+                {
+                    float ang = k * MathF.PI / 4f;
+                    Rl.DrawTextEx(_font, text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * o, size, spacing, oc);
+                }
+            }
+            Rl.DrawTextEx(_font, text, pos, size, spacing, ToRl(it.Color));
+        }
+    }
+
+    private int Encode(string text)
+    {
+        int max = _utf8.Length - 1;
+        int n;
+        if (Encoding.UTF8.GetMaxByteCount(text.Length) <= max) n = Encoding.UTF8.GetBytes(text, _utf8);
+        else
+        {
+            // Overlong lines are cut, never overrun the buffer.
+            int chars = Math.Min(text.Length, max / 4);
+            n = Encoding.UTF8.GetBytes(text.AsSpan(0, chars), _utf8);
+        }
+        _utf8[n] = 0;
+        return n;
+    }
+
+    private RlTexture TextureFor(Texture texture)
+    {
+        if (texture is RenderTexture rt) return TargetFor(rt).Texture;
+        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Texture;
+        if (entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
+        var tex = Upload((Texture2D)texture);
+        _textures[texture] = (tex, texture.Version);
+        _uploads++;
+        return tex;
+    }
+
+    private RlTexture Upload(Texture2D t)
+    {
+        var image = Rl.GenImageColor(t.Width, t.Height, new RlColor(0, 0, 0, 0));
+        if (t.Recipe is { } recipe)
+        {
+            var canvas = new RaylibTextureCanvas(image, _font);
+            try { recipe(canvas); }
+            catch (Exception e) { Log.Error($"[Renderer] Texture recipe '{t.Name}' failed: {e.Message}"); }
+            image = canvas.Image;
+        }
+        else
+        {
+            var px = t.GetPixels();
+            var dst = (byte*)image.Data;
+            for (int y = 0; y < t.Height; y++)
+            {
+                int row = (t.Height - 1 - y) * t.Width; // image rows run top down
+                for (int x = 0; x < t.Width; x++)
+                {
+                    var c = px[y * t.Width + x];
+                    int o = (row + x) * 4;
+                    dst[o] = c.R; dst[o + 1] = c.G; dst[o + 2] = c.B; dst[o + 3] = c.A;
+                }
+            }
+        }
+        var tex = Rl.LoadTextureFromImage(image);
+        Rl.UnloadImage(image);
+        Rl.SetTextureFilter(tex, t.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Rl.SetTextureWrap(tex, t.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        return tex;
+    }
+
+    private RenderTexture2D TargetFor(RenderTexture target)
+    {
+        if (_targets.TryGetValue(target, out var rt)) return rt;
+        rt = Rl.LoadRenderTexture(target.Width, target.Height);
+        _targets[target] = rt;
+        return rt;
+    }
+
+    /// <inheritdoc />
+    public bool SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = Rl.LoadImageFromScreen();
+            bool ok = Rl.ExportImage(image, full);
+            Rl.UnloadImage(image);
+            if (!ok) Log.Error($"[Renderer] Could not write the screenshot to {full}.");
+            return ok;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"[Renderer] Could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Drops the GPU copy of a mesh (content calls this when it throws a mesh away).</summary>
+    public void Forget(Mesh mesh)
+    {
+        if (_meshes.Remove(mesh, out var gpu)) gpu.Release();
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values) gpu.Release();
+        _meshes.Clear();
+        foreach (var (tex, _) in _textures.Values) Rl.UnloadTexture(tex);
+        _textures.Clear();
+        foreach (var rt in _targets.Values) Rl.UnloadRenderTexture(rt);
+        _targets.Clear();
+        if (_ownsFont) Rl.UnloadFont(_font);
+        _material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault() };
+        Rl.UnloadShader(_shader);
+    }
+
+    private void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_glClear != null) _glClear(0x100); // GL_DEPTH_BUFFER_BIT
+    }
+
+    private static delegate* unmanaged<uint, void> LoadGlClear()
+    {
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glClear", out var fn))
+            return (delegate* unmanaged<uint, void>)fn;
+        Log.Warning("[Renderer] glClear not found; depth-only cameras will draw over earlier depth.");
+        return null;
+    }
+
+    internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    internal static RlColor ToRl(Color c)
+    {
+        var b = c.ToColor32();
+        return new RlColor(b.R, b.G, b.B, b.A);
+    }
+}
