@@ -64,7 +64,14 @@ internal static class Program
         var engine = new Engine(new Preferences(dataDir));
         if (options.Seed is { } seed) engine.Random.Seed(seed);
         engine.Rendering.SetScreenSize(options.Width, options.Height);
-        DemoScene.Build(options.Seed ?? 1);
+        var input = new InputSystem();
+        engine.AddSystem(input);
+        if (options.Demo) DemoScene.Build(options.Seed ?? 1);
+        else
+        {
+            GameContent.Install(engine);
+            GameContent.Launch(engine);
+        }
 
         if (options.Headless)
         {
@@ -83,6 +90,12 @@ internal static class Program
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
+        // Devices need the window; until it opens the scripted input and the null audio stand in.
+        host.WindowOpened += h =>
+        {
+            input.Backend = new RaylibInputBackend();
+            if (h.Engine.GetSystem<AudioSystem>() is null) h.Engine.AddSystem(new AudioSystem(RaylibAudioBackend.Create()));
+        };
         try
         {
             host.Run();
