@@ -7,7 +7,10 @@ internal static class Program
     // Harness commands take the first argument; everything else goes to BenchmarkDotNet
     // (for example: --filter *TextLoader* --job short --inProcess; in-process because the
     // generated project cannot find this one under its assembly name).
-    private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
+    {
+        ["pools"] = PoolsHarness.Run,
+    };
 
     private static int Main(string[] args)
     {

@@ -96,6 +96,7 @@ internal static class Program
             input.Backend = new RaylibInputBackend();
             if (h.Engine.GetSystem<AudioSystem>() is null) h.Engine.AddSystem(new AudioSystem(RaylibAudioBackend.Create()));
         };
+        host.Closing += h => h.Engine.GetSystem<AudioSystem>()?.Dispose();
         try
         {
             host.Run();

@@ -60,7 +60,7 @@ public static class GameSceneBuilder
         }
 
         var camObj = new GameObject("Camera1") { Tag = "MainCamera" };
-        camObj.Transform.Position = new Vector3(-38f, 26f, -62f);
+        camObj.Transform.Position = new Vector3(-75f, 48f, -115f);
         camObj.Transform.LookAt(new Vector3(0f, 6f, 10f));
         var cam = camObj.AddComponent<Camera>();
         cam.FieldOfView = 60f;
