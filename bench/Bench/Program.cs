@@ -9,6 +9,8 @@ internal static class Program
     // generated project cannot find this one under its assembly name).
     private static readonly Dictionary<string, Func<string[], int>> Commands = new(StringComparer.Ordinal)
     {
+        ["frames"] = FrameHarness.Run,
+        ["render-compare"] = RenderCompare.Run,
         ["pools"] = PoolsHarness.Run,
     };
 

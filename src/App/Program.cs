@@ -1,4 +1,5 @@
 using Torvak.Content;
+using Torvak.Game;
 using Torvak.Platform;
 using Torvak.Platform.Raylib;
 
@@ -63,9 +64,13 @@ internal static class Program
     {
         var engine = new Engine(new Preferences(dataDir));
         if (options.Seed is { } seed) engine.Random.Seed(seed);
-        engine.Rendering.SetScreenSize(options.Width, options.Height);
-        var input = new InputSystem();
+        var input = new InputSystem(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend());
         engine.AddSystem(input);
+        LoadInputMap(input);
+        // Sound sources made later join this system; without a device it keeps the same timing.
+        using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
+        engine.AddSystem(audio);
+        engine.Rendering.SetScreenSize(options.Width, options.Height);
         if (options.Demo) DemoScene.Build(options.Seed ?? 1);
         else
         {
@@ -90,13 +95,6 @@ internal static class Program
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
-        // Devices need the window; until it opens the scripted input and the null audio stand in.
-        host.WindowOpened += h =>
-        {
-            input.Backend = new RaylibInputBackend();
-            if (h.Engine.GetSystem<AudioSystem>() is null) h.Engine.AddSystem(new AudioSystem(RaylibAudioBackend.Create()));
-        };
-        host.Closing += h => h.Engine.GetSystem<AudioSystem>()?.Dispose();
         try
         {
             host.Run();
@@ -110,15 +108,20 @@ internal static class Program
     }
 
     /// <summary>The data folder: the option, else $TORVAK_DATA_DIR, else $XDG_DATA_HOME/torvak, else ~/.local/share/torvak.</summary>
-    internal static string ResolveDataDirectory(string? option)
+    internal static string ResolveDataDirectory(string? option) =>
+        Path.GetFullPath(Preferences.ResolveDataDirectory(string.IsNullOrWhiteSpace(option) ? null : option));
+
+    /// <summary>Loads the shipped input map; a broken map is logged and the game runs without named inputs rather than not at all.</summary>
+    private static void LoadInputMap(InputSystem input)
     {
-        if (!string.IsNullOrWhiteSpace(option)) return Path.GetFullPath(option);
-        var env = Environment.GetEnvironmentVariable("TORVAK_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        // XDG says relative values are to be ignored.
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "torvak");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "torvak");
+        var path = Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt");
+        try
+        {
+            input.Load(InputMapLoader.Parse(File.ReadAllText(path)));
+        }
+        catch (Exception e) when (e is DataException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"[App] The input map could not be read: {e.Message}");
+        }
     }
 }

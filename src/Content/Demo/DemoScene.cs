@@ -16,8 +16,8 @@ public static class DemoScene
     /// <summary>The palette the props are painted from.</summary>
     public static readonly Color[] Palette =
     [
-        new(0.85f, 0.33f, 0.25f), new(0.95f, 0.70f, 0.20f), new(0.25f, 0.55f, 0.85f),
-        new(0.60f, 0.35f, 0.75f), new(0.90f, 0.90f, 0.85f), new(0.20f, 0.70f, 0.60f),
+        new(0.85f, 0.33f, 0.25f), new(0.95f, 0.70f, 0.20f), new(0.20f, 0.32f, 0.90f),
+        new(0.60f, 0.35f, 0.75f), new(0.90f, 0.90f, 0.85f), new(0.95f, 0.55f, 0.65f),
     ];
 
     /// <summary>Number of boxes and spheres placed.</summary>

@@ -49,7 +49,7 @@ public static class GameData
     /// <summary>Finishes the start-up: platform, medals, visuals, languages, then the "Loading" scene.</summary>
     public static void Start()
     {
-        mobile = Data.platform is "iOS" or "Android";
+        mobile = Engine.Current.Application.IsMobilePlatform || Data.platform is "iOS" or "Android";
         medalProgression = Data.Global(Globals, "MedalProgression").d;
         GameLinks.createMedalsManager?.Invoke();
         Options.SetVisuals();

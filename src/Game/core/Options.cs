@@ -7,14 +7,6 @@ public static class Options
 {
     public const string WebGLPrefix = "WebGL";
 
-    /// <summary>
-    /// The full-screen state wanted by the game. The engine has no window-mode service yet,
-    /// so the host reads these to apply them.
-    /// </summary>
-    public static bool fullScreen;
-    public static int screenWidth;
-    public static int screenHeight;
-
     /// <summary>Applies <see cref="Data.quality"/>: the quality level, post-processing and culling distances.</summary>
     public static void SetVisuals()
     {
@@ -36,13 +28,12 @@ public static class Options
     /// <summary>Leaves full screen, or enters it at <see cref="Data.fullScreenWidth"/> × <see cref="Data.fullScreenHeight"/>.</summary>
     public static void ToggleFullScreen()
     {
-        if (fullScreen)
+        var app = Engine.Current.Application;
+        if (app.FullScreen)
         {
-            fullScreen = false;
+            app.FullScreen = false;
             return;
         }
-        screenWidth = Data.fullScreenWidth;
-        screenHeight = Data.fullScreenHeight;
-        fullScreen = true;
+        app.SetResolution(Data.fullScreenWidth, Data.fullScreenHeight, true);
     }
 }

@@ -35,6 +35,7 @@ public sealed class StartUpCode : Behaviour
         pRanOnce = true;
         DontDestroyOnLoad(GameObject);
         Data.Initialize(globalsText?.Text ?? "", sharedText?.Text ?? "");
+        GameObject.Engine.Application.TargetFrameRate = Data.targetFrameRate;
     }
 
     protected override void Update()

@@ -4,7 +4,7 @@ using Rl = Raylib_cs.Raylib;
 namespace Torvak.Platform.Raylib;
 
 /// <summary>
-/// Runs an engine in a Raylib window: variable frame time, the renderer, focus and close
+/// Runs an engine in a Raylib window: variable frame time, the renderer, close
 /// events, an optional frame limit and a screenshot of the last frame. Backends hook in
 /// through <see cref="WindowOpened"/> (device start-up needing the window), the per-frame
 /// events, or an <see cref="IEngineSystem"/> added to the engine.
@@ -85,7 +85,8 @@ public sealed class RaylibHost
         Renderer = renderer;
         rendering.Renderer = renderer;
         Action render = rendering.Render;
-        bool focused = Rl.IsWindowFocused();
+        _engine.Application.Window = new RaylibWindow();
+        if (_options.TargetFrameRate > 0) _engine.Application.TargetFrameRate = _options.TargetFrameRate;
         WindowOpened?.Invoke(this);
         try
         {
@@ -95,12 +96,6 @@ public sealed class RaylibHost
                 {
                     _engine.Quit();
                     break;
-                }
-                bool nowFocused = Rl.IsWindowFocused();
-                if (nowFocused != focused)
-                {
-                    focused = nowFocused;
-                    _engine.DispatchApplicationFocus(focused);
                 }
                 rendering.SetScreenSize(Rl.GetRenderWidth(), Rl.GetRenderHeight());
                 FrameStarting?.Invoke(this);
@@ -120,6 +115,7 @@ public sealed class RaylibHost
             Closing?.Invoke(this);
             rendering.Renderer = null;
             Renderer = null;
+            _engine.Application.Window = null;
             _engine.Time.RealClock = null;
         }
     }

@@ -131,9 +131,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
-                Rl.ClearBackground(ToRl(settings.SkyHorizonColor));
+                // A clear is far cheaper than a filled quad, so below the horizon, where the
+                // ground nearly always covers the view, the sky is just the clear colour: the
+                // horizon colour, or the fog's when the distance dissolves into fog.
+                Rl.ClearBackground(ToRl(settings.Fog ? settings.FogColor : settings.SkyHorizonColor));
                 DrawSky(cam, settings, x, yTop, w, h);
-                ClearDepth();
                 break;
             case CameraClearFlags.SolidColor:
                 Rl.ClearBackground(ToRl(cam.BackgroundColor));
@@ -282,10 +284,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             horizon = yTop + (int)(h * 0.5f * (1f + Math.Clamp(off, -4f, 4f)));
         }
         int skyH = Math.Clamp(horizon - yTop, 0, h);
-        if (skyH > 0) Rl.DrawRectangleGradientV(x, yTop, w, skyH, ToRl(s.SkyTopColor), ToRl(s.SkyHorizonColor));
-        if (skyH < h) Rl.DrawRectangleGradientV(x, yTop + skyH, w, h - skyH, ToRl(s.SkyHorizonColor), ToRl(s.SkyGroundColor));
-        _drawCalls += 2;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend(); // opaque: blending would read every pixel back
+        if (skyH > 0) Rl.DrawRectangleGradientV(x, yTop, w, skyH, ToRl(s.SkyTopColor), ToRl(s.SkyHorizonColor));
+        _drawCalls++;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     private void DrawOverlay(RenderWorld world, int fbw, int fbh)

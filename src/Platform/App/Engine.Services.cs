@@ -21,7 +21,12 @@ public sealed partial class Engine
     }
 
     /// <summary>The one way to open a link; the game mirrors its "ClickLinks" setting into it.</summary>
-    public UrlGate Urls { get; } = new();
+    public UrlGate Urls { get; set; } = new();
+
+    private ApplicationServices? _application;
+
+    /// <summary>Quit, frame rate, screen, cursor, platform identity and links.</summary>
+    public ApplicationServices Application => _application ??= new ApplicationServices(this);
 
     /// <summary>HTTP downloads whose callbacks arrive on the main thread (created on first use).</summary>
     public WebFetcher Web => _web ??= new WebFetcher(MainThread);

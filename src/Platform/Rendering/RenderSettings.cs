@@ -33,11 +33,8 @@ public sealed class RenderSettings
     /// <summary>Sky colour straight up.</summary>
     public Color SkyTopColor { get; set; } = new(0.30f, 0.50f, 0.80f);
 
-    /// <summary>Sky colour at the horizon.</summary>
+    /// <summary>Sky colour at the horizon, and below it where nothing is drawn (the fog colour is used there when fog is on).</summary>
     public Color SkyHorizonColor { get; set; } = new(0.78f, 0.84f, 0.90f);
-
-    /// <summary>Colour below the horizon, where no ground is drawn.</summary>
-    public Color SkyGroundColor { get; set; } = new(0.42f, 0.42f, 0.40f);
 
     /// <summary>Optional sky texture stretched over the sky instead of the gradient.</summary>
     public Texture2D? Skybox { get; set; }

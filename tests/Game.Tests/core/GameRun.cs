@@ -16,7 +16,9 @@ internal sealed class GameRun
         ResetStatics();
         Host = new HeadlessHost();
         Keys = new ScriptedInputBackend();
-        Engine.AddSystem(new InputSystem(Keys));
+        var input = new InputSystem(Keys);
+        input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(GameContent.DefaultContentRoot, "Data", "InputMap.txt"))));
+        Engine.AddSystem(input);
         GameContent.Install(Engine);
         if (extraGlobals.Length > 0)
         {
@@ -90,8 +92,6 @@ internal sealed class GameRun
         Data.pause = false;
         Data.pausingAllowed = true;
         Data.retried = false;
-        CursorManager.visible = true;
-        CursorManager.locked = false;
         PoolManager.availablePools = [];
         PoolManager.poolHolder = null;
     }

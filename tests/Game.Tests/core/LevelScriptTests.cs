@@ -24,15 +24,16 @@ public class LevelScriptTests
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(sfx.Mute);
         Assert.Equal(0.2f, music.Volume, 4); // Misc/MusicPauseVolume
-        Assert.True(CursorManager.visible);
-        Assert.False(CursorManager.locked);
+        Assert.True(run.Engine.Application.CursorVisible);
+        Assert.Equal(CursorLockMode.None, run.Engine.Application.CursorLockState);
 
         run.Tap(key);
         Assert.False(Data.pause);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(sfx.Mute);
         Assert.Equal(0.6f, music.Volume, 4); // Misc/MusicVolume
-        Assert.True(CursorManager.locked);
+        Assert.False(run.Engine.Application.CursorVisible);
+        Assert.Equal(CursorLockMode.Locked, run.Engine.Application.CursorLockState);
     }
 
     [Fact]
@@ -170,23 +171,22 @@ public class LevelScriptTests
     [Fact]
     public void Cursor_OnMobile_CallsChangeNothing()
     {
-        InLevel("Platform Android");
+        var run = InLevel("Platform Android");
         Assert.True(GameData.mobile);
         CursorManager.SetCursor(false);
-        Assert.True(CursorManager.visible);
-        Assert.False(CursorManager.locked);
+        Assert.True(run.Engine.Application.CursorVisible);
+        Assert.Equal(CursorLockMode.None, run.Engine.Application.CursorLockState);
     }
 
     [Fact]
     public void ToggleFullScreen_EntersAtTheConfiguredSize_ThenLeaves()
     {
-        InLevel();
-        Options.fullScreen = false;
+        var app = InLevel().Engine.Application;
         Options.ToggleFullScreen();
-        Assert.True(Options.fullScreen);
-        Assert.Equal((1920, 1080), (Options.screenWidth, Options.screenHeight));
+        Assert.True(app.FullScreen);
+        Assert.Equal((1920, 1080), (app.ScreenWidth, app.ScreenHeight));
         Options.ToggleFullScreen();
-        Assert.False(Options.fullScreen);
+        Assert.False(app.FullScreen);
     }
 
     [Fact]

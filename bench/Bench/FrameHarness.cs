@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using Torvak.Content;
+using Torvak.Platform;
+
+namespace Torvak.Bench;
+
+/// <summary><c>frames &lt;scene&gt; &lt;count&gt;</c>: runs a scene headless and reports time and allocation per frame.</summary>
+internal static class FrameHarness
+{
+    private const int WarmUpFrames = 120;
+
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1)
+        {
+            Console.Error.WriteLine("Usage: frames <objects10k|demo> <count>");
+            return 2;
+        }
+        var host = new HeadlessHost();
+        if (!Build(args[0]))
+        {
+            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo.");
+            return 2;
+        }
+        var stats = Measure(host, count);
+        Console.Out.WriteLine(stats.Line($"{args[0]} headless"));
+        return 0;
+    }
+
+    internal static bool Build(string scene)
+    {
+        switch (scene)
+        {
+            case "objects10k": ObjectsScene.Build(10_000, 1_000); return true;
+            case "demo": DemoScene.Build(1); return true;
+            default: return false;
+        }
+    }
+
+    internal static FrameStats Measure(HeadlessHost host, int count)
+    {
+        host.Frames(WarmUpFrames);
+        var stats = new FrameStats(count);
+        var sw = new Stopwatch();
+        for (int i = 0; i < count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            host.Frame();
+            sw.Stop();
+            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        return stats;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Torvak.Platform;
+
+namespace Torvak.Content;
+
+/// <summary>Colours of one figure.</summary>
+public sealed record FigurePalette(string Name, Vector4 Skin, Vector4 Hair, Vector4 Torso, Vector4 Arms, Vector4 Legs, Vector4 Shoes)
+{
+    public static readonly FigurePalette Hero = new("Hero", KitParts.Rgb(222, 176, 140), KitParts.Rgb(40, 30, 24), KitParts.Rgb(40, 44, 52), KitParts.Rgb(222, 176, 140), KitParts.Rgb(52, 64, 96), KitParts.Rgb(30, 30, 30));
+    public static readonly FigurePalette Suit = new("Suit", KitParts.Rgb(210, 168, 130), KitParts.Rgb(30, 24, 20), KitParts.Rgb(28, 28, 32), KitParts.Rgb(28, 28, 32), KitParts.Rgb(28, 28, 32), KitParts.Rgb(16, 16, 16));
+    public static readonly FigurePalette Swat = new("Swat", KitParts.Rgb(200, 160, 124), KitParts.Rgb(24, 28, 36), KitParts.Rgb(30, 38, 58), KitParts.Rgb(36, 44, 64), KitParts.Rgb(30, 38, 58), KitParts.Rgb(20, 20, 22));
+    public static readonly FigurePalette Soldier = new("Soldier", KitParts.Rgb(196, 150, 116), KitParts.Rgb(70, 82, 50), KitParts.Rgb(88, 98, 62), KitParts.Rgb(88, 98, 62), KitParts.Rgb(78, 86, 56), KitParts.Rgb(50, 40, 30));
+    public static readonly FigurePalette Armored = new("Armored", KitParts.Rgb(190, 150, 120), KitParts.Rgb(60, 60, 64), KitParts.Rgb(96, 98, 104), KitParts.Rgb(80, 82, 88), KitParts.Rgb(70, 72, 78), KitParts.Rgb(30, 30, 32));
+    public static readonly FigurePalette Boss = new("Boss", KitParts.Rgb(226, 186, 150), KitParts.Rgb(150, 30, 30), KitParts.Rgb(120, 20, 28), KitParts.Rgb(226, 186, 150), KitParts.Rgb(24, 24, 28), KitParts.Rgb(120, 20, 28));
+}
+
+/// <summary>
+/// Builds articulated low-poly figures: every bone is a child object named prefix + " " +
+/// bone ("Torvak Spine1", "EnemySoldier R Hand") carrying its own box or tapered prism, so
+/// animation clips pose the children and weapons hang on the hands.
+/// </summary>
+public static class FigureKit
+{
+    /// <summary>Bone names (without prefix) in build order; a bone's parent always comes before it.</summary>
+    public static readonly string[] BoneNames =
+    [
+        "Pelvis", "Spine", "Spine1", "Neck", "Head",
+        "L Clavicle", "L UpperArm", "L Forearm", "L Hand",
+        "R Clavicle", "R UpperArm", "R Forearm", "R Hand",
+        "L Thigh", "L Calf", "L Foot", "R Thigh", "R Calf", "R Foot",
+    ];
+
+    private enum Part { None, Hip, Torso, Head, UpperArm, Forearm, Hand, Thigh, Calf, Foot }
+
+    // Parent, local position (metres at scale 1) and the part drawn on each bone, in BoneNames order.
+    private static readonly (int Parent, Vector3 Local, Part Part)[] Bones =
+    [
+        (-1, new(0f, 1.0f, 0f), Part.Hip),
+        (0, new(0f, 0.1f, 0f), Part.None),
+        (1, new(0f, 0.12f, 0f), Part.Torso),
+        (2, new(0f, 0.46f, 0f), Part.None),
+        (3, new(0f, 0.06f, 0f), Part.Head),
+        (2, new(-0.08f, 0.42f, 0f), Part.None),
+        (5, new(-0.14f, 0f, 0f), Part.UpperArm),
+        (6, new(0f, -0.3f, 0f), Part.Forearm),
+        (7, new(0f, -0.27f, 0f), Part.Hand),
+        (2, new(0.08f, 0.42f, 0f), Part.None),
+        (9, new(0.14f, 0f, 0f), Part.UpperArm),
+        (10, new(0f, -0.3f, 0f), Part.Forearm),
+        (11, new(0f, -0.27f, 0f), Part.Hand),
+        (0, new(-0.1f, -0.04f, 0f), Part.Thigh),
+        (13, new(0f, -0.46f, 0f), Part.Calf),
+        (14, new(0f, -0.42f, 0f), Part.Foot),
+        (0, new(0.1f, -0.04f, 0f), Part.Thigh),
+        (16, new(0f, -0.46f, 0f), Part.Calf),
+        (17, new(0f, -0.42f, 0f), Part.Foot),
+    ];
+
+    /// <summary>The full bone name the game looks up ("Torvak" + " R Hand").</summary>
+    public static string BoneName(string prefix, string bone) => prefix + " " + bone;
+
+    /// <summary>
+    /// Adds the bone hierarchy of one figure under <paramref name="root"/> (feet at the root's
+    /// origin, facing +Z) and returns the bones in <see cref="BoneNames"/> order.
+    /// </summary>
+    public static GameObject[] Build(GameObject root, string prefix, FigurePalette palette, ISceneDressing dressing, KitMaterial material, float scale = 1f)
+    {
+        var bones = new GameObject[Bones.Length];
+        for (int i = 0; i < Bones.Length; i++)
+        {
+            var (parent, local, part) = Bones[i];
+            var parentObject = parent < 0 ? root : bones[parent];
+            bones[i] = KitParts.Child(parentObject, BoneName(prefix, BoneNames[i]), local * scale);
+            if (part != Part.None) dressing.AddMesh(bones[i], PartMesh(part, palette, scale), material);
+        }
+        return bones;
+    }
+
+    private static KitMesh PartMesh(Part part, FigurePalette p, float s)
+    {
+        var m = new KitMesh(palette(part));
+        var down = Matrix4x4.CreateScale(s);
+        switch (part)
+        {
+            case Part.Hip:
+                m.AddBox(new Vector3(0f, -0.02f, 0f) * s, new Vector3(0.34f, 0.2f, 0.2f) * s, p.Legs);
+                break;
+            case Part.Torso:
+                m.AddTaperedPrism(Vector3.Zero, new(0.32f, 0.18f), new(0.44f, 0.23f), 0.44f, p.Torso, down, 0f);
+                break;
+            case Part.Head:
+                m.AddBox(new Vector3(0f, 0.13f, 0f) * s, new Vector3(0.21f, 0.25f, 0.23f) * s, p.Skin);
+                m.AddBox(new Vector3(0f, 0.255f, -0.01f) * s, new Vector3(0.22f, 0.05f, 0.24f) * s, p.Hair);
+                break;
+            case Part.UpperArm:
+                m.AddTaperedPrism(new Vector3(0f, -0.3f, 0f), new(0.08f, 0.08f), new(0.11f, 0.11f), 0.3f, p.Arms, down, 0f);
+                break;
+            case Part.Forearm:
+                m.AddTaperedPrism(new Vector3(0f, -0.27f, 0f), new(0.07f, 0.07f), new(0.09f, 0.09f), 0.27f, p.Skin, down, 0f);
+                break;
+            case Part.Hand:
+                m.AddBox(new Vector3(0f, -0.05f, 0f) * s, new Vector3(0.07f, 0.1f, 0.05f) * s, p.Skin);
+                break;
+            case Part.Thigh:
+                m.AddTaperedPrism(new Vector3(0f, -0.46f, 0f), new(0.11f, 0.12f), new(0.15f, 0.16f), 0.46f, p.Legs, down, 0f);
+                break;
+            case Part.Calf:
+                m.AddTaperedPrism(new Vector3(0f, -0.42f, 0f), new(0.09f, 0.1f), new(0.12f, 0.13f), 0.42f, p.Legs, down, 0f);
+                break;
+            case Part.Foot:
+                m.AddBox(new Vector3(0f, -0.03f, 0.04f) * s, new Vector3(0.11f, 0.08f, 0.26f) * s, p.Shoes);
+                break;
+        }
+        return m;
+
+        string palette(Part x) => p.Name + x;
+    }
+}

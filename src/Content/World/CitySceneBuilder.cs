@@ -1,0 +1,160 @@
+using System.Numerics;
+using Torvak.Platform;
+
+namespace Torvak.Content;
+
+/// <summary>What <see cref="CitySceneBuilder.Build(Scene, int, ISceneDressing)"/> made.</summary>
+public sealed record CityBuild(CityLayout Layout, IReadOnlyList<GameObject> Roots);
+
+/// <summary>
+/// Materialises a <see cref="CityLayout"/> into the level's scene objects: the groups the
+/// mission set-up hands to the managers, the spawn, the mission groups, the shop signs, the
+/// menu set, the camera dummies and the sky, with meshes and colliders through a dressing.
+/// </summary>
+public static class CitySceneBuilder
+{
+    /// <summary>Builds the city of <paramref name="seed"/> into <paramref name="scene"/> (the scene being built).</summary>
+    public static CityBuild Build(Scene scene, int seed, ISceneDressing dressing) =>
+        Build(scene, CityGenerator.Generate(seed), dressing);
+
+    /// <summary>Builds a generated layout into <paramref name="scene"/>.</summary>
+    public static CityBuild Build(Scene scene, CityLayout city, ISceneDressing dressing)
+    {
+        var engine = scene.Engine;
+        var roots = new List<GameObject>();
+        GameObject Root(string name, int layer = Layers.Default)
+        {
+            var go = new GameObject(name, engine) { Layer = layer };
+            roots.Add(go);
+            return go;
+        }
+
+        var sky = Root(SceneNames.Skybox, Layers.Skybox);
+        dressing.AddMesh(sky, CityMeshes.Sky(), CityMaterials.Sky);
+
+        var street = Root(SceneNames.Street);
+        var ground = KitParts.Child(street, "StreetGround", Vector3.Zero);
+        dressing.AddMesh(ground, CityMeshes.Ground(city), CityMaterials.Street);
+        var a = city.Area;
+        float outer = Math.Max(a.Width, a.Depth) * 3f;
+        dressing.AddBoxCollider(ground, new Vector3(0f, -0.52f, 0f), new Vector3(outer, 1f, outer));
+        foreach (var road in city.Roads) BuildRoad(street, city, road, dressing);
+        foreach (var block in city.Blocks)
+        {
+            var go = KitParts.Child(street, "StreetBlock" + block.Index, Vector3.Zero);
+            dressing.AddMesh(go, CityMeshes.Block(city, block), CityMaterials.Street);
+            float k = city.Settings.KerbHeight;
+            var c = block.Bounds.Center;
+            dressing.AddBoxCollider(go, new Vector3(c.X, (k - 1f) * 0.5f, c.Z), new Vector3(block.Bounds.Width, 1f + k, block.Bounds.Depth));
+        }
+
+        var buildings = Root(SceneNames.Buildings, Layers.Buildings);
+        foreach (var b in city.Buildings)
+        {
+            var c = b.Footprint.Center;
+            var go = KitParts.Child(buildings, b.Name, new Vector3(c.X, city.Settings.KerbHeight, c.Z));
+            dressing.AddMesh(go, CityMeshes.Building(b), CityMaterials.Building(b.Windows));
+            dressing.AddBoxCollider(go, new Vector3(0f, b.Height * 0.5f, 0f), new Vector3(b.Footprint.Width, b.Height, b.Footprint.Depth));
+        }
+
+        var misc = Root(SceneNames.Misc);
+        foreach (var p in city.Props)
+        {
+            var parent = p.Group == SceneNames.Misc ? misc : street;
+            var go = KitParts.Child(parent, p.Name, p.Position, p.Yaw);
+            go.Layer = Layers.Destructibles;
+            dressing.AddMesh(go, PropKit.Mesh(p.Kind), CityMaterials.Props);
+            var (center, size) = PropKit.Collider(p.Kind);
+            dressing.AddBoxCollider(go, center, size);
+        }
+
+        var unitsMain = Root(SceneNames.PlayerUnitsMain);
+        var units = Root(SceneNames.PlayerUnits);
+        foreach (var v in city.Vehicles)
+        {
+            var go = KitParts.Child(v.Group == SceneNames.PlayerUnitsMain ? unitsMain : units, v.Name, v.Position, v.Yaw);
+            VehicleKit.Build(go, v.Type, dressing, CityMaterials.Vehicles);
+        }
+
+        var spawn = Root(SceneNames.TorvakSpawnDefault);
+        spawn.Transform.Position = city.Spawn.Position;
+        spawn.Transform.Rotation = KitParts.Yaw(city.Spawn.Yaw);
+
+        var missions = Root(SceneNames.Mission);
+        foreach (var m in city.Missions)
+        {
+            var group = KitParts.Child(missions, SceneNames.MissionGroup(m.Number), Vector3.Zero);
+            KitParts.Child(group, SceneNames.MissionMisc, Vector3.Zero);
+            KitParts.Child(group, SceneNames.MissionUnits, Vector3.Zero);
+            KitParts.Child(group, SceneNames.MissionTraffic, Vector3.Zero);
+        }
+
+        BuildSign(Root(SceneNames.OutfitSigns), city.OutfitSign, KitParts.Rgb(200, 60, 150), dressing);
+        BuildSign(Root(SceneNames.ParkingSigns), city.ParkingSign, KitParts.Rgb(40, 90, 200), dressing);
+
+        BuildMenuSet(Root(SceneNames.MenuObjects), city.MenuSetCenter, dressing);
+
+        var dummies = Root(SceneNames.CameraDummies);
+        foreach (var marker in city.CameraMarkers)
+        {
+            var go = KitParts.Child(dummies, marker.Name, Vector3.Zero);
+            go.Transform.Position = marker.Position;
+            go.Transform.Rotation = RotationMath.LookRotation(marker.LookAt - marker.Position, Vector3.UnitY);
+        }
+        return new CityBuild(city, roots);
+    }
+
+    private static void BuildRoad(GameObject street, CityLayout city, RoadLayout road, ISceneDressing dressing)
+    {
+        var go = KitParts.Child(street, "StreetRoad" + road.Index, Vector3.Zero);
+        dressing.AddMesh(go, CityMeshes.Road(city, road), CityMaterials.Street);
+        var r = road.Area;
+        if (road.AlongX)
+        {
+            dressing.AddBoxCollider(go, new Vector3(r.Center.X, -0.5f, r.Center.Z), new Vector3(r.Width, 1f, r.Depth));
+            return;
+        }
+        var gaps = CityMeshes.Gaps(city, road);
+        for (int i = 0; i + 1 < gaps.Count; i++)
+        {
+            float z0 = gaps[i].Max, z1 = gaps[i + 1].Min;
+            if (z1 <= z0) continue;
+            dressing.AddBoxCollider(go, new Vector3(r.Center.X, -0.5f, (z0 + z1) * 0.5f), new Vector3(r.Width, 1f, z1 - z0));
+        }
+    }
+
+    private static void BuildSign(GameObject holder, PlacedPoint point, Vector4 color, ISceneDressing dressing)
+    {
+        var sign = KitParts.Child(holder, point.Name, point.Position, point.Yaw);
+        var m = new KitMesh(point.Name);
+        m.AddBox(new Vector3(0f, 1.5f, 0f), new Vector3(0.14f, 3f, 0.14f), KitParts.Rgb(56, 60, 66));
+        m.AddBox(new Vector3(0f, 3.3f, 0f), new Vector3(2.2f, 1.2f, 0.12f), color);
+        m.AddBox(new Vector3(0f, 3.3f, 0.07f), new Vector3(1.8f, 0.8f, 0.02f), KitParts.Rgb(250, 248, 240));
+        dressing.AddMesh(sign, m, CityMaterials.Props);
+        dressing.AddBoxCollider(sign, new Vector3(0f, 1.9f, 0f), new Vector3(2.2f, 3.8f, 0.3f));
+        // Shown only once the shop item is bought.
+        sign.SetActive(false);
+    }
+
+    private static void BuildMenuSet(GameObject holder, Vector3 center, ISceneDressing dressing)
+    {
+        holder.Transform.Position = center;
+        var plinth = KitParts.Child(holder, "MenuPlinth", Vector3.Zero);
+        var pm = new KitMesh("MenuPlinth");
+        pm.AddCylinder(2.2f, 0.3f, 12, KitParts.Rgb(60, 62, 70), Matrix4x4.CreateTranslation(0f, 0.15f, 0f));
+        pm.AddCylinder(1.9f, 0.06f, 12, KitParts.Rgb(220, 180, 60), Matrix4x4.CreateTranslation(0f, 0.32f, 0f));
+        dressing.AddMesh(plinth, pm, CityMaterials.Props);
+        var hero = KitParts.Child(holder, "MenuHero", new Vector3(0f, 0.35f, 0f), 180f);
+        FigureKit.Build(hero, "MenuHero", FigurePalette.Hero, dressing, CityMaterials.Figures);
+        var car = KitParts.Child(holder, "MenuCar", new Vector3(3.5f, 0f, 0.5f), 200f);
+        VehicleKit.Build(car, "TrafficSportsCar", dressing, CityMaterials.Vehicles);
+        KitParts.SetLayerRecursively(car, Layers.Default);
+        for (int i = 0; i < 3; i++)
+        {
+            var crate = KitParts.Child(holder, "MenuCrate" + i, new Vector3(-3f - (i % 2) * 1.05f, i == 2 ? 1f : 0f, 1f), i * 12f);
+            dressing.AddMesh(crate, PropKit.Mesh(PropKind.Crate), CityMaterials.Props);
+        }
+        var barrel = KitParts.Child(holder, "MenuBarrel", new Vector3(-2.2f, 0f, -1.2f));
+        dressing.AddMesh(barrel, PropKit.Mesh(PropKind.RedBarrel), CityMaterials.Props);
+    }
+}
