@@ -13,6 +13,7 @@ internal static class Program
         ["render-compare"] = RenderCompare.Run,
         ["physics"] = Physics.PhysicsBench.Run,
         ["textloader"] = TextLoaderBenchmarks.Loop,
+        ["pools"] = PoolsHarness.Run,
     };
 
     private static int Main(string[] args)

@@ -9,11 +9,11 @@ namespace Torvak.Platform.Raylib;
 using Image = Raylib_cs.Image;
 
 /// <summary>Runs texture recipes on a Raylib image, turning our lower-left origin into the image's top-left one.</summary>
-internal sealed unsafe class RaylibTextureCanvas(Image image, RlFont font) : ITextureCanvas
+internal sealed unsafe class RaylibTextureCanvas(Raylib_cs.Image image, RlFont font) : ITextureCanvas
 {
-    private Image _image = image;
+    private Raylib_cs.Image _image = image;
 
-    public Image Image => _image;
+    public Raylib_cs.Image Image => _image;
 
     public int Width => _image.Width;
 
