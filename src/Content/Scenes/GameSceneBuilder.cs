@@ -15,7 +15,6 @@ public static class GameSceneBuilder
 
     public static void Build(Scene scene)
     {
-        _ = scene;
         var settings = Engine.Current.Rendering.Settings;
         settings.AmbientLight = new Color(0.42f, 0.44f, 0.50f);
         settings.Fog = true;
@@ -27,6 +26,10 @@ public static class GameSceneBuilder
         settings.SkyHorizonColor = new Color(0.86f, 0.80f, 0.72f);
 
         new GameObject("Level").AddComponent<LevelScript>();
+
+        // The city's groups and named places (spawn, mission groups, signs, camera dummies);
+        // its meshes are drawn by the placeholder block below until the drawn city lands.
+        CitySceneBuilder.Build(scene, CityGenerator.DefaultSeed, new RecordingDressing());
 
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);

@@ -9,9 +9,9 @@ namespace Torvak.Game;
 /// </summary>
 public static class GameLinks
 {
-    public static Action<string>? loadMissionProgress;
-    public static Action<int>? setupMission;
-    public static Func<bool>? missionInProgress;
+    public static Action<string>? loadMissionProgress = MissionManager.LoadMissionProgress;
+    public static Action<int>? setupMission = MissionManager.SetupMission;
+    public static Func<bool>? missionInProgress = static () => MissionManager.missionInProgress;
     public static Action? createMedalsManager;
     public static Action? initLanguages;
     public static Func<string, string>? localize;
@@ -27,12 +27,12 @@ public static class GameLinks
     /// <summary>The localised text of a key; the key itself while no language is loaded.</summary>
     public static string Localize(string aKey) => localize?.Invoke(aKey) ?? aKey;
 
-    /// <summary>Empties every slot (tests start from a clean process state).</summary>
+    /// <summary>Empties every slot of a room not built yet and points the built ones back at their rooms (tests start from a clean process state).</summary>
     internal static void Clear()
     {
-        loadMissionProgress = null;
-        setupMission = null;
-        missionInProgress = null;
+        loadMissionProgress = MissionManager.LoadMissionProgress;
+        setupMission = MissionManager.SetupMission;
+        missionInProgress = static () => MissionManager.missionInProgress;
         createMedalsManager = null;
         initLanguages = null;
         localize = null;
