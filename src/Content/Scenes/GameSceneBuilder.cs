@@ -23,7 +23,8 @@ public static class GameSceneBuilder
         settings.FogStartDistance = 60f;
         settings.FogEndDistance = 260f;
         settings.SkyTopColor = new Color(0.32f, 0.52f, 0.84f);
-        settings.SkyHorizonColor = new Color(0.86f, 0.80f, 0.72f);
+        // The horizon meets the fog, so the sky runs down into the fog colour.
+        settings.SkyHorizonColor = settings.FogColor;
 
         new GameObject("Level").AddComponent<LevelScript>();
 
