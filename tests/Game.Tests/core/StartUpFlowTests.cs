@@ -50,9 +50,9 @@ public class StartUpFlowTests
 
         run.Frames(2);
         Assert.True(loader.preloaderPanel.ActiveSelf);
-        Assert.Equal("LoadingText", loader.loadingBarText!.text); // no language loaded: the key
+        Assert.Equal("LoadingText", loader.loadingBarText!.Value); // no language loaded: the key
         run.Host.Seconds(2.2f);
-        Assert.Equal("LoadingDoneText", loader.loadingBarText.text);
+        Assert.Equal("LoadingDoneText", loader.loadingBarText.Value);
         Assert.Equal(1f, loader.loadingBarFillTransform.LocalScale.X);
     }
 
