@@ -71,7 +71,13 @@ internal static class Program
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
         engine.Rendering.SetScreenSize(options.Width, options.Height);
-        DemoScene.Build(options.Seed ?? 1);
+        if (options.Quality is { } quality) engine.Rendering.Quality.SetLevel(quality);
+        if (options.Scene == "city")
+        {
+            var view = options.View switch { "street" => CityViewpoint.Street, "above" => CityViewpoint.Above, _ => CityViewpoint.Menu };
+            CityView.Build(engine.Scenes.Active, options.Seed ?? CityGenerator.DefaultSeed, view);
+        }
+        else DemoScene.Build(options.Seed ?? 1);
 
         if (options.Headless)
         {
