@@ -42,6 +42,7 @@ internal static unsafe class RenderCompare
         var host = new RaylibHost(engine, new RaylibHostOptions
         {
             Hidden = true, VSync = false, TargetFrameRate = 0, Frames = 1,
+            Antialiasing = engine.Rendering.Quality.IsFantastic,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
         host.WindowOpened += h => { if (city) CompareCaptured(h, frames, warm, ours, raw); else Compare(h, frames, warm, ours, raw); };

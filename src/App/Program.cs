@@ -92,6 +92,7 @@ internal static class Program
             Width = options.Width,
             Height = options.Height,
             Hidden = options.Hidden,
+            Antialiasing = engine.Rendering.Quality.IsFantastic,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),

@@ -111,8 +111,8 @@ public sealed class ParticleSystem : Behaviour
     /// <summary>Seconds into the current cycle.</summary>
     public float CycleTime => _cycleTime;
 
-    /// <summary>True while emitting or while any particle is still alive.</summary>
-    public bool IsAlive() => IsEmitting || _count > 0;
+    /// <summary>True while any particle is alive or the running emission will still make more.</summary>
+    public bool IsAlive() => _count > 0 || (IsEmitting && EmissionEnabled && EmissionRate > 0f);
 
     /// <summary>Starts (or resumes) emission from the start of a cycle.</summary>
     public void Play()
