@@ -46,6 +46,7 @@ internal static class FlatShader
         uniform vec3 cameraPos;
         uniform vec3 fogColor;
         uniform vec4 fogParams;
+        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
@@ -56,7 +57,8 @@ internal static class FlatShader
             if (fogParams.x > 2.5) { float e = fogParams.w * dist; f = exp(-e * e); }
             else if (fogParams.x > 1.5) f = exp(-fogParams.w * dist);
             else if (fogParams.x > 0.5) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, c, f), base.a);
+            // Shadows (unlit 2) fade out in the fog instead of turning fog-coloured.
+            finalColor = unlit > 1.5 ? vec4(c, base.a * f) : vec4(mix(fogColor, c, f), base.a);
         }
         """;
 }

@@ -53,6 +53,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         public Matrix4x4 Model;
         public bool CastShadows;
+        public int Layer;
         public GpuMesh Gpu;
         public Material Material;
         public int MaterialId;
@@ -249,7 +250,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             _visible++;
-            _opaque.Add(new DrawItem { Model = Matrix4x4.Identity, CastShadows = b.CastShadows, Gpu = b.Gpu, Material = b.Material, MaterialId = b.Material.Id, Depth = depth, Triangles = b.Merged.TriangleCount });
+            _opaque.Add(new DrawItem { Model = Matrix4x4.Identity, CastShadows = b.CastShadows, Layer = b.Layer, Gpu = b.Gpu, Material = b.Material, MaterialId = b.Material.Id, Depth = depth, Triangles = b.Merged.TriangleCount });
         }
         var renderers = _batcher.Dynamic;
         for (int i = 0; i < renderers.Count; i++)
@@ -266,7 +267,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var gpu = GpuFor(mesh);
             if (!gpu.Uploaded) continue;
             _visible++;
-            var item = new DrawItem { Model = r.Transform.LocalToWorldMatrix, CastShadows = r.CastShadows, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Triangles = mesh.TriangleCount };
+            var item = new DrawItem { Model = r.Transform.LocalToWorldMatrix, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Triangles = mesh.TriangleCount };
             if (mat.IsTransparent) _blended.Add(item);
             else _opaque.Add(item);
         }
@@ -573,8 +574,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             -kx, 0f, -kz, 0f,
             0f, 0f, 1f, 0f,
             kx * plane, plane, kz * plane, 1f);
-        Rl.SetShaderValue(_shader, _locUnlit, 1f, ShaderUniformDataType.Float);
-        _unlitNow = 1f;
+        Rl.SetShaderValue(_shader, _locUnlit, 2f, ShaderUniformDataType.Float);
+        _unlitNow = 2f;
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(10, 14, 28, 92);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Rl.BeginBlendMode(BlendMode.Alpha);
@@ -583,7 +584,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < _opaque.Count; i++)
         {
             var it = _opaque[i];
-            if (!it.CastShadows || it.Material.Mode == MaterialMode.Unlit) continue;
+            if (!it.CastShadows || it.Material.Mode == MaterialMode.Unlit || it.Layer == Layers.Destructibles) continue;
             var center = Vector3.Transform(Vector3.Zero, it.Model);
             bool batch = it.Model.IsIdentity;
             if (!batch && Vector3.DistanceSquared(center, eye) > maxSq) continue;

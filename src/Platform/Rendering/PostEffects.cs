@@ -11,10 +11,10 @@ public sealed class PostEffects : Component
     public bool Enabled { get; set; } = true;
 
     /// <summary>Brightness (0..1) above which pixels bloom.</summary>
-    public float BloomThreshold { get; set; } = 0.72f;
+    public float BloomThreshold { get; set; } = 0.9f;
 
     /// <summary>How much of the blurred bright image is added back (0 switches bloom off).</summary>
-    public float BloomIntensity { get; set; } = 0.6f;
+    public float BloomIntensity { get; set; } = 0.35f;
 
     /// <summary>Colour saturation multiplier (1 = unchanged).</summary>
     public float Saturation { get; set; } = 1.12f;
