@@ -24,6 +24,15 @@ public sealed class MenuCameraDrift : Behaviour
     public void Frame(CityLayout city)
     {
         center = city.MenuSetCenter;
+        // Fly above every roof the circle passes, so the drift never looks through a wall.
+        float reach = radius + 40f, tallest = 0f;
+        foreach (var b in city.Buildings)
+        {
+            var c = b.Footprint.Center;
+            float dx = c.X - center.X, dz = c.Z - center.Z;
+            if (dx * dx + dz * dz <= reach * reach) tallest = MathF.Max(tallest, b.Height);
+        }
+        height = MathF.Max(height, tallest + 12f);
         Place();
     }
 
