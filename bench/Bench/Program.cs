@@ -11,6 +11,9 @@ internal static class Program
     {
         ["frames"] = FrameHarness.Run,
         ["render-compare"] = RenderCompare.Run,
+        ["physics"] = Physics.PhysicsBench.Run,
+        ["textloader"] = TextLoaderBenchmarks.Loop,
+        ["pools"] = PoolsHarness.Run,
     };
 
     private static int Main(string[] args)

@@ -71,7 +71,12 @@ internal static class Program
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
         engine.Rendering.SetScreenSize(options.Width, options.Height);
-        DemoScene.Build(options.Seed ?? 1);
+        if (options.Demo) DemoScene.Build(options.Seed ?? 1);
+        else
+        {
+            GameContent.Install(engine);
+            GameContent.Launch(engine);
+        }
 
         if (options.Headless)
         {

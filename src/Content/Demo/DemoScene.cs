@@ -75,7 +75,45 @@ public static class DemoScene
         var orbit = camObj.AddComponent<DemoOrbit>();
         orbit.Place();
         new GameObject("Demo HUD").AddComponent<DemoHud>();
+        BuildPanel();
         return cam;
+    }
+
+    /// <summary>A small interface panel in the lower right, drawn by the 2D toolkit.</summary>
+    private static void BuildPanel()
+    {
+        var canvas = new GameObject("Demo Canvas") { Layer = Layers.Interface };
+        canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        var panel = Element("Panel", canvas.Transform, new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(360f, 120f), new Vector2(1f, 0f));
+        var image = panel.AddComponent<Image>();
+        image.Color = new Color(0.08f, 0.10f, 0.16f, 0.78f);
+        var bar = Element("Bar", panel.Transform, new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(320f, 18f), Vector2.Zero);
+        var fill = bar.AddComponent<Image>();
+        fill.Color = new Color(0.95f, 0.70f, 0.20f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0.65f;
+        var label = Element("Label", panel.Transform, new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(320f, 60f), new Vector2(0f, 1f));
+        var text = label.AddComponent<Text>();
+        text.Value = "Interface toolkit\nPanel, fill and outlined text";
+        text.FontSize = 22;
+        text.Color = new Color(1f, 1f, 1f);
+        var outline = label.AddComponent<Outline>();
+        outline.EffectColor = new Color(0f, 0f, 0f, 0.8f);
+    }
+
+    private static GameObject Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2 pivot)
+    {
+        var go = new GameObject(name) { Layer = Layers.Interface };
+        var rt = go.AddComponent<RectTransform>();
+        go.Transform.SetParent(parent, false);
+        rt.AnchorMin = anchor;
+        rt.AnchorMax = anchor;
+        rt.Pivot = pivot;
+        rt.SizeDelta = size;
+        rt.AnchoredPosition = position;
+        return go;
     }
 
     private static MeshRenderer AddMesh(string name, Mesh mesh, Material material, Vector3 position)

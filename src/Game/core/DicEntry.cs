@@ -19,24 +19,23 @@ public sealed class DicEntry
 
     public readonly EntryType type;
 
-    private bool _b;
-    private int _i;
-    private float _f;
-    private string? _s;
-    private OrderedDictionary<string, DicEntry>? _d;
-    private List<DicEntry>? _l;
+    // One slot per shape instead of one field per kind: a big data text holds hundreds of
+    // thousands of entries, and this keeps each at 32 bytes. _bits holds the bool, int or float
+    // bits; _ref the string, dictionary or list. Only the slot of `type` is ever written.
+    private int _bits;
+    private object? _ref;
 
-    public DicEntry(bool aB) { type = EntryType.BOOL; _b = aB; }
+    public DicEntry(bool aB) { type = EntryType.BOOL; _bits = aB ? 1 : 0; }
 
-    public DicEntry(int aI) { type = EntryType.INT; _i = aI; }
+    public DicEntry(int aI) { type = EntryType.INT; _bits = aI; }
 
-    public DicEntry(float aF) { type = EntryType.FLOAT; _f = aF; }
+    public DicEntry(float aF) { type = EntryType.FLOAT; _bits = BitConverter.SingleToInt32Bits(aF); }
 
-    public DicEntry(string aS) { type = EntryType.STRING; _s = aS; }
+    public DicEntry(string aS) { type = EntryType.STRING; _ref = aS; }
 
-    public DicEntry(OrderedDictionary<string, DicEntry> aD) { type = EntryType.DICT; _d = aD; }
+    public DicEntry(OrderedDictionary<string, DicEntry> aD) { type = EntryType.DICT; _ref = aD; }
 
-    public DicEntry(List<DicEntry> aL) { type = EntryType.LIST; _l = aL; }
+    public DicEntry(List<DicEntry> aL) { type = EntryType.LIST; _ref = aL; }
 
     /// <summary>Copies the kind and its one value; a dictionary or list is shared, not copied.</summary>
     public DicEntry(DicEntry aDicEntry)
@@ -44,52 +43,57 @@ public sealed class DicEntry
         type = aDicEntry.type;
         switch (type)
         {
-            case EntryType.BOOL: _b = aDicEntry._b; break;
-            case EntryType.INT: _i = aDicEntry._i; break;
-            case EntryType.FLOAT: _f = aDicEntry._f; break;
-            case EntryType.STRING: _s = aDicEntry._s; break;
-            case EntryType.DICT: _d = aDicEntry._d; break;
-            case EntryType.LIST: _l = aDicEntry._l; break;
+            case EntryType.BOOL:
+            case EntryType.INT:
+            case EntryType.FLOAT:
+                _bits = aDicEntry._bits;
+                break;
+            case EntryType.STRING:
+            case EntryType.DICT:
+            case EntryType.LIST:
+                _ref = aDicEntry._ref;
+                break;
             default: throw new DataException("Copy constructor: unknown type");
         }
     }
 
-    // Setters store into their own field and leave the kind alone: the copy from the statics
-    // back into the globals relies on the kind fixed by the data text.
+    // Setters leave the kind alone: the copy from the statics back into the globals relies on
+    // the kind fixed by the data text. A value of another kind has nowhere to go (no getter could
+    // ever return it), so it is dropped rather than written over the entry's own value.
     public bool b
     {
-        get => type == EntryType.BOOL ? _b : throw new DataException("Got uninitialized boolean");
-        set => _b = value;
+        get => type == EntryType.BOOL ? _bits != 0 : throw new DataException("Got uninitialized boolean");
+        set { if (type == EntryType.BOOL) _bits = value ? 1 : 0; }
     }
 
     public int i
     {
-        get => type == EntryType.INT ? _i : throw new DataException("Got uninitialized int");
-        set => _i = value;
+        get => type == EntryType.INT ? _bits : throw new DataException("Got uninitialized int");
+        set { if (type == EntryType.INT) _bits = value; }
     }
 
     public float f
     {
-        get => type == EntryType.FLOAT ? _f : throw new DataException("Got uninitialized float");
-        set => _f = value;
+        get => type == EntryType.FLOAT ? BitConverter.Int32BitsToSingle(_bits) : throw new DataException("Got uninitialized float");
+        set { if (type == EntryType.FLOAT) _bits = BitConverter.SingleToInt32Bits(value); }
     }
 
     public string s
     {
-        get => type == EntryType.STRING ? _s! : throw new DataException("Got uninitialized string");
-        set => _s = value;
+        get => type == EntryType.STRING ? (string)_ref! : throw new DataException("Got uninitialized string");
+        set { if (type == EntryType.STRING) _ref = value; }
     }
 
     public OrderedDictionary<string, DicEntry> d
     {
-        get => type == EntryType.DICT ? _d! : throw new DataException("Got uninitialized dictionary");
-        set => _d = value;
+        get => type == EntryType.DICT ? (OrderedDictionary<string, DicEntry>)_ref! : throw new DataException("Got uninitialized dictionary");
+        set { if (type == EntryType.DICT) _ref = value; }
     }
 
     public List<DicEntry> l
     {
-        get => type == EntryType.LIST ? _l! : throw new DataException("Got uninitialized list");
-        set => _l = value;
+        get => type == EntryType.LIST ? (List<DicEntry>)_ref! : throw new DataException("Got uninitialized list");
+        set { if (type == EntryType.LIST) _ref = value; }
     }
 
     public bool IsComplexProp() => type is EntryType.DICT or EntryType.LIST;

@@ -84,6 +84,8 @@ public sealed class RaylibHost
         using var renderer = new RaylibRenderer(_options.FontPath);
         Renderer = renderer;
         rendering.Renderer = renderer;
+        // Interface layout measures with the font it is drawn with.
+        _engine.Ui.FontMetrics = renderer.CreateFontMetrics();
         Action render = rendering.Render;
         _engine.Application.Window = new RaylibWindow();
         if (_options.TargetFrameRate > 0) _engine.Application.TargetFrameRate = _options.TargetFrameRate;

@@ -10,13 +10,15 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Torvak.Platform.Raylib;
 
+using Image = Raylib_cs.Image;
+
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> with Raylib: cameras by depth (viewport, clear mode, clip
 /// planes, culling), flat-shaded vertex-coloured meshes through our shader, a gradient sky, then
 /// the 2D overlay. Our left-handed frame becomes Raylib's right-handed one by mirroring Z in the
 /// view and model matrices here and nowhere else. Needs an open window.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
     private static readonly Comparison<DrawItem> ByMaterial = static (a, b) => a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
@@ -294,6 +296,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawOverlay(RenderWorld world, int fbw, int fbh)
     {
+        DrawInterface(world, fbh);
         var items = world.Overlay.Items;
         for (int i = 0; i < items.Length; i++)
         {

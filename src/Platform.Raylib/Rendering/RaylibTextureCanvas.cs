@@ -6,12 +6,14 @@ using RlFont = Raylib_cs.Font;
 
 namespace Torvak.Platform.Raylib;
 
-/// <summary>Runs texture recipes on a Raylib image, turning our lower-left origin into the image's top-left one.</summary>
-internal sealed unsafe class RaylibTextureCanvas(Image image, RlFont font) : ITextureCanvas
-{
-    private Image _image = image;
+using Image = Raylib_cs.Image;
 
-    public Image Image => _image;
+/// <summary>Runs texture recipes on a Raylib image, turning our lower-left origin into the image's top-left one.</summary>
+internal sealed unsafe class RaylibTextureCanvas(Raylib_cs.Image image, RlFont font) : ITextureCanvas
+{
+    private Raylib_cs.Image _image = image;
+
+    public Raylib_cs.Image Image => _image;
 
     public int Width => _image.Width;
 

@@ -101,6 +101,8 @@ public sealed class EventSystem : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        // Without a scripted source the event system reads the engine's own input.
+        if (Input is null && GameObject.Engine.GetSystem<InputSystem>() is { } system) Input = new InputSystemUiSource(system);
         var input = Input;
         if (input is null || !ReferenceEquals(GameObject.Engine.Ui.EventSystem, this)) return;
         input.Sample();

@@ -6,7 +6,7 @@ namespace Torvak.Platform;
 /// <summary>What a draw command draws.</summary>
 public enum UiDrawKind
 {
-    /// <summary>Quads of four vertices from <see cref="UiDrawList.Vertices"/>.</summary>
+    /// <summary>Quads of four vertices from <see cref="UiDrawList.Vertices"/> (First and Count count vertices).</summary>
     Quads,
     /// <summary>Text lines from <see cref="UiDrawList.TextRuns"/>.</summary>
     Text,

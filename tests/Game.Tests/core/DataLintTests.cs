@@ -17,9 +17,9 @@ public class DataLintTests
     /// </summary>
     public static readonly (string Section, Type? RecordType)[] Sections =
     [
-        ("Missions", null), ("Spawners", null), ("PickUps", null), ("Medals", null), ("ShopItems", null),
+        ("Missions", typeof(MissionData)), ("Spawners", typeof(SpawnerData)), ("PickUps", null), ("Medals", null), ("ShopItems", null),
         ("SoundSet", null), ("Misc", null), ("Characters", null), ("CharactersAIData", null), ("Weapons", null),
-        ("Projectiles", null), ("Explosions", null), ("Impacts", null), ("AreaDamage", null), ("Explosives", null),
+        ("Projectiles", typeof(ProjectileData)), ("Explosions", null), ("Impacts", null), ("AreaDamage", null), ("Explosives", null),
         ("Vehicles", null), ("CarSettings", null), ("CarSoundSettings", null), ("TankSettings", null),
         ("TurretSettings", null), ("HelicopterSettings", null), ("PlaneSettings", null), ("Cameras", null),
         ("CameraMouseSettings", null), ("AmbientStyle", null), ("Destructibles", null), ("MapIcons", null),

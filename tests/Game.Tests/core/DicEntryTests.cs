@@ -48,6 +48,33 @@ public class DicEntryTests
         Assert.Throws<DataException>(() => entry.f);
     }
 
+    public static TheoryData<DicEntry, string> EntriesAndTheirText() => new()
+    {
+        { new DicEntry(true), "true" },
+        { new DicEntry(-3), "-3" },
+        { new DicEntry(2.5f), "2.5" },
+        { new DicEntry("x"), "x" },
+        { new DicEntry(new Dict { ["a"] = new DicEntry(1) }), "[#a:1]" },
+        { new DicEntry([new DicEntry(1)]), "[1]" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntriesAndTheirText))]
+    public void Setter_OfAnotherKind_LeavesTheEntrysOwnValueAlone(DicEntry entry, string text)
+    {
+        var kind = entry.type;
+        if (kind != DicEntry.EntryType.BOOL) entry.b = false;
+        if (kind != DicEntry.EntryType.INT) entry.i = 99;
+        if (kind != DicEntry.EntryType.FLOAT) entry.f = 9.5f;
+        if (kind != DicEntry.EntryType.STRING) entry.s = "other";
+        if (kind != DicEntry.EntryType.DICT) entry.d = new Dict { ["z"] = new DicEntry(0) };
+        if (kind != DicEntry.EntryType.LIST) entry.l = [new DicEntry(0), new DicEntry(0)];
+
+        Assert.Equal(kind, entry.type);
+        Assert.Equal(text, TextLoader.ValueText(entry));
+        Assert.Equal(text, TextLoader.ValueText(new DicEntry(entry)));
+    }
+
     [Fact]
     public void CopyConstructor_SharesDictionariesAndListsByReference()
     {

@@ -259,6 +259,49 @@ public class TextLoaderTests
         Assert.Equal(2, d["Gun"].d["B"].i);
     }
 
+    [Fact]
+    public void LoadText_ErrorInsideALiteral_KeepsTheEntriesAndItemsReadBeforeIt()
+    {
+        var d = new Dict();
+
+        Assert.Throws<DataException>(() => TextLoader.LoadText("K [#a:1, #b:[#c:2, #d:[3, 4, [5]]]]\n", d));
+
+        var k = d["K"].d;
+        Assert.Equal(["a", "b"], Keys(k));
+        Assert.Equal(1, k["a"].i);
+        var b = k["b"].d;
+        Assert.Equal(2, b["c"].i);
+        Assert.Equal([3, 4], b["d"].l.Select(e => e.i));
+    }
+
+    [Fact]
+    public void LoadText_AfterAFailedRead_ReadsTheNextTextAsIfFirst()
+    {
+        Assert.Throws<DataException>(() => Read("K [#a:1, #b:[#c:[1, 2, [3]]]]"));
+
+        var d = Read("K [#x:[7], #y:8]");
+
+        Assert.Equal(["x", "y"], Keys(d["K"].d));
+        Assert.Equal([7], d["K"].d["x"].l.Select(e => e.i));
+    }
+
+    [Fact]
+    public void LoadText_ThousandsOfDistinctKeysAndValues_ReadsEachOneBack()
+    {
+        var text = new System.Text.StringBuilder();
+        for (int n = 0; n < 5000; n++) text.Append("K").Append(n).Append(" [#k").Append(n % 977).Append(":v").Append(n).Append(", #s:Shot_").Append(n % 13).Append("]\n");
+
+        var d = Read(text.ToString());
+
+        Assert.Equal(5000, d.Count);
+        for (int n = 0; n < 5000; n++)
+        {
+            var record = d["K" + n].d;
+            Assert.Equal("v" + n, record["k" + (n % 977)].s);
+            Assert.Equal("Shot_" + (n % 13), record["s"].s);
+        }
+    }
+
     [Theory]
     [InlineData("A 1\r\n\rB 2", "No Line Feed (/n) after a Carriage Return (/r)")]
     [InlineData("A 1\rB 2", "No Line Feed (/n) after a Carriage Return (/r)")]

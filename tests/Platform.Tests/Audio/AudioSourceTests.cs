@@ -344,6 +344,8 @@ public class AudioSourceTests
             s.Play();
         }
         host.Frames(3);
+        // Warm the same path, pause switches included, so first-call set-up is not counted.
+        for (int i = 0; i < 200; i++) audio.Update(Frame, paused: i % 50 == 0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) audio.Update(Frame, paused: i % 50 == 0);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

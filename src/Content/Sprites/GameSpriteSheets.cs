@@ -1,0 +1,73 @@
+using Torvak.Platform;
+
+namespace Torvak.Content;
+
+/// <summary>
+/// The eight interface sprite sheets, drawn in code: a grid of 64-pixel cells, one named sprite
+/// per cell, each a coloured badge with its initials. Rooms add their sprite names to the lists
+/// as their screens arrive; the sheet grows to fit.
+/// </summary>
+public static class GameSpriteSheets
+{
+    public const int Cell = 64;
+
+    /// <summary>Sprite names per sheet path.</summary>
+    public static readonly (string Path, Color32 Tint, string[] Names)[] Sheets =
+    [
+        ("Sprites/Torvak2Icons", new Color32(235, 160, 40, 255), ["DesertEagle", "Magnum", "Uzi", "Shotgun", "AK47", "RocketLauncher", "Grenade", "SlowMo", "Cash", "Health"]),
+        ("Sprites/Torvak2Interface", new Color32(70, 130, 220, 255), ["Panel", "Button", "ButtonSelected", "BarFill", "BarBack", "Lock", "Star", "Arrow"]),
+        ("Sprites/Torvak2Options", new Color32(120, 120, 140, 255), ["AudioOn", "AudioOff", "FullscreenOn", "FullscreenOff", "Settings", "Help"]),
+        ("Sprites/Torvak2Targets", new Color32(200, 60, 60, 255), ["Enemy", "Car", "Tank", "Helicopter", "Turret", "Boss"]),
+        ("Sprites/Torvak2Crosshairs", new Color32(240, 240, 240, 255), ["Default", "Target", "Vehicle"]),
+        ("Sprites/Torvak2Achievements", new Color32(220, 190, 60, 255), ["Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10", "MedalLocked"]),
+        ("Sprites/Torvak2ShopItems", new Color32(60, 170, 110, 255), ["ShopItem1", "ShopItem2", "ShopItem3", "ShopItem4", "ShopItem5", "ShopItem6", "ShopItem7", "ShopItem8", "ShopItem9", "ShopItem10", "ShopItem11", "ShopItem12"]),
+        ("Sprites/Torvak2MinimapIcons", new Color32(90, 200, 230, 255), ["Player", "Enemy", "Vehicle", "Target", "PickUp"]),
+    ];
+
+    /// <summary>Registers every sheet with the engine's resources (built on first load).</summary>
+    public static void Register(ResourceStore resources)
+    {
+        foreach (var (path, tint, names) in Sheets)
+        {
+            var (p, t, n) = (path, tint, names);
+            resources.Register(p, () => Build(p, t, n));
+        }
+    }
+
+    /// <summary>One sheet: a square-ish grid texture with a sprite per cell, in list order.</summary>
+    public static SpriteSheet Build(string path, Color32 tint, string[] names)
+    {
+        int columns = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(names.Length)));
+        int rows = Math.Max(1, (names.Length + columns - 1) / columns);
+        string sheetName = path[(path.LastIndexOf('/') + 1)..];
+        var texture = new Texture2D(sheetName, columns * Cell, rows * Cell, canvas =>
+        {
+            canvas.Clear(new Color32(0, 0, 0, 0));
+            for (int i = 0; i < names.Length; i++)
+            {
+                int x = i % columns * Cell, y = (rows - 1 - i / columns) * Cell;
+                canvas.FillRect(x + 4, y + 4, Cell - 8, Cell - 8, new Color32(20, 22, 28, 220));
+                canvas.FillCircle(x + Cell / 2, y + Cell / 2, Cell / 2 - 10, tint);
+                canvas.DrawText(Initials(names[i]), x + 14, y + 22, 20, new Color32(20, 20, 20, 255));
+            }
+        });
+        var sheet = new SpriteSheet(sheetName, texture);
+        for (int i = 0; i < names.Length; i++)
+        {
+            int x = i % columns * Cell, y = (rows - 1 - i / columns) * Cell;
+            sheet.Add(names[i], new Rect(x, y, Cell, Cell));
+        }
+        return sheet;
+    }
+
+    private static string Initials(string name)
+    {
+        Span<char> buffer = stackalloc char[3];
+        int n = 0;
+        for (int i = 0; i < name.Length && n < 3; i++)
+        {
+            if (i == 0 || char.IsUpper(name[i]) || (char.IsDigit(name[i]) && !char.IsDigit(name[i - 1]))) buffer[n++] = name[i];
+        }
+        return new string(buffer[..n]);
+    }
+}
