@@ -53,7 +53,7 @@ public static class GameData
         medalProgression = Data.Global(Globals, "MedalProgression").d;
         GameLinks.createMedalsManager?.Invoke();
         Options.SetVisuals();
-        GameLinks.initLanguages?.Invoke();
+        Languages.Init();
         SceneManager.LoadScene("Loading");
     }
 

@@ -4,7 +4,7 @@ namespace Torvak.Game;
 
 /// <summary>
 /// Calls from the start-up and level flow into rooms that are not built yet (missions, medals,
-/// camera, interface hub, localisation, advertising, settings panel). Each room sets its slot
+/// camera, interface hub, advertising, settings panel). Each room sets its slot
 /// when it lands; an empty slot is skipped, so the flow runs end to end without it.
 /// </summary>
 public static class GameLinks
@@ -13,8 +13,6 @@ public static class GameLinks
     public static Action<int>? setupMission;
     public static Func<bool>? missionInProgress;
     public static Action? createMedalsManager;
-    public static Action? initLanguages;
-    public static Func<string, string>? localize;
     public static Action? initializeCameras;
     public static Action<bool>? setPostProcessingEffects;
     public static Action<string>? setCullingDistances;
@@ -24,9 +22,6 @@ public static class GameLinks
     public static Action? showInterstitial;
     public static Action? refreshSettingsPanel;
 
-    /// <summary>The localised text of a key; the key itself while no language is loaded.</summary>
-    public static string Localize(string aKey) => localize?.Invoke(aKey) ?? aKey;
-
     /// <summary>Empties every slot (tests start from a clean process state).</summary>
     internal static void Clear()
     {
@@ -34,8 +29,6 @@ public static class GameLinks
         setupMission = null;
         missionInProgress = null;
         createMedalsManager = null;
-        initLanguages = null;
-        localize = null;
         initializeCameras = null;
         setPostProcessingEffects = null;
         setCullingDistances = null;
