@@ -12,6 +12,7 @@ public sealed class XTweenPosition : XTweener
 {
     private RectTransform? pRect;
     private Vector3 pOrigin;
+    private bool pOriginTaken;
 
     public Vector3 from;
     public Vector3 startPosition;
@@ -26,9 +27,16 @@ public sealed class XTweenPosition : XTweener
         // anchored one would throw a relative slide off by the canvas offset and scale.
         pRect = GetComponent<RectTransform>();
         value = Current();
-        pOrigin = relativeToObject ? value : Vector3.Zero;
-        startPosition = from + pOrigin;
-        endPosition = to + pOrigin;
+        // Offsets are from where the layout put the element: taken once, since set-up runs
+        // again on the first frame and on every restart, after the tween has moved it.
+        if (!pOriginTaken)
+        {
+            pOrigin = value;
+            pOriginTaken = true;
+        }
+        var origin = relativeToObject ? pOrigin : Vector3.Zero;
+        startPosition = from + origin;
+        endPosition = to + origin;
     }
 
     public override void ChangeValue(float factor)
@@ -50,14 +58,16 @@ public sealed class XTweenPosition : XTweener
     public override void SetStartValue()
     {
         startPosition = value;
-        endPosition = to + pOrigin;
+        endPosition = to + Origin;
     }
 
     public override void SetEndValue()
     {
-        startPosition = from + pOrigin;
+        startPosition = from + Origin;
         endPosition = value;
     }
+
+    private Vector3 Origin => relativeToObject ? pOrigin : Vector3.Zero;
 
     private Vector3 Current()
     {

@@ -22,11 +22,14 @@ public sealed class XTweenTransformCamera : XTweenTransform
     private float pFOV = 60f;
     private float pFarClip = 1000f;
     private float pNearClip = 0.3f;
+    private bool pReported;
 
     public override void SetValue()
     {
         valueCam = GetComponent<Camera>();
-        if (valueCam is null) Log.Error("Camera missing on " + GameObject.Name);
+        // Set-up runs on enable and again on the first frame; one line is enough.
+        if (valueCam is null && !pReported) Log.Error("Camera missing on " + GameObject.Name);
+        pReported |= valueCam is null;
         base.SetValue();
     }
 
