@@ -53,7 +53,7 @@ public static class GameData
         medalProgression = Data.Global(Globals, "MedalProgression").d;
         GameLinks.createMedalsManager?.Invoke();
         Options.SetVisuals();
-        Languages.Init();
+        GameLinks.initLanguages?.Invoke();
         SceneManager.LoadScene("Loading");
     }
 

@@ -4,15 +4,17 @@ namespace Torvak.Game;
 
 /// <summary>
 /// Calls from the start-up and level flow into rooms that are not built yet (missions, medals,
-/// camera, interface hub, advertising, settings panel). Each room sets its slot
+/// camera, interface hub, localisation, advertising, settings panel). Each room sets its slot
 /// when it lands; an empty slot is skipped, so the flow runs end to end without it.
 /// </summary>
 public static class GameLinks
 {
-    public static Action<string>? loadMissionProgress;
-    public static Action<int>? setupMission;
-    public static Func<bool>? missionInProgress;
+    public static Action<string>? loadMissionProgress = MissionManager.LoadMissionProgress;
+    public static Action<int>? setupMission = MissionManager.SetupMission;
+    public static Func<bool>? missionInProgress = static () => MissionManager.missionInProgress;
     public static Action? createMedalsManager;
+    public static Action? initLanguages = Languages.Init;
+    public static Func<string, string>? localize = XLocalization.Get;
     public static Action? initializeCameras;
     public static Action<bool>? setPostProcessingEffects;
     public static Action<string>? setCullingDistances;
@@ -22,13 +24,18 @@ public static class GameLinks
     public static Action? showInterstitial;
     public static Action? refreshSettingsPanel;
 
-    /// <summary>Empties every slot (tests start from a clean process state).</summary>
+    /// <summary>The localised text of a key; the key itself while no language is loaded.</summary>
+    public static string Localize(string aKey) => localize?.Invoke(aKey) ?? aKey;
+
+    /// <summary>Empties every slot of a room not built yet and points the built ones back at their rooms (tests start from a clean process state).</summary>
     internal static void Clear()
     {
-        loadMissionProgress = null;
-        setupMission = null;
-        missionInProgress = null;
+        loadMissionProgress = MissionManager.LoadMissionProgress;
+        setupMission = MissionManager.SetupMission;
+        missionInProgress = static () => MissionManager.missionInProgress;
         createMedalsManager = null;
+        initLanguages = Languages.Init;
+        localize = XLocalization.Get;
         initializeCameras = null;
         setPostProcessingEffects = null;
         setCullingDistances = null;

@@ -11,7 +11,7 @@ public sealed class LoaderScript : Behaviour
 
     public GameObject? preloaderPanel;
     public Transform? loadingBarFillTransform;
-    public PreloaderText? loadingBarText;
+    public Text? loadingBarText;
     public float loadingProgress;
 
     /// <summary>Link requests that passed the "ClickLinks" check (nothing is opened on this platform).</summary>
@@ -30,7 +30,7 @@ public sealed class LoaderScript : Behaviour
         preloaderPanel = GenericFunctionsScript.FindChild(GameObject, "PreloaderPanel");
         if (preloaderPanel is null) return;
         loadingBarFillTransform = preloaderPanel.Transform.Find("LoadingBar/Fill");
-        loadingBarText = preloaderPanel.Transform.Find("LoadingBar/Text")?.GameObject.GetComponent<PreloaderText>();
+        loadingBarText = preloaderPanel.Transform.Find("LoadingBar/Text")?.GameObject.GetComponent<Text>();
         if (loadingBarFillTransform is not null) loadingBarFillTransform.LocalScale = new Vector3(0f, 1f, 1f);
         preloaderPanel.SetActive(false);
     }
@@ -43,7 +43,27 @@ public sealed class LoaderScript : Behaviour
             SceneManager.LoadScene(GameScene);
             return;
         }
+        SetUpButtonsInHierarchy(GameObject);
         StartCoroutine(LoadLevelSequence());
+    }
+
+    private static readonly List<Button> ButtonScratch = [];
+    private Action<GameObject>? _onButton;
+
+    /// <summary>Binds every button under <paramref name="root"/> to <see cref="OnButton(GameObject)"/>.</summary>
+    public void SetUpButtonsInHierarchy(GameObject root)
+    {
+        ButtonScratch.Clear();
+        root.GetComponentsInChildren(ButtonScratch, includeInactive: true);
+        foreach (var button in ButtonScratch) SetUpButton(button);
+        ButtonScratch.Clear();
+    }
+
+    /// <summary>Replaces the button's run-time click handler with one that reports the button's name here.</summary>
+    public void SetUpButton(Button button)
+    {
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(_onButton ??= OnButton);
     }
 
     public IEnumerator LoadLevelSequence()
@@ -52,13 +72,13 @@ public sealed class LoaderScript : Behaviour
         preloaderPanel?.SetActive(true);
         var fadeIn = Child("FadeIn");
         fadeIn?.SetActive(true);
-        SetBarText(XLocalization.Get("LoadingText"));
+        SetBarText(GameLinks.Localize("LoadingText"));
         yield return new WaitForSeconds(1f);
         fadeIn?.SetActive(false);
         yield return new WaitForSeconds(1f);
         Log.Info("[LoaderScript] WaitForLevelStreamed....");
         yield return WaitForLevelStreamed(GameScene);
-        SetBarText(XLocalization.Get("LoadingDoneText"));
+        SetBarText(GameLinks.Localize("LoadingDoneText"));
         if (loadingBarFillTransform is not null) loadingBarFillTransform.LocalScale = Vector3.One;
         yield return new WaitForSeconds(1f);
         Child("FadeOut")?.SetActive(true);
@@ -107,7 +127,7 @@ public sealed class LoaderScript : Behaviour
             Log.Info("[LoaderScript] OpenURL called. Globals ClickLinks was false!");
             return;
         }
-        if (!url.Contains('.')) url = XLocalization.Get(url);
+        if (!url.Contains('.')) url = GameLinks.Localize(url);
         openedUrls.Add(url);
         Log.Info("[LoaderScript] OpenURL called,  evaluate: window.open('" + url + "','_blank')");
     }
@@ -117,6 +137,6 @@ public sealed class LoaderScript : Behaviour
 
     private void SetBarText(string aText)
     {
-        if (loadingBarText is not null) loadingBarText.text = aText;
+        if (loadingBarText is not null) loadingBarText.Value = aText;
     }
 }

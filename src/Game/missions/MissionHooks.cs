@@ -21,7 +21,7 @@ public sealed class MissionHooks
     public static void Reset() => Current = new MissionHooks();
 
     // Per-mission managers, in the order the set-up initialises them.
-    public Action InitializePools = Nothing;
+    public Action InitializePools = PoolManager.Initialize;
     public Action InitializeCharacters = Nothing;
     public Action InitializeVehicles = Nothing;
     public Action InitializeProjectiles = Nothing;
@@ -51,7 +51,7 @@ public sealed class MissionHooks
     public Action<bool> EnemiesAllowInput = static _ => { };
     public Action<bool> SetVehiclesActive = static _ => { };
     /// <summary>Shows (true) or hides the cursor.</summary>
-    public Action<bool> SetCursor = static _ => { };
+    public Action<bool> SetCursor = CursorManager.SetCursor;
 
     /// <summary>The HUD's notice for a pick-up or a score: (notice name, value).</summary>
     public Action<string, int> ShowPickUp = static (_, _) => { };

@@ -34,7 +34,7 @@ public class AppWindowTests
     {
         using var dir = new TempFolder();
         string shot = Path.Combine(dir.Path, "demo.png");
-        var r = AppProcess.Run(["--frames", "90", "--hidden", "--screenshot", shot, "--data-dir", dir.Path, "--width", "640", "--height", "360"]);
+        var r = AppProcess.Run(["--scene", "demo", "--frames", "90", "--hidden", "--screenshot", shot, "--data-dir", dir.Path, "--width", "640", "--height", "360"]);
         Assert.True(r.ExitCode == 0, r.Errors);
         var png = PngImage.Load(shot);
         var look = DemoLook();
@@ -69,7 +69,7 @@ public class AppWindowTests
         // conversion to the backend's frame puts them elsewhere.
         using var dir = new TempFolder();
         string shot = Path.Combine(dir.Path, "first.png");
-        var r = AppProcess.Run(["--frames", "1", "--hidden", "--screenshot", shot, "--data-dir", dir.Path, "--width", "800", "--height", "450", "--seed", "1"]);
+        var r = AppProcess.Run(["--scene", "demo", "--frames", "1", "--hidden", "--screenshot", shot, "--data-dir", dir.Path, "--width", "800", "--height", "450", "--seed", "1"]);
         Assert.True(r.ExitCode == 0, r.Errors);
         var png = PngImage.Load(shot);
 
