@@ -13,8 +13,8 @@ public static class GameLinks
     public static Action<int>? setupMission = MissionManager.SetupMission;
     public static Func<bool>? missionInProgress = static () => MissionManager.missionInProgress;
     public static Action? createMedalsManager;
-    public static Action? initLanguages;
-    public static Func<string, string>? localize;
+    public static Action? initLanguages = Languages.Init;
+    public static Func<string, string>? localize = XLocalization.Get;
     public static Action? initializeCameras;
     public static Action<bool>? setPostProcessingEffects;
     public static Action<string>? setCullingDistances;
@@ -34,8 +34,8 @@ public static class GameLinks
         setupMission = MissionManager.SetupMission;
         missionInProgress = static () => MissionManager.missionInProgress;
         createMedalsManager = null;
-        initLanguages = null;
-        localize = null;
+        initLanguages = Languages.Init;
+        localize = XLocalization.Get;
         initializeCameras = null;
         setPostProcessingEffects = null;
         setCullingDistances = null;

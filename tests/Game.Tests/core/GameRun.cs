@@ -85,6 +85,7 @@ internal sealed class GameRun
         StartUpCode.ResetForTests();
         Scripts.Clear();
         GameLinks.Clear();
+        XLocalization.Reset();
         AudioManager.audioGameObject = null;
         GameData.boughtShopItems = [];
         GameData.soundDebug = false;

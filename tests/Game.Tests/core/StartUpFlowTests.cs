@@ -50,9 +50,10 @@ public class StartUpFlowTests
 
         run.Frames(2);
         Assert.True(loader.preloaderPanel.ActiveSelf);
-        Assert.Equal("LoadingText", loader.loadingBarText!.Value); // no language loaded: the key
+        Assert.Equal(XLocalization.Get("LoadingText"), loader.loadingBarText!.Value);
+        Assert.NotEqual("LoadingText", loader.loadingBarText.Value); // start-up loaded the language
         run.Host.Seconds(2.2f);
-        Assert.Equal("LoadingDoneText", loader.loadingBarText.Value);
+        Assert.Equal(XLocalization.Get("LoadingDoneText"), loader.loadingBarText.Value);
         Assert.Equal(1f, loader.loadingBarFillTransform.LocalScale.X);
     }
 
