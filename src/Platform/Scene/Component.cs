@@ -40,4 +40,7 @@ public abstract class Component : EngineObject
 
     /// <summary>Called when the owner's layer changes.</summary>
     internal virtual void OnLayerChanged() { }
+
+    /// <summary>Called when the owner or one of its ancestors gets a new parent.</summary>
+    internal virtual void OnHierarchyChanged() { }
 }

@@ -274,6 +274,14 @@ public sealed class Transform : Component
             else LocalScale = lossy;
         }
         if (wasActive != GameObject.ActiveInHierarchy) GameObject.PropagateActivity();
+        NotifyHierarchyChanged();
+    }
+
+    private void NotifyHierarchyChanged()
+    {
+        var comps = GameObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++) comps[i].OnHierarchyChanged();
+        for (int i = 0; i < _children.Count; i++) _children[i].NotifyHierarchyChanged();
     }
 
     /// <summary>Position of this node among its siblings.</summary>
