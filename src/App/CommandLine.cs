@@ -15,6 +15,7 @@ internal sealed class CommandLine
           --width N           window width in pixels (default 1280)
           --height N          window height in pixels (default 720)
           --hidden            open the window hidden (tests)
+          --demo              show the engine demo scene instead of the game
           --help              show this text
         """;
 
@@ -26,6 +27,7 @@ internal sealed class CommandLine
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
     public bool Hidden { get; private set; }
+    public bool Demo { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they are wrong.</summary>
@@ -40,6 +42,7 @@ internal sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--hidden": c.Hidden = true; break;
+                case "--demo": c.Demo = true; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":
                     if (!Int(args, ref i, 1, int.MaxValue, out int frames, out error)) return null;

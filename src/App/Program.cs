@@ -71,7 +71,14 @@ internal static class Program
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
         engine.Rendering.SetScreenSize(options.Width, options.Height);
-        DemoScene.Build(options.Seed ?? 1);
+        var input = new InputSystem();
+        engine.AddSystem(input);
+        if (options.Demo) DemoScene.Build(options.Seed ?? 1);
+        else
+        {
+            GameContent.Install(engine);
+            GameContent.Launch(engine);
+        }
 
         if (options.Headless)
         {
@@ -90,6 +97,12 @@ internal static class Program
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
+        // Devices need the window; until it opens the scripted input and the null audio stand in.
+        host.WindowOpened += h =>
+        {
+            input.Backend = new RaylibInputBackend();
+            if (h.Engine.GetSystem<AudioSystem>() is null) h.Engine.AddSystem(new AudioSystem(RaylibAudioBackend.Create()));
+        };
         try
         {
             host.Run();

@@ -1,3 +1,4 @@
+using Torvak.Platform;
 using Dict = System.Collections.Generic.OrderedDictionary<string, Torvak.Game.DicEntry>;
 
 namespace Torvak.Game;
@@ -43,6 +44,17 @@ public static class GameData
     public static void Init()
     {
         Globals = Data.GetGlobals();
+    }
+
+    /// <summary>Finishes the start-up: platform, medals, visuals, languages, then the "Loading" scene.</summary>
+    public static void Start()
+    {
+        mobile = Data.platform is "iOS" or "Android";
+        medalProgression = Data.Global(Globals, "MedalProgression").d;
+        GameLinks.createMedalsManager?.Invoke();
+        Options.SetVisuals();
+        GameLinks.initLanguages?.Invoke();
+        SceneManager.LoadScene("Loading");
     }
 
     public static void CopyFromGlobalsToGameData()

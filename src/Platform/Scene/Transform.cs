@@ -255,7 +255,6 @@ public sealed class Transform : Component
             rot = Rotation;
             lossy = LossyScale;
         }
-        bool wasActive = GameObject.ActiveInHierarchy;
         var old = _parent;
         old?._children.Remove(this);
         _parent = parent;
@@ -273,7 +272,8 @@ public sealed class Transform : Component
             }
             else LocalScale = lossy;
         }
-        if (wasActive != GameObject.ActiveInHierarchy) GameObject.PropagateActivity();
+        // The cached flag only changes inside PropagateActivity, which returns early when the new parent changes nothing.
+        GameObject.PropagateActivity();
         NotifyHierarchyChanged();
     }
 

@@ -133,3 +133,41 @@ public class TransformTests
         Assert.Equal(60417, Layers.GetMask("Default", "Torvak", "Enemies", "Buildings", "Destructibles", "Vehicles"));
     }
 }
+
+public class ReparentActivityTests
+{
+    // Regression: reparenting compared the cached activity flag with itself, so a child moved
+    // out of an inactive parent stayed inactive (and one moved under it stayed active).
+    [Theory]
+    [InlineData(false, true, true)]
+    [InlineData(true, false, false)]
+    public void SetParent_BetweenActiveAndInactiveParents_UpdatesActivity(bool fromActive, bool toActive, bool expected)
+    {
+        _ = new HeadlessHost();
+        var from = new GameObject("from");
+        var to = new GameObject("to");
+        from.SetActive(fromActive);
+        to.SetActive(toActive);
+        var child = new GameObject("child");
+        child.Transform.SetParent(from.Transform, false);
+
+        child.Transform.SetParent(to.Transform, false);
+
+        Assert.Equal(expected, child.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void SetParent_ToRootFromInactiveParent_Activates()
+    {
+        _ = new HeadlessHost();
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        var child = new GameObject("child");
+        child.Transform.SetParent(parent.Transform, false);
+        Assert.False(child.ActiveInHierarchy);
+
+        child.Transform.SetParent(null);
+
+        Assert.True(child.ActiveInHierarchy);
+    }
+}

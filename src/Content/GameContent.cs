@@ -1,0 +1,32 @@
+using Torvak.Platform;
+
+namespace Torvak.Content;
+
+/// <summary>
+/// Everything the game needs from us in one call: content files, synthesised sounds, the input
+/// map and the scenes in build order ("StartUp" 0, "Loading" 1, "Game" 2). The app, the tests
+/// and the bench install the same content.
+/// </summary>
+public static class GameContent
+{
+    public const string StartUpScene = "StartUp";
+    public const string LoadingScene = "Loading";
+    public const string GameScene = "Game";
+
+    /// <summary>The content folder shipped next to the binaries.</summary>
+    public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>Registers content, sounds, input map and scenes with the engine.</summary>
+    public static void Install(Engine engine, string? contentRoot = null)
+    {
+        engine.Resources.AddProvider(new ContentFileProvider(contentRoot ?? DefaultContentRoot));
+        GameSounds.Register(engine.Resources);
+        engine.GetSystem<InputSystem>()?.Load(GameInputMap.Definitions());
+        engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);
+        engine.Scenes.Register(LoadingScene, 1, Scenes.LoadingSceneBuilder.Build);
+        engine.Scenes.Register(GameScene, 2, Scenes.GameSceneBuilder.Build);
+    }
+
+    /// <summary>Starts the game the way a launch does: the "StartUp" scene at the end of the next frame.</summary>
+    public static void Launch(Engine engine) => engine.Scenes.LoadScene(StartUpScene);
+}

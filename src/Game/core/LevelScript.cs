@@ -1,0 +1,105 @@
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// The level-wide controls of the "Game" scene: per-frame managers, pause and resume, retry,
+/// quit and next level. Scene switches always resume first, so no scene starts paused.
+/// </summary>
+public sealed class LevelScript : Behaviour
+{
+    public bool acceptUserInput;
+    public float pTimeScale = 1f;
+
+    protected override void Awake()
+    {
+        if (GameObject.Find(StartUpCode.ObjectName) is null)
+        {
+            Log.Warning("[LevelScript] Switching to StartUp scene!");
+            GameObject.SetActive(false);
+            SceneManager.LoadScene("StartUp");
+            return;
+        }
+        Scripts.levelScript = this;
+        GameLinks.initializeCameras?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        Scripts.audioManager?.Update();
+        if (acceptUserInput) Scripts.inputManager?.Update();
+        Scripts.cheatManager?.Update();
+    }
+
+    protected override void OnDestroy()
+    {
+        // Only a level script that registered itself puts things back.
+        if (!ReferenceEquals(Scripts.levelScript, this)) return;
+        Time.TimeScale = 1f;
+        if (Data.music) AudioListener.Volume = 1f;
+        Scripts.levelScript = null;
+    }
+
+    public void StartLevel()
+    {
+        GameLinks.setupMission?.Invoke(GameData.mission);
+        acceptUserInput = true;
+    }
+
+    public void PauseGame()
+    {
+        Log.Info("[LevelScript] Game paused");
+        CursorManager.SetCursor(true);
+        pTimeScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+        var audio = Scripts.audioManager;
+        if (Data.sfx && !Data.muteAllSound) audio?.MuteSFX(true);
+        audio?.SetAllMusicVolume(MiscFloat("MusicPauseVolume"));
+        GameLinks.interfacePauseGame?.Invoke();
+        Data.pause = true;
+    }
+
+    public void UnPauseGame()
+    {
+        CursorManager.SetCursor(false);
+        Time.TimeScale = pTimeScale;
+        var audio = Scripts.audioManager;
+        if (Data.sfx && !Data.muteAllSound) audio?.MuteSFX(false);
+        audio?.SetAllMusicVolume(MiscFloat("MusicVolume"));
+        GameLinks.interfaceUnPauseGame?.Invoke();
+        Data.pause = false;
+    }
+
+    public void LevelComplete() => Data.pausingAllowed = false;
+
+    public void NextLevel()
+    {
+        if (Data.pause) UnPauseGame();
+        Log.Info("Attempt to go to next Level");
+        LoadApplicationLevel("Loading");
+    }
+
+    public void RetryGame()
+    {
+        if (Data.pause) UnPauseGame();
+        Log.Info("Attempt to retry Level");
+        Data.retried = true;
+        LoadApplicationLevel("Game");
+    }
+
+    public void QuitGame()
+    {
+        if (Data.pause) UnPauseGame();
+        Log.Info("Attempt to quit Level");
+        Data.retried = false;
+        LoadApplicationLevel("Game");
+    }
+
+    public static void LoadApplicationLevel(string aScene)
+    {
+        Scripts.audioManager?.StopAllAudio();
+        SceneManager.LoadScene(aScene);
+    }
+
+    private static float MiscFloat(string aKey) => Data.Shared["Misc"].d[aKey].f;
+}

@@ -1,0 +1,91 @@
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// The start-up object's code: reads the data texts once per process, waits for the first
+/// three scenes, then loads the save, fills the registry and moves on to "Loading". It survives
+/// every scene switch and turns focus and resume notifications into pauses and interstitials.
+/// </summary>
+public sealed class StartUpCode : Behaviour
+{
+    public const string ObjectName = "StartUp";
+
+    public TextAsset? globalsText;
+    public TextAsset? sharedText;
+    public TextAsset[] localizationTextAssets = [];
+    public object[] brandingSpriteAssets = [];
+
+    public bool pInitialized;
+    public bool avoidStartUpPause = true;
+
+    private static bool pRanOnce;
+
+    /// <summary>True once any start-up object has started in this process.</summary>
+    public static bool RanOnce => pRanOnce;
+
+    protected override void Awake()
+    {
+        Log.Info("[StartUpCode] Awake() called.");
+        if (pRanOnce)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        pRanOnce = true;
+        DontDestroyOnLoad(GameObject);
+        Data.Initialize(globalsText?.Text ?? "", sharedText?.Text ?? "");
+    }
+
+    protected override void Update()
+    {
+        if (pInitialized) return;
+        var scenes = GameObject.Engine.Scenes;
+        if (!scenes.CanStreamedLevelBeLoaded(0) || !scenes.CanStreamedLevelBeLoaded(1) || !scenes.CanStreamedLevelBeLoaded(2)) return;
+        try
+        {
+            Initialize();
+        }
+        finally
+        {
+            // A start-up that failed on bad data is reported once, not retried every frame.
+            pInitialized = true;
+        }
+    }
+
+    public void Initialize()
+    {
+        Log.Info("[StartUpCode] Initialize() called.");
+        if (pInitialized) return;
+        if (Data.loadUserData)
+        {
+            UserData.Load();
+            GameLinks.loadMissionProgress?.Invoke(GameData.missionProgress);
+        }
+        Scripts.Initialize();
+        GameData.Start();
+        pInitialized = true;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        _ = hasFocus;
+        if (Data.pause || Data.scene != "Level") return;
+        if (GameLinks.missionInProgress?.Invoke() != true) return;
+        var level = Scripts.levelScript;
+        if (Alive(level)) level.PauseGame();
+    }
+
+    protected override void OnApplicationPause(bool aPaused)
+    {
+        if (avoidStartUpPause)
+        {
+            avoidStartUpPause = false;
+            return;
+        }
+        if (!aPaused) GameLinks.showInterstitial?.Invoke();
+    }
+
+    /// <summary>Lets a later start-up object run again (tests start from a clean process state).</summary>
+    internal static void ResetForTests() => pRanOnce = false;
+}

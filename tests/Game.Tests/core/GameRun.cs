@@ -1,0 +1,98 @@
+using Torvak.Content;
+using Torvak.Game;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+/// <summary>
+/// A headless run of the real game content, read like a script: launch, run frames, tap keys,
+/// look at the active scene. Resets the process-wide statics first, so each run starts as a
+/// fresh process would.
+/// </summary>
+internal sealed class GameRun
+{
+    public GameRun(string extraGlobals = "", string extraShared = "")
+    {
+        ResetStatics();
+        Host = new HeadlessHost();
+        Keys = new ScriptedInputBackend();
+        Engine.AddSystem(new InputSystem(Keys));
+        GameContent.Install(Engine);
+        if (extraGlobals.Length > 0)
+        {
+            string text = GlobalsCollection.ShippedText("Globals.txt") + "\n" + extraGlobals;
+            Engine.Resources.Register("Data/Globals", () => new TextAsset("Globals", text));
+        }
+        if (extraShared.Length > 0)
+        {
+            string text = GlobalsCollection.ShippedText("SharedData.txt") + "\n" + extraShared;
+            Engine.Resources.Register("Data/SharedData", () => new TextAsset("SharedData", text));
+        }
+        Engine.Scenes.SceneLoaded += scene => Loaded.Add((scene.Name, Engine.Time.Time));
+    }
+
+    public HeadlessHost Host { get; }
+    public Engine Engine => Host.Engine;
+    public ScriptedInputBackend Keys { get; }
+
+    /// <summary>Every scene activated, with the scaled game time it became active at.</summary>
+    public List<(string Name, float Time)> Loaded { get; } = [];
+
+    public string Scene => Engine.Scenes.Active.Name;
+
+    public GameRun Launch()
+    {
+        GameContent.Launch(Engine);
+        return this;
+    }
+
+    public GameRun Frames(int n)
+    {
+        Host.Frames(n);
+        return this;
+    }
+
+    /// <summary>Runs until the named scene is active (at most 20 s of frames); fails otherwise.</summary>
+    public GameRun Until(string scene)
+    {
+        Assert.True(Host.RunUntil(() => Scene == scene, 1200), "Never reached scene " + scene + "; at " + Scene);
+        return this;
+    }
+
+    /// <summary>Presses the keys together for a frame, then releases them together for a frame.</summary>
+    public GameRun Tap(params Key[] keys)
+    {
+        foreach (var k in keys) Keys.Press(k);
+        Host.Frame();
+        foreach (var k in keys) Keys.Release(k);
+        Host.Frame();
+        return this;
+    }
+
+    /// <summary>Launches and plays into the "Game" scene with a started level.</summary>
+    public GameRun IntoLevel()
+    {
+        Launch().Until("Game").Frames(2);
+        Assert.NotNull(Scripts.levelScript);
+        Scripts.levelScript.StartLevel();
+        return this;
+    }
+
+    public static void ResetStatics()
+    {
+        StartUpCode.ResetForTests();
+        Scripts.Clear();
+        GameLinks.Clear();
+        AudioManager.audioGameObject = null;
+        GameData.boughtShopItems = [];
+        GameData.soundDebug = false;
+        GameData.testWebGL = false;
+        Data.pause = false;
+        Data.pausingAllowed = true;
+        Data.retried = false;
+        CursorManager.visible = true;
+        CursorManager.locked = false;
+        PoolManager.availablePools = [];
+        PoolManager.poolHolder = null;
+    }
+}

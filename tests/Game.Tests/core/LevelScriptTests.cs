@@ -1,0 +1,204 @@
+using Torvak.Game;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+[Collection(GlobalsCollection.Name)]
+public class LevelScriptTests
+{
+    private static GameRun InLevel(string extraGlobals = "") => new GameRun("Preloader false\n" + extraGlobals).IntoLevel();
+
+    private static LevelScript Level => Scripts.levelScript!;
+
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    public void PauseKey_PausesAndResumes(Key key)
+    {
+        var run = InLevel();
+        var sfx = Scripts.audioManager!.PlaySFX("Interface/Select", 1f, -1)!;
+        var music = Scripts.audioManager.PlayMusic("MainTheme", 1f, -1)!;
+
+        run.Tap(key);
+        Assert.True(Data.pause);
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.True(sfx.Mute);
+        Assert.Equal(0.2f, music.Volume, 4); // Misc/MusicPauseVolume
+        Assert.True(CursorManager.visible);
+        Assert.False(CursorManager.locked);
+
+        run.Tap(key);
+        Assert.False(Data.pause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.False(sfx.Mute);
+        Assert.Equal(0.6f, music.Volume, 4); // Misc/MusicVolume
+        Assert.True(CursorManager.locked);
+    }
+
+    [Fact]
+    public void PAndEscapeInTheSameFrame_ToggleOnce()
+    {
+        var run = InLevel();
+        run.Tap(Key.P, Key.Escape);
+        Assert.True(Data.pause);
+    }
+
+    [Fact]
+    public void JoystickPauseButton_Pauses()
+    {
+        var run = InLevel();
+        run.Keys.SetGamepad(0, true);
+        run.Keys.SetGamepadButton(0, GamepadButton.Start, true);
+        run.Frames(1);
+        run.Keys.SetGamepadButton(0, GamepadButton.Start, false);
+        run.Frames(1);
+        Assert.True(Data.pause);
+    }
+
+    [Fact]
+    public void PauseKeys_BeforeStartLevel_OrWithPausingForbidden_DoNothing()
+    {
+        var run = new GameRun("Preloader false").Launch().Until("Game").Frames(2);
+        run.Tap(Key.P);
+        Assert.False(Data.pause);
+
+        Level.StartLevel();
+        Level.LevelComplete();
+        run.Tap(Key.P);
+        Assert.False(Data.pause);
+    }
+
+    [Fact]
+    public void Pause_WithSfxOff_LeavesEffectMuteAlone_ButLowersMusic()
+    {
+        var run = InLevel("SFX false");
+        var sfx = Scripts.audioManager!.PlaySFX("Interface/Select", 1f, -1)!;
+        var music = Scripts.audioManager.PlayMusic("MainTheme", 1f, -1)!;
+        sfx.Mute = false; // as if something had unmuted it: pausing must not touch it
+
+        Level.PauseGame();
+
+        Assert.False(sfx.Mute);
+        Assert.Equal(0.2f, music.Volume, 4);
+    }
+
+    [Fact]
+    public void Pause_KeepsTheEarlierTimeScale_ForTheResume()
+    {
+        var run = InLevel();
+        Time.TimeScale = 0.3f;
+        Level.PauseGame();
+        Level.UnPauseGame();
+        Assert.Equal(0.3f, Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void RetryOrQuitWhilePaused_ResumesFirst_AndTheNewSceneSeesRetried(bool retry, bool expectedRetried)
+    {
+        var run = InLevel();
+        var old = Level;
+        using var cap = Log.Capture();
+        Level.PauseGame();
+
+        if (retry) Level.RetryGame();
+        else Level.QuitGame();
+
+        Assert.False(Data.pause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.True(cap.Contains(retry ? "Attempt to retry Level" : "Attempt to quit Level"));
+        run.Frames(2);
+        Assert.Equal("Game", run.Scene);
+        Assert.NotSame(old, Scripts.levelScript);
+        Assert.Equal(expectedRetried, Data.retried);
+        Assert.Empty(Scripts.audioManager!.effectsAudioSources);
+    }
+
+    [Fact]
+    public void NextLevel_GoesThroughLoadingAgain()
+    {
+        var run = InLevel();
+        run.Loaded.Clear();
+        Level.NextLevel();
+        Assert.True(run.Host.RunUntil(() => run.Loaded.Count >= 2, 600));
+        Assert.Equal(["Loading", "Game"], run.Loaded.ConvertAll(l => l.Name));
+    }
+
+    [Fact]
+    public void LeavingTheGameScene_ResetsTimeScaleAndVolume_AndClearsTheRegistryEntry()
+    {
+        var run = InLevel();
+        Time.TimeScale = 0.25f;
+        AudioListener.Volume = 0.4f;
+        run.Engine.Scenes.LoadScene("Loading");
+        run.Frames(1);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1f, AudioListener.Volume);
+        Assert.Null(Scripts.levelScript);
+    }
+
+    [Theory]
+    [InlineData("Level", true, false, true)]
+    [InlineData("Level", true, true, false)]   // already paused
+    [InlineData("Menu", true, false, false)]   // menu shown
+    [InlineData("Level", false, false, false)] // no mission in progress
+    public void FocusChange_PausesOnlyAMissionInProgress(string mode, bool inProgress, bool paused, bool expectPauseCall)
+    {
+        var run = InLevel();
+        Data.scene = mode;
+        GameLinks.missionInProgress = () => inProgress;
+        if (paused) Level.PauseGame();
+        using var cap = Log.Capture();
+
+        run.Engine.DispatchApplicationFocus(false);
+
+        Assert.Equal(expectPauseCall, cap.Contains("[LevelScript] Game paused"));
+    }
+
+    [Fact]
+    public void FocusLoss_PausesEvenWhenThePauseKeysAreForbidden()
+    {
+        var run = InLevel();
+        Data.scene = "Level";
+        GameLinks.missionInProgress = () => true;
+        Level.LevelComplete();
+        run.Engine.DispatchApplicationFocus(false);
+        Assert.True(Data.pause);
+    }
+
+    [Fact]
+    public void Cursor_OnMobile_CallsChangeNothing()
+    {
+        InLevel("Platform Android");
+        Assert.True(GameData.mobile);
+        CursorManager.SetCursor(false);
+        Assert.True(CursorManager.visible);
+        Assert.False(CursorManager.locked);
+    }
+
+    [Fact]
+    public void ToggleFullScreen_EntersAtTheConfiguredSize_ThenLeaves()
+    {
+        InLevel();
+        Options.fullScreen = false;
+        Options.ToggleFullScreen();
+        Assert.True(Options.fullScreen);
+        Assert.Equal((1920, 1080), (Options.screenWidth, Options.screenHeight));
+        Options.ToggleFullScreen();
+        Assert.False(Options.fullScreen);
+    }
+
+    [Fact]
+    public void SkinMenuNext_StoresTheSkinAndEntersTheGame()
+    {
+        var run = InLevel();
+        var go = new GameObject("SkinPlay");
+        var next = go.AddComponent<loading_Scene>();
+        next.Next(3);
+        run.Frames(1);
+        Assert.Equal(1, loading_Scene.a);
+        Assert.Equal(3, run.Engine.Preferences.GetInt(loading_Scene.CurrentItemKey));
+        Assert.Equal("Game", run.Scene);
+    }
+}

@@ -1,0 +1,173 @@
+using Torvak.Game;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+[Collection(GlobalsCollection.Name)]
+public class StartUpFlowTests
+{
+    private static List<string> Names(GameRun run) => run.Loaded.ConvertAll(l => l.Name);
+
+    [Fact]
+    public void Launch_WithPreloader_PassesStartUpAndLoadingIntoGameAfterFourSeconds()
+    {
+        var run = new GameRun("Preloader true");
+        using var cap = Log.Capture();
+
+        run.Launch().Until("Game");
+
+        Assert.Equal(["StartUp", "Loading", "Game"], Names(run));
+        float loadingAt = run.Loaded[1].Time, gameAt = run.Loaded[2].Time;
+        Assert.True(gameAt - loadingAt >= 4.0f - 1e-3f, "preloader took " + (gameAt - loadingAt));
+        Assert.True(cap.Contains("[LoaderScript] LoadLevelSequence started"));
+        Assert.True(cap.Contains("[LoaderScript] LoadLevel..."));
+        Assert.NotNull(GameObject.Find("StartUp"));
+        Assert.NotNull(Scripts.audioManager);
+        Assert.NotNull(Scripts.inputManager);
+        Assert.NotNull(Scripts.cheatManager);
+        Assert.NotNull(Scripts.levelScript);
+    }
+
+    [Fact]
+    public void Launch_WithoutPreloader_LoadingSwitchesOnItsFirstFrame()
+    {
+        var run = new GameRun("Preloader false");
+
+        run.Launch().Until("Game");
+
+        Assert.Equal(["StartUp", "Loading", "Game"], Names(run));
+        Assert.True(run.Loaded[2].Time - run.Loaded[1].Time < 0.1f);
+    }
+
+    [Fact]
+    public void Preloader_DrivesTheBarTextAndFill_ThroughItsSteps()
+    {
+        var run = new GameRun("Preloader true");
+        run.Launch().Until("Loading");
+        var loader = GameObject.Find("Loader")!.GetComponent<LoaderScript>()!;
+        Assert.False(loader.preloaderPanel!.ActiveSelf);
+        Assert.Equal(0f, loader.loadingBarFillTransform!.LocalScale.X);
+
+        run.Frames(2);
+        Assert.True(loader.preloaderPanel.ActiveSelf);
+        Assert.Equal("LoadingText", loader.loadingBarText!.text); // no language loaded: the key
+        run.Host.Seconds(2.2f);
+        Assert.Equal("LoadingDoneText", loader.loadingBarText.text);
+        Assert.Equal(1f, loader.loadingBarFillTransform.LocalScale.X);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void StartUp_LoadUserData_ReadsTheSaveOnlyWhenOn(bool load)
+    {
+        var run = new GameRun("LoadUserData " + (load ? "true" : "false"));
+        run.Engine.Preferences.SetString(UserData.SaveKey, "stale");
+        string? progressSeen = null;
+        using var cap = Log.Capture();
+        run.Launch().Frames(1);
+        GameLinks.loadMissionProgress = p => progressSeen = p;
+
+        run.Until("Game");
+
+        Assert.Equal(load, cap.Contains("[UserData] Loaded: \nstale"));
+        Assert.Equal(load ? "Dynamic" : null, progressSeen);
+        Assert.NotNull(Scripts.audioManager);
+        Assert.NotNull(Scripts.inputManager);
+        Assert.NotNull(Scripts.cheatManager);
+    }
+
+    [Theory]
+    [InlineData("Game", "[LevelScript] Switching to StartUp scene!")]
+    [InlineData("Loading", "[LoaderScript] Switching to StartUp scene!")]
+    public void OpeningASceneDirectly_EndsInStartUpAndRunsTheWholeFlow(string scene, string warning)
+    {
+        var run = new GameRun("Preloader false");
+        using var cap = Log.Capture();
+
+        run.Engine.Scenes.LoadScene(scene);
+        Assert.True(run.Host.RunUntil(() => run.Loaded.Count >= 4, 600));
+        run.Frames(1);
+
+        Assert.Equal([scene, "StartUp", "Loading", "Game"], Names(run));
+        Assert.True(cap.Contains(warning, LogLevel.Warning));
+        Assert.NotNull(Scripts.levelScript);
+    }
+
+    [Fact]
+    public void Initialize_CalledTwice_DoesNothingTheSecondTime()
+    {
+        var run = new GameRun("Preloader false");
+        run.Launch().Until("Game");
+        var code = GameObject.Find("StartUp")!.GetComponent<StartUpCode>()!;
+        var audio = Scripts.audioManager;
+        using var cap = Log.Capture();
+
+        code.Initialize();
+
+        Assert.True(cap.Contains("[StartUpCode] Initialize() called."));
+        Assert.False(cap.Contains("[Scripts] Initialize()"));
+        Assert.Same(audio, Scripts.audioManager);
+    }
+
+    [Fact]
+    public void StartUpSceneLoadedAgain_SecondStartUpObjectRemovesItself()
+    {
+        var run = new GameRun("Preloader false");
+        run.Launch().Until("Game");
+        var first = GameObject.Find("StartUp");
+
+        run.Engine.Scenes.LoadScene("StartUp");
+        run.Frames(3);
+
+        Assert.Equal("StartUp", run.Scene);
+        Assert.Same(first, GameObject.Find("StartUp"));
+        Assert.True(EngineObject.Alive(first));
+    }
+
+    [Fact]
+    public void UnknownQuality_IsReportedOnce_AndTheStartUpGoesOn()
+    {
+        var run = new GameRun("Quality Ultra\nPreloader false");
+        int before = QualitySettings.Current.Level;
+        using var cap = Log.Capture();
+
+        run.Launch().Until("Game").Frames(30);
+
+        Assert.Equal(1, cap.Count("Unknown quality setting!"));
+        Assert.Equal(before, QualitySettings.Current.Level);
+    }
+
+    [Theory]
+    [InlineData("Fastest", false, "Fastest")]
+    [InlineData("Fantastic", true, "WebGLFantastic")]
+    public void SetVisuals_ActivatesTheNamedLevel(string quality, bool webGL, string expected)
+    {
+        var run = new GameRun("Quality " + quality + "\nPreloader false");
+        run.Launch().Until("Game");
+        bool? post = null;
+        GameLinks.setPostProcessingEffects = on => post = on;
+        GameData.testWebGL = webGL;
+
+        Options.SetVisuals();
+
+        Assert.Equal(expected, QualitySettings.Current.LevelName);
+        Assert.Equal(quality == "Fantastic", post);
+    }
+
+    [Fact]
+    public void ResumeNotifications_FirstShowsNoInterstitial_LaterOnesDo()
+    {
+        var run = new GameRun("Preloader false");
+        run.Launch().Until("Game");
+        int shown = 0;
+        GameLinks.showInterstitial = () => shown++;
+
+        run.Engine.DispatchApplicationPause(false);
+        Assert.Equal(0, shown);
+        run.Engine.DispatchApplicationPause(true);
+        run.Engine.DispatchApplicationPause(false);
+        run.Engine.DispatchApplicationPause(false);
+        Assert.Equal(2, shown);
+    }
+}
