@@ -1,0 +1,81 @@
+using System.Numerics;
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// The calls the mission room makes into rooms that are not built yet (pools, characters,
+/// vehicles, weapons, effects, destructibles, camera, shop, medals, interface, advertising, the
+/// hero). Each entry does nothing (or answers "nothing there") until its room arrives and either
+/// sets the entry or replaces the call by a direct one. Tests set entries to watch the calls.
+/// </summary>
+public sealed class MissionHooks
+{
+    /// <summary>The controller kinds vehicles are handed over with (values as the vehicle room numbers them).</summary>
+    public enum VehicleController { Empty = 0, User = 1, AI = 2 }
+
+    /// <summary>The entries in use; <see cref="Reset"/> puts back the do-nothing set.</summary>
+    public static MissionHooks Current { get; private set; } = new();
+
+    /// <summary>Puts back a fresh set of do-nothing entries.</summary>
+    public static void Reset() => Current = new MissionHooks();
+
+    // Per-mission managers, in the order the set-up initialises them.
+    public Action InitializePools = Nothing;
+    public Action InitializeCharacters = Nothing;
+    public Action InitializeVehicles = Nothing;
+    public Action InitializeProjectiles = Nothing;
+    public Action InitializePickUps = Nothing;
+    public Action InitializeImpacts = Nothing;
+    public Action InitializeExplosions = Nothing;
+    public Action InitializeDestructibles = Nothing;
+    public Action InitializeAreaDamage = Nothing;
+    public Action InitializeWeapons = Nothing;
+    public Action ResetVehicles = Nothing;
+
+    /// <summary>Builds the hero (user controller) at the spawn object.</summary>
+    public Action<GameObject> BuildHero = static _ => { };
+    /// <summary>Switches the active camera to a camera set by name.</summary>
+    public Action<string> UpdateCameraSettings = static _ => { };
+    /// <summary>Creates in the level what the bought shop items provide.</summary>
+    public Action InitializeShopItems = Nothing;
+
+    /// <summary>Puts the children of a group under management: (parent, type, exclusion wildcard, component, re-parent).</summary>
+    public Action<GameObject, string, string, string, bool> AddDestructiblesFromChildren = static (_, _, _, _, _) => { };
+    /// <summary>Turns the vehicles placed under a group into live vehicles: (parent, controller, map icons).</summary>
+    public Action<GameObject, VehicleController, bool> AddVehiclesFromChildren = static (_, _, _) => { };
+
+    // The mission's input switch, in the order it is applied.
+    public Action<bool> HeroAllowInput = static _ => { };
+    public Action<bool> CameraAllowInput = static _ => { };
+    public Action<bool> EnemiesAllowInput = static _ => { };
+    public Action<bool> SetVehiclesActive = static _ => { };
+    /// <summary>Shows (true) or hides the cursor.</summary>
+    public Action<bool> SetCursor = static _ => { };
+
+    /// <summary>The HUD's notice for a pick-up or a score: (notice name, value).</summary>
+    public Action<string, int> ShowPickUp = static (_, _) => { };
+    public Action AddKillStreakKill = Nothing;
+    public Action ShowResults = Nothing;
+    public Action ShowGameOver = Nothing;
+    public Action ShowInterstitial = Nothing;
+    public Func<string, bool> GadgetOwned = static _ => false;
+
+    public Func<int, bool> IsMedalObtained = static _ => false;
+    /// <summary>Adds to a medal's counter: (medal number, amount).</summary>
+    public Action<int, int> UpdateMedal = static (_, _) => { };
+
+    /// <summary>The hero's object while a hero exists and is not destroyed, else null.</summary>
+    public Func<GameObject?> Hero = static () => null;
+    /// <summary>The vehicle the hero sits in, or null while on foot.</summary>
+    public Func<GameObject?> HeroVehicle = static () => null;
+
+    /// <summary>Creates an AI character of a type; false when none could be made (cap reached, AI off).</summary>
+    public Func<string, SpawnData, bool> AddCharacter = static (_, _) => false;
+    /// <summary>Creates an AI vehicle of a type and starts it.</summary>
+    public Action<string, SpawnData> AddVehicle = static (_, _) => { };
+    /// <summary>Creates a pick-up of a type at a world position.</summary>
+    public Action<string, Vector3> AddPickUp = static (_, _) => { };
+
+    private static void Nothing() { }
+}

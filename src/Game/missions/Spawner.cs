@@ -1,0 +1,76 @@
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// Makes enemies, vehicles or pick-ups near the player: one every interval while the player is
+/// within range, until its amount is used up. Placed in the level (naming a record of
+/// "Spawners") or made at run time by <see cref="SpawnerManager.AddSpawner"/>.
+/// </summary>
+public sealed class Spawner : Behaviour
+{
+    public bool spawnerActive;
+    /// <summary>The record name (set in the level for placed spawners).</summary>
+    public string spawner = "None";
+    public SpawnerData spawnerData = new();
+    public TargetData targetData = new();
+    /// <summary>Made at run time (already bound and registered).</summary>
+    public bool dynamic;
+
+    private bool pStartedUp;
+
+    // Placed spawners register the first time they are enabled. A spawner whose name is set only
+    // after it was added to a live object gets its chance again before its first frame.
+    protected override void OnEnable() => StartUp();
+
+    protected override void Start() => StartUp();
+
+    private void StartUp()
+    {
+        if (pStartedUp) return;
+        if (dynamic)
+        {
+            pStartedUp = true;
+            return;
+        }
+        if (spawner == "None") return;
+        pStartedUp = true;
+
+        if (!Data.Shared.TryGetValue(SpawnerManager.SpawnersSection, out var section) || section.type != DicEntry.EntryType.DICT
+            || !section.d.TryGetValue(spawner, out var record) || record.type != DicEntry.EntryType.DICT)
+        {
+            Log.Warning("[Spawner] No such spawner (" + spawner + ") in SharedData.txt.");
+            spawnerActive = false;
+            return;
+        }
+        spawnerData = GenericFunctionsScript.ParseDictionaryToClass(record.d, new SpawnerData());
+        spawnerData.intervalTimer = spawnerData.interval;
+        SpawnerManager.spawners.Add(GameObject);
+        spawnerActive = spawner == "BigBoss";
+    }
+
+    protected override void Update()
+    {
+        if (!spawnerActive) return;
+        var data = spawnerData;
+        TargetManager.GetTargetData(GameObject, targetData);
+        data.inRange = targetData.target && targetData.distance <= data.range;
+        if (!data.inRange || data.amount <= 0) return;
+
+        data.intervalTimer -= Time.DeltaTime;
+        if (data.intervalTimer > 0f) return;
+        data.intervalTimer = data.interval;
+
+        bool ok = SpawnerManager.Spawn(GameObject, data);
+        if (!data.unlimitedAmount && ok) data.amount--;
+        if (data.amount == 0) Destroy();
+    }
+
+    /// <summary>Unregisters the spawner and destroys its object (once).</summary>
+    public void Destroy()
+    {
+        spawnerActive = false;
+        SpawnerManager.spawners.Remove(GameObject);
+        if (!GameObject.IsDestroyed) Destroy(GameObject);
+    }
+}
