@@ -71,8 +71,6 @@ internal static class Program
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
         engine.Rendering.SetScreenSize(options.Width, options.Height);
-        var input = new InputSystem();
-        engine.AddSystem(input);
         if (options.Demo) DemoScene.Build(options.Seed ?? 1);
         else
         {
