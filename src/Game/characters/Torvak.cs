@@ -27,6 +27,41 @@ public sealed class Torvak : Character
     public GameObject? player_mesh;
 
     private GameObject? _hand;
+
+    /// <summary>
+    /// Builds the hero from its template at a spawn with its "Characters" record, input off.
+    /// Stands in for the character factory until the enemies room brings it.
+    /// </summary>
+    public static Torvak Create(SpawnData aSpawnData, CharacterData aCharacterData)
+    {
+        var go = Loader.LoadGameObject("Torvak/" + aCharacterData.prefab + "_Prefab") ?? new GameObject("Torvak");
+        go.Name = "Torvak";
+        var hero = go.AddComponent<Torvak>();
+        hero.Initialize("Torvak", CharacterManager.CONTROLLER.User, aCharacterData, aSpawnData);
+        return hero;
+    }
+
+    /// <summary>Connects the mission set-up's hero and camera calls to this room.</summary>
+    public static void InstallMissionHooks(MissionHooks aHooks)
+    {
+        aHooks.BuildHero = static spawn =>
+        {
+            var data = CharacterData.FromShared("Torvak");
+            data.godMode = GameData.godMode;
+            data.autoAim = GameData.mobile;
+            var sd = new SpawnData { gameObject = spawn, position = spawn.Transform.Position, rotation = spawn.Transform.Rotation };
+            Create(sd, data);
+        };
+        aHooks.UpdateCameraSettings = static set =>
+        {
+            var hero = Scripts.torvak;
+            CameraManager.UpdateSettings(set, EngineObject.Alive(hero) ? hero.GameObject : null);
+        };
+        aHooks.HeroAllowInput = static state => { if (EngineObject.Alive(Scripts.torvak)) Scripts.torvak.AllowInput(state); };
+        aHooks.CameraAllowInput = static state => CameraManager.AllowInput(state);
+        aHooks.Hero = static () => EngineObject.Alive(Scripts.torvak) ? Scripts.torvak.GameObject : null;
+        aHooks.HeroVehicle = static () => EngineObject.Alive(Scripts.torvak) && Scripts.torvak.vehicleData.isInVehicle ? Scripts.torvak.vehicleData.vehicle : null;
+    }
     private bool _dying;
 
     public override void InitializeSpecific()
