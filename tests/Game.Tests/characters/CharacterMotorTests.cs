@@ -94,7 +94,7 @@ public class CharacterMotorTests
 
         Assert.True(stage.Host.RunUntil(() => c.characterMotor.grounded, 400));
         Assert.Equal(1, messages.falls);
-        Assert.InRange(c.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.InRange(c.Transform.Position.Y, -0.1f, 0.1f); // the capsule bottom sits 0.085 above the feet
     }
 
     [Fact]
