@@ -20,6 +20,10 @@ public sealed class CameraScript : Behaviour
     public CameraSettingsFollow? follow;
     public GameObject? audioObject;
 
+    // Where the pivot last stood, so a pivot lost with a destroyed target is rebuilt in place.
+    private Vector3 _pivotPosition;
+    private Quaternion _pivotRotation = Quaternion.Identity;
+
     public void Initialize(CameraData aCameraData)
     {
         cameraObject = GetComponent<Camera>();
@@ -123,7 +127,13 @@ public sealed class CameraScript : Behaviour
             f.target = null;
             if (EngineObject.Alive(f.cameraTarget) && f.cameraTarget.Transform.Parent is not null) f.cameraTarget.Transform.SetParent(null, true);
         }
-        if (!EngineObject.Alive(f.cameraTarget) || !EngineObject.Alive(f.cameraLookAt) || !EngineObject.Alive(f.cameraPosition)) EnsureMarkers(f);
+        if (!EngineObject.Alive(f.cameraTarget))
+        {
+            EnsureMarkers(f);
+            f.cameraTarget!.Transform.Position = _pivotPosition;
+            f.cameraTarget.Transform.Rotation = _pivotRotation;
+        }
+        if (!EngineObject.Alive(f.cameraLookAt) || !EngineObject.Alive(f.cameraPosition)) EnsureMarkers(f);
 
         var pivot = f.cameraTarget!.Transform;
         var target = f.target;
@@ -195,6 +205,8 @@ public sealed class CameraScript : Behaviour
             if (r != Vector3.Zero) pivot.LocalRotation *= RotationMath.FromEuler(r);
         }
 
+        _pivotPosition = pivot.Position;
+        _pivotRotation = pivot.Rotation;
         Transform.Position = p;
         var up = Vector3.UnitY;
         if (f.useTargetUp)
