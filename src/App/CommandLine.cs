@@ -10,6 +10,7 @@ internal sealed class CommandLine
           --headless          no window and no audio device; fixed 1/60 s frames
           --frames N          run N frames, then quit
           --screenshot PATH   write the last frame as a PNG before quitting
+          --mission N         skip the menus and play mission N (1 to 30)
           --seed N            seed the engine's random source
           --data-dir DIR      keep saves, preferences and logs in DIR
           --width N           window width in pixels (default 1280)
@@ -26,6 +27,7 @@ internal sealed class CommandLine
     public int Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public int? Seed { get; private set; }
+    public int? Mission { get; private set; }
     public string? DataDir { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
@@ -61,6 +63,10 @@ internal sealed class CommandLine
                 case "--frames":
                     if (!Int(args, ref i, 1, int.MaxValue, out int frames, out error)) return null;
                     c.Frames = frames;
+                    break;
+                case "--mission":
+                    if (!Int(args, ref i, 1, 30, out int mission, out error)) return null;
+                    c.Mission = mission;
                     break;
                 case "--seed":
                     if (!Int(args, ref i, int.MinValue, int.MaxValue, out int seed, out error)) return null;

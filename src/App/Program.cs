@@ -82,6 +82,7 @@ internal static class Program
                 DemoScene.Build(options.Seed ?? 1);
                 break;
             default:
+                GameContent.DirectMission = options.Mission;
                 GameContent.Install(engine);
                 GameContent.Launch(engine);
                 break;

@@ -1,3 +1,4 @@
+using Torvak.Game;
 using Torvak.Platform;
 
 namespace Torvak.Content;
@@ -15,9 +16,14 @@ public static class GameContent
     /// <summary>The content folder shipped next to the binaries.</summary>
     public static string DefaultContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
 
-    /// <summary>Registers content, sounds and scenes with the engine.</summary>
+    /// <summary>When set, the "Game" scene skips the menus and starts this mission at once.</summary>
+    public static int? DirectMission { get; set; }
+
+    /// <summary>Registers content, sounds and scenes with the engine, and joins the rooms the mission set-up calls.</summary>
     public static void Install(Engine engine, string? contentRoot = null)
     {
+        Torvak.Game.Torvak.InstallMissionHooks(MissionHooks.Current);
+        CameraManager.Install();
         engine.Resources.AddProvider(new ContentFileProvider(contentRoot ?? DefaultContentRoot));
         GameSounds.Register(engine.Resources);
         GameSpriteSheets.Register(engine.Resources);

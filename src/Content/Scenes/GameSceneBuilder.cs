@@ -13,5 +13,6 @@ public static class GameSceneBuilder
     {
         new GameObject("Level").AddComponent<LevelScript>();
         CityView.Build(scene, CityGenerator.DefaultSeed, CityViewpoint.Menu);
+        if (GameContent.DirectMission is { } mission) new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
     }
 }

@@ -25,6 +25,9 @@ public sealed record CityViewBuild(CityBuild City, Camera MainCamera, Camera Sky
 /// </summary>
 public static class CityView
 {
+    /// <summary>Name of the view's own camera (the menu camera in the "Game" scene).</summary>
+    public const string MainCameraName = "Main Camera";
+
     /// <summary>Sky colours of the default look.</summary>
     public static readonly Color SkyTop = new(0.36f, 0.56f, 0.84f);
     /// <summary>Horizon colour, also the fog colour, so the distance melts into the sky.</summary>
@@ -61,7 +64,7 @@ public static class CityView
         sky.NearClipPlane = 1f;
         sky.FarClipPlane = 2000f;
 
-        var camObject = new GameObject("Main Camera", engine) { Tag = "MainCamera" };
+        var camObject = new GameObject(MainCameraName, engine) { Tag = "MainCamera" };
         var cam = camObject.AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.Depth;
         cam.CullingMask = Layers.AllLayers & ~(1 << Layers.Skybox) & ~(1 << Layers.Map);

@@ -11,6 +11,7 @@ public sealed partial class Engine
     private readonly List<Behaviour> _startQueue = [];
     private readonly List<Behaviour> _startScratch = [];
     private readonly List<Behaviour> _deferred = [];
+    private readonly Stack<List<Behaviour>> _wakeBatches = new();
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Obj, double Due)> _delayedDestroy = [];
     private readonly List<Behaviour> _hookScratch = [];
@@ -49,16 +50,27 @@ public sealed partial class Engine
 
     private void WakeDeferred(Scene? scene)
     {
-        // Wake in creation order; waking can create more objects, which wake as they come.
-        for (int i = 0; i < _deferred.Count; i++)
+        if (_deferred.Count == 0) return;
+        // Take the batch out first: waking runs Awake, which may instantiate templates and so
+        // wake again from inside this call.
+        var batch = _wakeBatches.Count > 0 ? _wakeBatches.Pop() : new List<Behaviour>();
+        int w = 0;
+        for (int r = 0; r < _deferred.Count; r++)
         {
-            var b = _deferred[i];
-            if (scene is not null && !ReferenceEquals(b.GameObject.Scene, scene)) continue;
-            if (scene is null && !b.GameObject.Scene.IsLoaded) continue;
-            _deferred[i] = null!;
-            if (!b.IsDestroyed) RefreshLive(b);
+            var b = _deferred[r];
+            var owner = b.GameObject.Scene;
+            bool take = scene is not null ? ReferenceEquals(owner, scene) : owner.IsLoaded;
+            if (take) batch.Add(b);
+            else _deferred[w++] = b;
         }
-        _deferred.RemoveAll(static b => b is null);
+        _deferred.RemoveRange(w, _deferred.Count - w);
+        // Wake in creation order; waking can create more objects, which wake as they come.
+        for (int i = 0; i < batch.Count; i++)
+        {
+            if (!batch[i].IsDestroyed) RefreshLive(batch[i]);
+        }
+        batch.Clear();
+        _wakeBatches.Push(batch);
     }
 
     internal void RegisterBehaviour(Behaviour b)

@@ -512,3 +512,44 @@ public class SceneTests
         Assert.True(cap.Contains("Nowhere", LogLevel.Error));
     }
 }
+
+public class DeferredWakeTests
+{
+    private sealed class Spawns : Behaviour
+    {
+        public static Template? Child;
+        public static List<string>? Journal;
+        protected override void Awake()
+        {
+            Journal?.Add("spawner " + Name);
+            Child?.Instantiate();
+        }
+    }
+
+    private sealed class Woken : Behaviour
+    {
+        protected override void Awake() => Spawns.Journal?.Add("woken " + Name);
+    }
+
+    // Regression: an Awake that instantiates a template while a scene is being activated
+    // re-entered the wake-up of deferred behaviours and crashed on entries already taken.
+    [Fact]
+    public void AwakeInstantiatingTemplate_DuringSceneActivation_WakesEverythingOnceInOrder()
+    {
+        var host = new HeadlessHost();
+        var journal = new List<string>();
+        Spawns.Journal = journal;
+        Spawns.Child = host.Engine.Resources.RegisterTemplate("T/Child", root => root.AddComponent<Woken>());
+        host.Engine.Scenes.Register("S", 0, s =>
+        {
+            new GameObject("first").AddComponent<Spawns>();
+            new GameObject("second").AddComponent<Woken>();
+            new GameObject("third").AddComponent<Spawns>();
+        });
+        SceneManager.LoadScene("S");
+        host.Frame();
+        Assert.Equal(["spawner first", "woken Child", "woken second", "spawner third", "woken Child"], journal);
+        Spawns.Journal = null;
+        Spawns.Child = null;
+    }
+}
