@@ -5,6 +5,7 @@ namespace Torvak.Game;
 public static class GameObjectExtensions
 {
     [ThreadStatic] private static List<AudioSource>? t_sources;
+    [ThreadStatic] private static List<ParticleSystem>? t_particles;
 
     /// <summary>Activates or deactivates each direct child.</summary>
     public static void SetChildrenActiveRecursively(this GameObject anObject, bool aState)
@@ -47,6 +48,47 @@ public static class GameObjectExtensions
         into.Add(node);
         var t = node.Transform;
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).GameObject, into);
+    }
+
+    /// <summary>Switches the emission of every particle system in the hierarchy on or off.</summary>
+    public static void SetEmissionInChildren(this GameObject anObject, bool aState)
+    {
+        var list = Particles(anObject);
+        for (int i = 0; i < list.Count; i++) list[i].EmissionEnabled = aState;
+        list.Clear();
+    }
+
+    /// <summary>Emits <paramref name="aCount"/> particles at once from every particle system in the hierarchy.</summary>
+    public static void EmitInChildren(this GameObject anObject, int aCount)
+    {
+        var list = Particles(anObject);
+        for (int i = 0; i < list.Count; i++) list[i].Emit(aCount);
+        list.Clear();
+    }
+
+    /// <summary>Starts every particle system in the hierarchy.</summary>
+    public static void PlayInChildren(this GameObject anObject)
+    {
+        var list = Particles(anObject);
+        for (int i = 0; i < list.Count; i++) list[i].Play();
+        list.Clear();
+    }
+
+    /// <summary>Stops every particle system in the hierarchy (live particles finish their lives).</summary>
+    public static void StopInChildren(this GameObject anObject)
+    {
+        var list = Particles(anObject);
+        for (int i = 0; i < list.Count; i++) list[i].Stop();
+        list.Clear();
+    }
+
+    // One reused list: these run for every pooled effect that is handed out or returned.
+    private static List<ParticleSystem> Particles(GameObject anObject)
+    {
+        var list = t_particles ??= [];
+        list.Clear();
+        anObject.GetComponentsInChildren(list, includeInactive: true);
+        return list;
     }
 
     /// <summary>Enables or disables every audio source in the hierarchy.</summary>

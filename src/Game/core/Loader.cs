@@ -8,6 +8,7 @@ public static class Loader
     public const string PrefabFolder = "Prefabs/";
     public const string MaterialFolder = "Materials/";
     public const string TextureFolder = "Textures/";
+    public const string PhysicMaterialFolder = "PhysicMaterials/";
 
     /// <summary>
     /// A new object from the template "Prefabs/" + path, named after the path's second part
@@ -31,6 +32,8 @@ public static class Loader
     public static Material? LoadMaterial(string aPath) => Resources.Load<Material>(MaterialFolder + aPath);
 
     public static Texture? LoadTexture(string aPath) => Resources.Load<Texture>(TextureFolder + aPath);
+
+    public static PhysicsMaterial? LoadPhysicMaterial(string aPath) => Resources.Load<PhysicsMaterial>(PhysicMaterialFolder + aPath);
 
     public static TextAsset? LoadTextFile(string aPath) => Resources.Load<TextAsset>(aPath);
 

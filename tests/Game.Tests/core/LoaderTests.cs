@@ -38,6 +38,46 @@ public class LoaderTests
     }
 
     [Fact]
+    public void LoadPhysicMaterial_FindsItUnderItsFolder_AndNothingOfAnotherKind()
+    {
+        var host = new HeadlessHost();
+        host.Engine.Resources.Register("PhysicMaterials/Ice", () => new PhysicsMaterial(dynamicFriction: 0.05f));
+        host.Engine.Resources.Register("PhysicMaterials/Wrong", () => new Material("Wrong"));
+        Assert.Equal(0.05f, Loader.LoadPhysicMaterial("Ice")!.DynamicFriction);
+        Assert.Null(Loader.LoadPhysicMaterial("Wrong"));
+        Assert.Null(Loader.LoadPhysicMaterial("Missing"));
+    }
+
+    [Fact]
+    public void ParticleHelpers_ReachEverySystemInTheHierarchy_InactiveOnesToo()
+    {
+        var host = new HeadlessHost();
+        var root = new GameObject("Effect");
+        var own = root.AddComponent<ParticleSystem>();
+        var child = new GameObject("Sparks");
+        child.Transform.SetParent(root.Transform, false);
+        var deep = child.AddComponent<ParticleSystem>();
+        child.SetActive(false);
+        foreach (var ps in new[] { own, deep }) { ps.Looping = false; ps.EmissionRate = 0f; }
+
+        root.SetEmissionInChildren(false);
+        Assert.False(own.EmissionEnabled);
+        Assert.False(deep.EmissionEnabled);
+        root.SetEmissionInChildren(true);
+        Assert.True(deep.EmissionEnabled);
+
+        root.PlayInChildren();
+        Assert.True(own.IsPlaying);
+        Assert.True(deep.IsPlaying);
+        root.EmitInChildren(5);
+        Assert.Equal(5, own.ParticleCount);
+        Assert.Equal(5, deep.ParticleCount);
+        root.StopInChildren();
+        Assert.False(own.IsPlaying);
+        Assert.False(deep.IsPlaying);
+    }
+
+    [Fact]
     public void SceneHelpers_LayersChildrenAndUnparenting()
     {
         new HeadlessHost();
