@@ -45,7 +45,6 @@ public static class InterfaceLayout
             bg.RaycastTarget = false;
 
             var menu = BuildMenu(root);
-            var options = BuildOptions(root);
             var missionSelect = BuildMissionSelect(root);
             var shop = BuildShop(root);
             var achievements = BuildAchievements(root);
@@ -55,6 +54,8 @@ public static class InterfaceLayout
             var endGame = BuildEndGame(root);
             var game = BuildGamePanel(root);
             var pause = BuildPause(root);
+            // Over the pause screen's dimmer, so its buttons take clicks there too.
+            var options = BuildOptions(root);
             var confirmation = BuildConfirmation(root);
             var gameOver = BuildEnd(root, "GameOverPanel", "GameOverHeaderText", ["RetryButton", "QuitButton"], ["RetryText", "QuitText"]);
             var results = BuildEnd(root, "ResultsPanel", "ResultsHeaderText", ["ContinueButton", "RetryButton", "QuitButton"], ["ContinueText", "RetryText", "QuitText"]);
