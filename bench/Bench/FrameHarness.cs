@@ -14,17 +14,19 @@ internal static class FrameHarness
     {
         if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1)
         {
-            Console.Error.WriteLine("Usage: frames <objects10k|demo|city|hero250> <count>");
+            Console.Error.WriteLine("Usage: frames <objects10k|demo|city|hero250|menu|missionselect> <count>");
             return 2;
         }
         var host = new HeadlessHost();
+        InterfaceScenes.Host = host;
         if (!Build(args[0]))
         {
-            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city, hero250.");
+            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city, hero250, menu, missionselect.");
             return 2;
         }
         var stats = Measure(host, count);
         Console.Out.WriteLine(stats.Line($"{args[0]} headless"));
+        if (host.Engine.HasUi) MeasureInterface(host, count);
         return 0;
     }
 
@@ -36,8 +38,27 @@ internal static class FrameHarness
             case "demo": DemoScene.Build(1); return true;
             case "city": CityView.Build(Engine.Current.Scenes.Active, CityGenerator.DefaultSeed, CityViewpoint.Street); return true;
             case "hero250": CharacterCrowdScene.Build(Engine.Current, 250, Path.Combine(AppContext.BaseDirectory, "content")); return true;
+            case "menu": return InterfaceScenes.Menu(false);
+            case "missionselect": return InterfaceScenes.Menu(true);
             default: return false;
         }
+    }
+
+    // The interface's own share of a frame: its layout and draw-list pass, the part that grows with panels.
+    private static void MeasureInterface(HeadlessHost host, int count)
+    {
+        var ui = host.Engine.Ui;
+        var stats = new FrameStats(count);
+        var sw = new Stopwatch();
+        for (int i = 0; i < count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            ui.BuildDrawList();
+            sw.Stop();
+            stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Console.Out.WriteLine(stats.Line("  interface layout + draw list"));
     }
 
     internal static FrameStats Measure(HeadlessHost host, int count)

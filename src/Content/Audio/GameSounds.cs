@@ -16,6 +16,9 @@ public static class GameSounds
         "Interface/Pause", "Interface/UnPause", "Interface/Retry", "Interface/Quit", "Interface/StartGame",
         "Interface/Warning", "Interface/Achievement", "Interface/Trophy", "Interface/HighScore",
         "Interface/GetReadyJingle", "Interface/VictoryJingle", "Interface/DeathJingle", "Interface/GameOver", "Interface/Results",
+        // The menu's camera shots and intro.
+        "Interface/GadgetBulletTime", "Interface/Respawn", "Interface/PickUpAmmo",
+        "Weapons/MagnumFire", "Weapons/FiftyCaliberFire", "Effects/JetPackIgnition",
     ];
 
     /// <summary>The music pieces we ship.</summary>
@@ -64,6 +67,12 @@ public static class GameSounds
         "Interface/VictoryJingle" => Arpeggio(0.15f, 0.35f, Wave.Saw, 60, 64, 67, 72, 67, 72, 76, 79),
         "Interface/DeathJingle" or "Interface/GameOver" => Arpeggio(0.22f, 0.35f, Wave.Triangle, 67, 63, 60, 55, 48),
         "Interface/Results" => Arpeggio(0.12f, 0.3f, Wave.Triangle, 72, 79, 76, 84),
+        "Interface/GadgetBulletTime" => new Synth(0.6f).Add(Wave.Sine, 0f, 0.6f, Synth.Note(72), 0.35f, endFreq: Synth.Note(48)).Add(Wave.Noise, 0f, 0.3f, 0f, 0.08f),
+        "Interface/Respawn" => new Synth(0.3f).Add(Wave.Triangle, 0f, 0.3f, Synth.Note(60), 0.35f, endFreq: Synth.Note(84)),
+        "Interface/PickUpAmmo" => new Synth(0.18f).Add(Wave.Noise, 0f, 0.05f, 0f, 0.3f).Add(Wave.Square, 0.06f, 0.1f, Synth.Note(62), 0.25f),
+        "Weapons/MagnumFire" => new Synth(0.45f).Add(Wave.Noise, 0f, 0.45f, 0f, 0.6f).Add(Wave.Sine, 0f, 0.25f, Synth.Note(40), 0.5f, endFreq: Synth.Note(28)),
+        "Weapons/FiftyCaliberFire" => new Synth(0.6f).Add(Wave.Noise, 0f, 0.6f, 0f, 0.7f).Add(Wave.Sine, 0f, 0.4f, Synth.Note(36), 0.6f, endFreq: Synth.Note(24)),
+        "Effects/JetPackIgnition" => new Synth(0.9f).Add(Wave.Noise, 0f, 0.9f, 0f, 0.35f, attack: 0.2f).Add(Wave.Saw, 0f, 0.9f, Synth.Note(36), 0.15f, endFreq: Synth.Note(48)),
         _ => new Synth(0.1f).Add(Wave.Sine, 0f, 0.1f, Synth.Note(81), 0.3f),
     };
 

@@ -1,11 +1,12 @@
+using Torvak.Content.Interface;
 using Torvak.Game;
 using Torvak.Platform;
 
 namespace Torvak.Content.Scenes;
 
 /// <summary>
-/// "Game": the level script and the city seen from the slowly drifting menu camera (the
-/// interface hub and the mission's own cameras take over from there).
+/// "Game": the level script, the city seen from the slowly drifting menu camera, and the
+/// interface hub with every panel (the mission's own cameras take over from there).
 /// </summary>
 public static class GameSceneBuilder
 {
@@ -13,6 +14,7 @@ public static class GameSceneBuilder
     {
         new GameObject("Level").AddComponent<LevelScript>();
         CityView.Build(scene, CityGenerator.DefaultSeed, CityViewpoint.Menu);
+        InterfaceLayout.Build();
         if (GameContent.DirectMission is { } mission) new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
     }
 }

@@ -16,11 +16,11 @@ public static class GameSpriteSheets
     [
         ("Sprites/Torvak2Icons", new Color32(235, 160, 40, 255), ["DesertEagle", "Magnum", "Uzi", "Shotgun", "AK47", "RocketLauncher", "Grenade", "SlowMo", "Cash", "Health"]),
         ("Sprites/Torvak2Interface", new Color32(70, 130, 220, 255), ["Panel", "Button", "ButtonSelected", "BarFill", "BarBack", "Lock", "Star", "Arrow"]),
-        ("Sprites/Torvak2Options", new Color32(120, 120, 140, 255), ["AudioOn", "AudioOff", "FullscreenOn", "FullscreenOff", "Settings", "Help"]),
-        ("Sprites/Torvak2Targets", new Color32(200, 60, 60, 255), ["Enemy", "Car", "Tank", "Helicopter", "Turret", "Boss"]),
+        ("Sprites/Torvak2Options", new Color32(120, 120, 140, 255), ["AudioOn", "AudioOff", "FullscreenOn", "FullscreenOff", "Quality", "Settings", "Help"]),
+        ("Sprites/Torvak2Targets", new Color32(200, 60, 60, 255), ["Enemy", "Car", "Tank", "Helicopter", "Turret", "Boss", "Apache", "ArmyTruck", "EnemyArmored", "EnemyKatie", "EnemySoldier", "EnemySwat", "F22", "Hind", "MammothTank", "MissileTurret", "SwatVan", "Traffic", "Unit"]),
         ("Sprites/Torvak2Crosshairs", new Color32(240, 240, 240, 255), ["Default", "Target", "Vehicle"]),
-        ("Sprites/Torvak2Achievements", new Color32(220, 190, 60, 255), ["Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10", "MedalLocked"]),
-        ("Sprites/Torvak2ShopItems", new Color32(60, 170, 110, 255), ["ShopItem1", "ShopItem2", "ShopItem3", "ShopItem4", "ShopItem5", "ShopItem6", "ShopItem7", "ShopItem8", "ShopItem9", "ShopItem10", "ShopItem11", "ShopItem12"]),
+        ("Sprites/Torvak2Achievements", new Color32(220, 190, 60, 255), ["Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10", "MedalLocked", "Achievement1", "Achievement2", "Achievement3", "Achievement4", "Achievement5", "Achievement6", "Achievement7", "Achievement8", "Achievement9", "Achievement10"]),
+        ("Sprites/Torvak2ShopItems", new Color32(60, 170, 110, 255), ["ShopItem1", "ShopItem2", "ShopItem3", "ShopItem4", "ShopItem5", "ShopItem6", "ShopItem7", "ShopItem8", "ShopItem9", "ShopItem10", "ShopItem11", "ShopItem12", "ShopItem13", "ShopItem14", "ShopItem15"]),
         ("Sprites/Torvak2MinimapIcons", new Color32(90, 200, 230, 255), ["Player", "Enemy", "Vehicle", "Target", "PickUp"]),
     ];
 

@@ -72,7 +72,11 @@ public static class GameData
         // Appended, not replaced: start-up copies once from the globals text and once more from
         // the save record, so the globals text ships this list empty (the data lint checks it).
         var bought = Data.Global(g, "BoughtShopItems").l;
-        for (int n = 0; n < bought.Count; n++) boughtShopItems.Add(bought[n].s);
+        for (int n = 0; n < bought.Count; n++)
+        {
+            // A save edited by hand (or written twice over) must not make one purchase count twice.
+            if (!boughtShopItems.Contains(bought[n].s)) boughtShopItems.Add(bought[n].s);
+        }
         godMode = Data.Global(g, "GodMode").b;
         cheatText = Data.Global(g, "CheatText").s;
         highscore = Data.Global(g, "Highscore").i;

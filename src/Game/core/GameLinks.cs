@@ -12,7 +12,7 @@ public static class GameLinks
     public static Action<string>? loadMissionProgress = MissionManager.LoadMissionProgress;
     public static Action<int>? setupMission = MissionManager.SetupMission;
     public static Func<bool>? missionInProgress = static () => MissionManager.missionInProgress;
-    public static Action? createMedalsManager;
+    public static Action? createMedalsManager = MedalsManager.Create;
     public static Action? initLanguages = Languages.Init;
     public static Func<string, string>? localize = XLocalization.Get;
     public static Action? initializeCameras;
@@ -21,6 +21,8 @@ public static class GameLinks
     public static Func<Camera?>? activeCamera;
     public static Action? interfacePauseGame;
     public static Action? interfaceUnPauseGame;
+    /// <summary>True while the interface shows a dialog over pause that takes the back key itself.</summary>
+    public static Func<bool>? interfaceOwnsBackKey;
     public static Action? showInterstitial;
     public static Action? refreshSettingsPanel;
 
@@ -33,7 +35,7 @@ public static class GameLinks
         loadMissionProgress = MissionManager.LoadMissionProgress;
         setupMission = MissionManager.SetupMission;
         missionInProgress = static () => MissionManager.missionInProgress;
-        createMedalsManager = null;
+        createMedalsManager = MedalsManager.Create;
         initLanguages = Languages.Init;
         localize = XLocalization.Get;
         initializeCameras = null;
@@ -42,6 +44,7 @@ public static class GameLinks
         activeCamera = null;
         interfacePauseGame = null;
         interfaceUnPauseGame = null;
+        interfaceOwnsBackKey = null;
         showInterstitial = null;
         refreshSettingsPanel = null;
     }

@@ -10,6 +10,8 @@ public sealed class InputManager
     public void Update()
     {
         if (!Data.pausingAllowed) return;
+        // A dialog over pause (quit confirmation, settings, help) answers the back key itself.
+        if (GameLinks.interfaceOwnsBackKey?.Invoke() == true) return;
         // One toggle per frame, however many of the keys were released together.
         if (!(Input.GetKeyUp(Key.P) || Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(JoystickPauseButton))) return;
         var level = Scripts.levelScript;

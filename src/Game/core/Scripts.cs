@@ -14,6 +14,8 @@ public static class Scripts
     public static CheatManager? cheatManager;
     public static LevelScript? levelScript;
     public static Torvak? torvak;
+    public static MedalsBaseManager? medalsManager;
+    public static InterfaceScript? interfaceScript;
 
     /// <summary>Creates the three plain managers, in this order.</summary>
     public static void Initialize()
@@ -32,5 +34,7 @@ public static class Scripts
         cheatManager = null;
         levelScript = null;
         torvak = null;
+        medalsManager = null;
+        interfaceScript = null;
     }
 }

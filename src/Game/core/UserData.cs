@@ -132,7 +132,13 @@ public static class UserData
             var loadedDict = loaded.d;
             foreach (var pair in current.d)
             {
-                if (!loadedDict.TryGetValue(pair.Key, out var inner)) return "lacks its entry " + pair.Key;
+                if (!loadedDict.TryGetValue(pair.Key, out var inner))
+                {
+                    // A counter added to the game after the save was written: the medal manager
+                    // repairs it as 0, the rest of the save stays good.
+                    if (key == "MedalProgression") continue;
+                    return "lacks its entry " + pair.Key;
+                }
                 if (Mismatch(pair.Key, inner, pair.Value) is { } problem) return "entry " + pair.Key + " " + problem;
             }
         }

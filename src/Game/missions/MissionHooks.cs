@@ -38,7 +38,7 @@ public sealed class MissionHooks
     /// <summary>Switches the active camera to a camera set by name.</summary>
     public Action<string> UpdateCameraSettings = static _ => { };
     /// <summary>Creates in the level what the bought shop items provide.</summary>
-    public Action InitializeShopItems = Nothing;
+    public Action InitializeShopItems = ShopItemManager.InitializeShopItems;
 
     /// <summary>Puts the children of a group under management: (parent, type, exclusion wildcard, component, re-parent).</summary>
     public Action<GameObject, string, string, string, bool> AddDestructiblesFromChildren = static (_, _, _, _, _) => { };
@@ -56,14 +56,14 @@ public sealed class MissionHooks
     /// <summary>The HUD's notice for a pick-up or a score: (notice name, value).</summary>
     public Action<string, int> ShowPickUp = static (_, _) => { };
     public Action AddKillStreakKill = Nothing;
-    public Action ShowResults = Nothing;
-    public Action ShowGameOver = Nothing;
+    public Action ShowResults = static () => { if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.Results(); };
+    public Action ShowGameOver = static () => { if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.GameOver(); };
     public Action ShowInterstitial = Nothing;
     public Func<string, bool> GadgetOwned = static _ => false;
 
-    public Func<int, bool> IsMedalObtained = static _ => false;
+    public Func<int, bool> IsMedalObtained = static n => Scripts.medalsManager?.IsMedalObtained(n) ?? false;
     /// <summary>Adds to a medal's counter: (medal number, amount).</summary>
-    public Action<int, int> UpdateMedal = static (_, _) => { };
+    public Action<int, int> UpdateMedal = static (n, v) => Scripts.medalsManager?.UpdateMedal(n, v);
 
     /// <summary>The hero's object while a hero exists and is not destroyed, else null.</summary>
     public Func<GameObject?> Hero = static () => null;

@@ -51,13 +51,13 @@ public class DataTests
     }
 
     [Fact]
-    public void CopyFromGlobalsToData_Twice_AppendsTheBoughtItemsTwice()
+    public void CopyFromGlobalsToData_Twice_KeepsEachBoughtItemOnce()
     {
-        GlobalsCollection.Initialize("BoughtShopItems [Jetpack]\n");
+        GlobalsCollection.Initialize("BoughtShopItems [ShopItem3, ShopItem3, ShopItem7]\n");
 
         Data.CopyFromGlobalsToData();
 
-        Assert.Equal(["Jetpack", "Jetpack"], GameData.boughtShopItems);
+        Assert.Equal(["ShopItem3", "ShopItem7"], GameData.boughtShopItems);
     }
 
     [Theory]

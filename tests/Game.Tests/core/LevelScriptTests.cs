@@ -23,7 +23,7 @@ public class LevelScriptTests
         Assert.True(Data.pause);
         Assert.Equal(0f, Time.TimeScale);
         Assert.True(sfx.Mute);
-        Assert.Equal(0.2f, music.Volume, 4); // Misc/MusicPauseVolume
+        Assert.Equal(0.1f, music.Volume, 4); // the interface hub's pause volume wins over Misc/MusicPauseVolume
         Assert.True(run.Engine.Application.CursorVisible);
         Assert.Equal(CursorLockMode.None, run.Engine.Application.CursorLockState);
 
@@ -31,7 +31,7 @@ public class LevelScriptTests
         Assert.False(Data.pause);
         Assert.Equal(1f, Time.TimeScale);
         Assert.False(sfx.Mute);
-        Assert.Equal(0.6f, music.Volume, 4); // Misc/MusicVolume
+        Assert.Equal(1.0f, music.Volume, 4); // the hub's resume volume, set after Misc/MusicVolume
         Assert.False(run.Engine.Application.CursorVisible);
         Assert.Equal(CursorLockMode.Locked, run.Engine.Application.CursorLockState);
     }
@@ -80,7 +80,7 @@ public class LevelScriptTests
         Level.PauseGame();
 
         Assert.False(sfx.Mute);
-        Assert.Equal(0.2f, music.Volume, 4);
+        Assert.Equal(0.1f, music.Volume, 4);
     }
 
     [Fact]

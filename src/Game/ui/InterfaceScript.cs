@@ -1,0 +1,883 @@
+using System.Collections;
+using System.Globalization;
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// The one controller of the 2D interface: owns every full-screen panel and the three overlays
+/// (fades, cinematic bars, achievement pop-up), decides the first screen, turns every button press
+/// into an action through one name-keyed table, and runs the screen transitions, pause, mission
+/// end hand-off, achievement pop-ups and cinematic shots.
+/// </summary>
+public sealed class InterfaceScript : Behaviour
+{
+    public EventSystem? eventSystem;
+    public GameObject? BackgroundImage;
+    public GameObject? preloaderPanel;
+    public GameObject? splashPanel;
+    public GameObject? missionSelectPanel;
+    public GameObject? shopPanel;
+    public GameObject? gamePanel;
+    public GameObject? fadePanel;
+    public GameObject? menuPanel;
+    public GameObject? achievementPanel;
+    public GameObject? pausePanel;
+    public GameObject? optionsPanel;
+    public GameObject? gameOverPanel;
+    public GameObject? resultsPanel;
+    public GameObject? helpPanel;
+    public GameObject? settingsPanel;
+    public GameObject? achievementsOverviewPanel;
+    public GameObject? confirmationPanel;
+    public GameObject? creditsPanel;
+    public GameObject? endGamePanel;
+    public GameObject? overlayPanel;
+    public Behaviour? gamePanelScript;
+    private GameObject? goToPanel;
+    private Text? creditsVersionText;
+    public bool cinematicInProgress;
+    private string previousCameraSetting = "";
+    private GameObject? previousCameraGameObject;
+    public GameObject? selectedGUIObject;
+    public GameObject? RateUsPannel;
+
+    /// <summary>The store page the rate-us "yes" opens (through the URL gate).</summary>
+    public string rateUsUrl = "https://torvak.example/rate";
+
+    /// <summary>Set when a mission is quit from pause: the next main menu shows an interstitial once (the advertising room takes this over).</summary>
+    public static bool forceShowInterstitial;
+
+    private static Dictionary<string, int>? s_buttons;
+    private static Dictionary<string, int>? s_heldDown;
+    private static Dictionary<string, int>? s_heldExit;
+
+    private static readonly string[] s_buttonNames =
+    [
+        "PlayButton", "MissionSelectBackButton", "QuitApplicationButton", "MenuSkipButton", "BrandingButton",
+        "SplashButton", "PauseButton", "PauseQuitButton", "PauseResumeButton", "ConfirmationYesButton",
+        "ConfirmationNoButton", "RetryButton", "ContinueButton", "QuitButton", "EndGameButton",
+        "EndGameBackButton", "ShopButton", "ShopBackButton", "AchievementsButton", "AchievementsBackButton",
+        "CreditsButton", "CreditsBackButton", "SettingsButton", "SettingsBackButton", "HelpButton",
+        "HelpBackButton", "AudioToggleButton", "FullscreenToggleButton", "EffectsQualityToggleButton", "LeaderboardsButton",
+        "SubmitButton", "CPbutton", "Weapon", "Explosive", "PrimaryFireButton",
+        "SecondaryFireButton", "JumpButton", "CrouchButton", "DriftButton", "TorvakTimeButton",
+        "VehicleEnter", "VehicleExit", "CycleWeaponButton",
+    ];
+
+    private static readonly string[] s_heldNames =
+        ["Weapon", "Explosive", "PrimaryFireButton", "SecondaryFireButton", "JumpButton", "CrouchButton", "DriftButton", "TorvakTimeButton"];
+
+    private static readonly string[] s_heldVirtual = ["Fire1", "Fire2", "Fire1", "Fire2", "Jump", "Crouch", "Jump", "TorvakTime"];
+
+    private static readonly string[] s_dynamicButtons = ["Fire1", "Fire2", "Jump", "Crouch", "TorvakTime", "NextPrimaryWeapon"];
+
+    private static readonly WaitForSeconds s_fadeStep = new(0.025f);
+
+    // Scratch lists and the one cached click handler: wiring runs every frame in menus.
+    private readonly List<Button> _buttons = [];
+    private readonly List<XTweener> _tweens = [];
+    private Action<GameObject>? _onButtonObject;
+    private bool _disabled;
+    private Coroutine? _musicFade;
+
+    /// <summary>The names of the dispatch table in order (row n has value n).</summary>
+    public static IReadOnlyList<string> ButtonNames => s_buttonNames;
+
+    protected override void Awake()
+    {
+        SetActiveSafe(BackgroundImage, true);
+        if (GameObject.Find(StartUpCode.ObjectName) is null)
+        {
+            Log.Warning("[InterfaceScript] Deactivating InterfaceScript.");
+            _disabled = true;
+            GameObject.SetActive(false);
+            return;
+        }
+        Time.TimeScale = 1f;
+        Scripts.interfaceScript = this;
+        GameLinks.interfacePauseGame = PauseGame;
+        GameLinks.interfaceUnPauseGame = UnPauseGame;
+        GameLinks.interfaceOwnsBackKey = OwnsBackKey;
+        AtlasManager.Initialize();
+        var version = GenericFunctionsScript.FindChildSimple(creditsPanel, "Version");
+        creditsVersionText = version?.GetComponent<Text>();
+        if (creditsVersionText is not null) creditsVersionText.Value = XLocalization.Get("VersionText") + ": " + Data.versionNumber;
+        CheckForControllers();
+        var root = Transform;
+        for (int n = 0; n < root.ChildCount; n++) root.GetChild(n).GameObject.SetActive(false);
+        SetActiveSafe(overlayPanel, true);
+        SetActiveSafe(fadePanel, true);
+        SetActiveSafe(achievementPanel, true);
+    }
+
+    protected override void Start()
+    {
+        if (_disabled) return;
+        Log.Info("[InterfaceScript] Scene is : " + Data.scene);
+        if (Data.scene == "Menu")
+        {
+            if (Data.splash) StartSplash();
+            else StartMenu();
+        }
+        else
+        {
+            StartGame();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!ReferenceEquals(Scripts.interfaceScript, this)) return;
+        Scripts.interfaceScript = null;
+        GameLinks.interfacePauseGame = null;
+        GameLinks.interfaceUnPauseGame = null;
+        GameLinks.interfaceOwnsBackKey = null;
+    }
+
+    protected override void Update()
+    {
+        SetActiveSafe(BackgroundImage, true);
+        if (eventSystem is null || eventSystem.IsDestroyed)
+        {
+            eventSystem = GameObject.Find("EventSystem")?.GetComponent<EventSystem>();
+        }
+        else
+        {
+            selectedGUIObject = eventSystem.CurrentSelectedGameObject;
+        }
+        if (GameData.mobile || !IsActive(gamePanel))
+        {
+            SetUpButtonsInHierarchy(GameObject);
+            if (Data.controllerUseDetected)
+            {
+                var selected = selectedGUIObject;
+                if (selected is null || !selected.ActiveInHierarchy || selected.GetComponent<Button>() is null ||
+                    (selected.Name == "PlayButton" && !IsActive(menuPanel)))
+                    SelectAnyButtonGameObject();
+            }
+        }
+        if (BackKeyReleased()) RouteBackKey();
+    }
+
+    protected override void LateUpdate()
+    {
+        // The vehicle buttons press "Use" for exactly one frame.
+        if (GameData.mobile) SetVirtualButton("Use", false);
+    }
+
+    // ------------------------------------------------------------------ back key
+
+    private static bool BackKeyReleased()
+    {
+        if (Engine.Current.GetSystem<InputSystem>() is not { } input) return false;
+        return input.GetKeyUp(Key.Escape) || input.GetButtonUp("Cancel");
+    }
+
+    /// <summary>True while a panel over the pause screen takes the back key (the pause key then leaves pause alone).</summary>
+    public bool OwnsBackKey() => IsActive(confirmationPanel) || IsActive(settingsPanel) || IsActive(helpPanel);
+
+    /// <summary>
+    /// The back key goes to the topmost open panel, once per frame: sub-panels before the panel
+    /// under them, so the shop never quits the game and a dialog over pause never unpauses it.
+    /// Plain pause is the pause key's business (the input manager toggles it).
+    /// </summary>
+    public void RouteBackKey()
+    {
+        if (IsActive(RateUsPannel)) { SetActiveSafe(RateUsPannel, false); PlaySFX("Interface/Back"); }
+        else if (IsActive(confirmationPanel)) OnButton("ConfirmationNoButton");
+        else if (IsActive(settingsPanel)) OnButton("SettingsBackButton");
+        else if (IsActive(helpPanel)) OnButton("HelpBackButton");
+        else if (IsActive(creditsPanel)) OnButton("CreditsBackButton");
+        else if (IsActive(shopPanel)) OnButton("ShopBackButton");
+        else if (IsActive(achievementsOverviewPanel)) OnButton("AchievementsBackButton");
+        else if (IsActive(missionSelectPanel) && !IsInvoking("StartGame")) OnButton("MissionSelectBackButton");
+        else if (IsActive(endGamePanel)) OnButton("EndGameBackButton");
+        else if (IsActive(menuPanel)) Engine.Current.Application.Quit();
+    }
+
+    // ------------------------------------------------------------------ buttons
+
+    public void OnButton(GameObject? aButton) => OnButton(aButton?.Name);
+
+    public void OnButton(string? aButtonName)
+    {
+        Log.Info("[InterfaceScript] OnButton received: " + aButtonName);
+        var table = s_buttons ??= BuildTable(s_buttonNames);
+        if (aButtonName is null || !table.TryGetValue(aButtonName, out int row))
+        {
+            Log.Info("[InterfaceScript] OnButton did not recognize it.");
+            if (aButtonName is null) return;
+            if (IsActive(settingsPanel)) settingsPanel!.SendMessage("OnButton", aButtonName);
+            if (IsActive(missionSelectPanel)) missionSelectPanel!.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
+            if (IsActive(shopPanel)) shopPanel!.GetComponent<ShopPanel>()?.OnButton(aButtonName);
+            return;
+        }
+        switch (row)
+        {
+            case 0: Play(); break;
+            case 1:
+                SetActiveSafe(missionSelectPanel, false);
+                BackToMenu();
+                ShowInterstitial();
+                break;
+            case 2: Select(); SetActiveSafe(RateUsPannel, true); break;
+            case 3: menuPanel?.GetComponent<MenuPanel>()?.SkipMenuPanelSequence(); Select(); break;
+            case 4: OpenURL("BrandingURL"); Select(); break;
+            case 5: OpenURL("BrandingSplashURL"); Select(); break;
+            case 6: if (Data.pausingAllowed && !Data.pause) Scripts.levelScript?.PauseGame(); break;
+            case 7:
+                SetActiveSafe(pausePanel, false);
+                SetActiveSafe(optionsPanel, false);
+                SetActiveSafe(confirmationPanel, true);
+                SelectByName("ConfirmationNoButton");
+                PlaySFX("Interface/Back");
+                forceShowInterstitial = true;
+                break;
+            case 8: if (Data.pause) Scripts.levelScript?.UnPauseGame(); break;
+            case 9:
+                SetActiveSafe(confirmationPanel, false);
+                MissionManager.AbortMission();
+                EndGame();
+                PlaySFX("Interface/Quit");
+                ShowInterstitial();
+                break;
+            case 10: SetActiveSafe(confirmationPanel, false); BackToPause(); break;
+            case 11:
+                Log.Info("[InterfaceScript] Video ad requested.");
+                SetActiveSafe(pausePanel, false);
+                SetActiveSafe(gameOverPanel, false);
+                SetActiveSafe(resultsPanel, false);
+                RetryGame();
+                PlaySFX("Interface/Retry");
+                break;
+            case 12:
+                ContinueGame();
+                PlaySFX("Interface/Select");
+                PlaySFX("Interface/StartGame");
+                Log.Info("[InterfaceScript] Video ad requested.");
+                break;
+            case 13: ShowInterstitial(); EndGame(); PlaySFX("Interface/Quit"); break;
+            case 14: GameData.skipToEndGame = true; EndGame(); Select(); break;
+            case 15: GameData.skipToEndGame = false; SetActiveSafe(endGamePanel, false); BackToMenu(); break;
+            case 16: MenuShot(shopPanel, "ShopCamera_Dummy", "Level1"); break;
+            case 17: ShowInterstitial(); SetActiveSafe(shopPanel, false); BackToMenu(); break;
+            case 18: MenuShot(achievementsOverviewPanel, "AchievementsCamera_Dummy", "Level6"); break;
+            case 19: SetActiveSafe(achievementsOverviewPanel, false); BackToMenu(); break;
+            case 20: MenuShot(creditsPanel, "CreditsCamera_Dummy", "Level3"); break;
+            case 21: SetActiveSafe(creditsPanel, false); BackToMenu(); break;
+            case 22: OpenSidePanel(settingsPanel, "SettingsCamera_Dummy"); break;
+            case 23: CloseSidePanel(settingsPanel); break;
+            case 24: OpenSidePanel(helpPanel, "HelpCamera_Dummy"); break;
+            case 25: CloseSidePanel(helpPanel); break;
+            case 26: ToggleAudio(); break;
+            case 27: Engine.Current.Application.FullScreen = !Engine.Current.Application.FullScreen; Select(); break;
+            case 28: CycleQuality(); break;
+            case 29:
+                Select();
+                if (Engine.Current.Application.FullScreen) Engine.Current.Application.FullScreen = false;
+                break;
+            case 30:
+                Scripts.audioManager?.MuteSFX(true);
+                Scripts.audioManager?.MuteMusic(true);
+                Log.Info("[InterfaceScript] Video ad requested.");
+                SetActiveSafe(GameObject.Find("SubmitButton"), false);
+                SetActiveSafe(GenericFunctionsScript.FindChild(resultsPanel, "cash"), false);
+                break;
+            case 31: Log.Info("[InterfaceScript] Cross-promotion link requested: " + (selectedGUIObject?.Tag ?? "")); break;
+            case 32: case 34: SetVirtualButton("Fire1", false); break;
+            case 33: case 35: SetVirtualButton("Fire2", false); break;
+            case 36: case 38: SetVirtualButton("Jump", false); break;
+            case 37: SetVirtualButton("Crouch", false); break;
+            case 39: SetVirtualButton("TorvakTime", false); break;
+            case 40: case 41: SetVirtualButton("Use", true); break;
+            case 42: SetVirtualButton("NextPrimaryWeapon", true); break;
+        }
+    }
+
+    private void Play()
+    {
+        // The skin menu scene is not built yet: Play leads to mission select directly (or
+        // straight into the first mission while only that one is unlocked).
+        SetActiveSafe(menuPanel, false);
+        SetActiveSafe(optionsPanel, false);
+        GameData.skipMissionSelect = GameData.unlockedMissions == 1;
+        if (!GameData.skipMissionSelect)
+        {
+            GoToMenuPanel(missionSelectPanel);
+            Fade("FadeWhiteFlash");
+            AmbientManager.SetAmbientStyle("Level1");
+            CameraShot("MenuNoShake", "MissionSelectCamera_Dummy");
+        }
+        else
+        {
+            EndMenu();
+        }
+        Select();
+        PlaySFX("Interface/StartGame");
+        PlaySFX("Weapons/FiftyCaliberFire");
+        PlaySFX("Effects/JetPackIgnition");
+    }
+
+    private void MenuShot(GameObject? aPanel, string aDummy, string anAmbient)
+    {
+        SetActiveSafe(optionsPanel, false);
+        SetActiveSafe(menuPanel, false);
+        GoToMenuPanel(aPanel);
+        Fade("FadeWhiteFlash");
+        AmbientManager.SetAmbientStyle(anAmbient);
+        CameraShot("MenuNoShake", aDummy);
+        PlaySFX("Interface/GadgetBulletTime");
+        Select();
+    }
+
+    private void OpenSidePanel(GameObject? aPanel, string aDummy)
+    {
+        SetActiveSafe(optionsPanel, false);
+        SetActiveSafe(menuPanel, false);
+        SetActiveSafe(pausePanel, false);
+        GoToMenuPanel(aPanel);
+        if (Data.scene == "Menu")
+        {
+            Fade("FadeWhiteFlash");
+            AmbientManager.SetAmbientStyle("Level1");
+            CameraShot("MenuNoShake", aDummy);
+            PlaySFX("Interface/GadgetBulletTime");
+        }
+        Select();
+    }
+
+    private void CloseSidePanel(GameObject? aPanel)
+    {
+        SetActiveSafe(aPanel, false);
+        if (Data.scene == "Menu") BackToMenu();
+        else BackToPause();
+    }
+
+    private void BackToPause()
+    {
+        SetActiveSafe(pausePanel, true);
+        SelectByName("PauseResumeButton");
+        SetActiveSafe(optionsPanel, true);
+        PlaySFX("Interface/Back");
+    }
+
+    private void ToggleAudio()
+    {
+        Data.muteAllSound = !Data.muteAllSound;
+        Data.sfx = !Data.muteAllSound;
+        Data.music = !Data.muteAllSound;
+        Scripts.audioManager?.MuteSFX(Data.muteAllSound);
+        Scripts.audioManager?.MuteMusic(Data.muteAllSound);
+        if (!Data.muteAllSound) Select();
+        UserData.Save();
+    }
+
+    private void CycleQuality()
+    {
+        Data.quality = Data.quality switch
+        {
+            "Fastest" => "Simple",
+            "Simple" => "Fantastic",
+            "Fantastic" => "Fastest",
+            _ => Data.quality,
+        };
+        Options.SetVisuals();
+        UserData.Save();
+        Select();
+    }
+
+    public void ButtonOnPointerDown(GameObject? anObject)
+    {
+        if (!GameData.mobile || anObject is null) return;
+        var table = s_heldDown ??= BuildTable(s_heldNames);
+        if (table.TryGetValue(anObject.Name, out int k)) SetVirtualButton(s_heldVirtual[k], true);
+    }
+
+    public void ButtonOnPointerExit(GameObject? anObject)
+    {
+        if (!GameData.mobile || anObject is null) return;
+        var table = s_heldExit ??= BuildTable(s_heldNames);
+        if (table.TryGetValue(anObject.Name, out int k)) SetVirtualButton(s_heldVirtual[k], false);
+    }
+
+    public void OnRollover(GameObject? anObject) => PlaySFX("Interface/RollOver");
+
+    public void OnRollover(string? aName) => PlaySFX("Interface/RollOver");
+
+    public void ResetDynamicallySetButtons()
+    {
+        if (Engine.Current.GetSystem<InputSystem>() is not { } input) return;
+        for (int n = 0; n < s_dynamicButtons.Length; n++)
+        {
+            string name = s_dynamicButtons[n];
+            if (input.IsVirtualButtonRegistered(name) && input.GetButton(name)) input.SetVirtualButtonUp(name);
+        }
+    }
+
+    private static void SetVirtualButton(string aName, bool aDown)
+    {
+        if (Engine.Current.GetSystem<InputSystem>() is not { } input) return;
+        if (!input.IsVirtualButtonRegistered(aName))
+        {
+            if (!aDown) return;
+            input.RegisterVirtualButton(aName);
+        }
+        if (aDown) input.SetVirtualButtonDown(aName);
+        else input.SetVirtualButtonUp(aName);
+    }
+
+    private static Dictionary<string, int> BuildTable(string[] names)
+    {
+        var table = new Dictionary<string, int>(names.Length, StringComparer.Ordinal);
+        for (int n = 0; n < names.Length; n++) table.TryAdd(names[n], n);
+        return table;
+    }
+
+    // ------------------------------------------------------------------ screen flow
+
+    public void StartPreloader()
+    {
+        Log.Info("[InterfaceScript] StartPreloader called.");
+        Data.preloader = false;
+        SetActiveSafe(preloaderPanel, true);
+    }
+
+    public void StartSplash()
+    {
+        Log.Info("[InterfaceScript] StartSplash called.");
+        Data.splash = false;
+        SetActiveSafe(preloaderPanel, false);
+        SetActiveSafe(splashPanel, true);
+        Invoke("StartMenu", 2.5f);
+        PlaySFX("Interface/Submit");
+    }
+
+    public void StartMenu()
+    {
+        Log.Info("[InterfaceScript] StartMenu called.");
+        Data.scene = "Menu";
+        AmbientManager.SetAmbientStyle("Level1");
+        SetActiveSafe(preloaderPanel, false);
+        SetActiveSafe(splashPanel, false);
+        CursorManager.SetCursor(true);
+        SetActiveSafe(GameObject.Find("MenuObjects"), true);
+        if (GameData.skipToEndGame) SetActiveSafe(endGamePanel, true);
+        else if (MissionSelectOnArrival) SetActiveSafe(missionSelectPanel, true);
+        else SetActiveSafe(menuPanel, true);
+        CameraShot("Instant", "StartMenuCamera_Dummy");
+        Fade("FadeInMenu");
+    }
+
+    /// <summary>True when arriving at the menu should open mission select (the skin menu sets it on its way back).</summary>
+    public static bool MissionSelectOnArrival;
+
+    public void StartGame()
+    {
+        Log.Info("[InterfaceScript] StartGame called. Mission: " + GameData.mission.ToString(CultureInfo.InvariantCulture));
+        Data.scene = "Level";
+        SetActiveSafe(GameObject.Find("MenuObjects"), false);
+        Scripts.levelScript?.StartLevel();
+        if (MissionManager.missionData is { } mission) AmbientManager.SetAmbientStyle(mission.ambientStyle);
+        Fade("FadeInGame");
+        SetActiveSafe(gamePanel, true);
+    }
+
+    public void BackToMenu()
+    {
+        SetActiveSafe(menuPanel, true);
+        var play = menuPanel?.GetComponent<MenuPanel>()?.playButton;
+        SetSelectedGameObject(play);
+        SetActiveSafe(optionsPanel, true);
+        Fade("FadeInBack");
+        AmbientManager.SetAmbientStyle("Level1");
+        CameraShot("Instant", "MenuCamera_Dummy");
+        PlaySFX("Interface/Back");
+    }
+
+    public void GoToMenuPanel(GameObject? panel)
+    {
+        goToPanel = panel;
+        float scale = Time.TimeScale;
+        CancelInvoke("OpenMenuPanel");
+        Invoke("OpenMenuPanel", scale > 0f ? 1.5f / scale : 0f);
+    }
+
+    public void OpenMenuPanel()
+    {
+        if (goToPanel is null) return;
+        goToPanel.SetActive(true);
+        string name = goToPanel.Name;
+        int cut = name.IndexOf("Panel", StringComparison.Ordinal);
+        SelectByName((cut >= 0 ? name[..cut] : name) + "BackButton");
+        PlaySFX("Interface/Respawn");
+    }
+
+    /// <summary>True while a panel is on its way in (the 1.5 s of a menu shot).</summary>
+    public bool PanelPending => IsInvoking("OpenMenuPanel");
+
+    public void EndMenu()
+    {
+        Log.Info("[InterfaceScript] EndMenu called.");
+        MusicFadeOut();
+        Fade("FadeOutMenu");
+        SetActiveSafe(missionSelectPanel, false);
+        SetActiveSafe(menuPanel, false);
+        SetActiveSafe(optionsPanel, false);
+        CameraShot("MenuNoShake", "EndMenuCamera_Dummy");
+        Invoke("StartGame", 1.0f);
+    }
+
+    public void EndGame()
+    {
+        LeaveLevel(false);
+        Data.scene = "Menu";
+        Invoke("LevelQuitGame", 0.9f);
+    }
+
+    public void RetryGame()
+    {
+        LeaveLevel(true);
+        Data.scene = "Level";
+        Invoke("LevelRetryGame", 0.9f);
+    }
+
+    private void LeaveLevel(bool aRetry)
+    {
+        SetActiveSafe(resultsPanel, false);
+        SetActiveSafe(gameOverPanel, false);
+        SetActiveSafe(gamePanel, false);
+        if (aRetry) SetActiveSafe(pausePanel, false);
+        MusicFadeOut();
+        Fade("FadeOutGame");
+        Time.TimeScale = 1f;
+        var camera = CameraManager.activeCamera;
+        GameObject? target = null;
+        if (EngineObject.Alive(camera)) target = TargetManager.GetTargetData(camera).gameObject;
+        if (CameraManager.CameraSet("TorvakSky") is not null) CameraManager.UpdateSettings("TorvakSky", target);
+    }
+
+    public void ContinueGame()
+    {
+        SetActiveSafe(resultsPanel, false);
+        Fade("FadeOutGame");
+        Invoke("LevelQuitGame", 0.9f);
+        Invoke("StartGame", 2.0f);
+    }
+
+    public void LevelQuitGame() => Scripts.levelScript?.QuitGame();
+
+    public void LevelRetryGame() => Scripts.levelScript?.RetryGame();
+
+    public void PauseGame()
+    {
+        ShowInterstitial();
+        Scripts.audioManager?.SetAllMusicVolume(0.1f);
+        SetActiveSafe(gamePanel, false);
+        PlaySFX("Interface/Pause");
+        SetActiveSafe(optionsPanel, true);
+        SetActiveSafe(pausePanel, true);
+        SelectByName("PauseResumeButton");
+        previousCameraSetting = CameraManager.activeCameraData?.settings ?? "";
+        previousCameraGameObject = (CameraManager.GetSetting("target") as Transform)?.GameObject;
+        CameraShot("Pause", previousCameraGameObject);
+    }
+
+    public void UnPauseGame()
+    {
+        Scripts.audioManager?.SetAllMusicVolume(1.0f);
+        SetActiveSafe(pausePanel, false);
+        SetActiveSafe(optionsPanel, false);
+        // Leaving pause from a dialog over it closes the dialog too.
+        SetActiveSafe(confirmationPanel, false);
+        SetActiveSafe(settingsPanel, false);
+        SetActiveSafe(helpPanel, false);
+        PlaySFX("Interface/UnPause");
+        SetActiveSafe(gamePanel, true);
+        if (previousCameraSetting.Length > 0) CameraShot(previousCameraSetting, previousCameraGameObject);
+    }
+
+    public void GameOver()
+    {
+        SetActiveSafe(gamePanel, false);
+        Scripts.audioManager?.StopAllMusic();
+        PlaySFX("Interface/DeathJingle");
+        Invoke("GameOverInvoke", 2.0f);
+    }
+
+    public void GameOverInvoke()
+    {
+        Log.Info("[InterfaceScript] GameOver called.");
+        CameraShot(HeroInVehicle ? "VehicleGameOver" : "TorvakGameOver", (CameraManager.GetSetting("target") as Transform)?.GameObject);
+        SetActiveSafe(gamePanel, false);
+        SetActiveSafe(gameOverPanel, true);
+    }
+
+    public void Results()
+    {
+        if (GameData.mobile) ResetDynamicallySetButtons();
+        SetActiveSafe(gamePanel, false);
+        Scripts.audioManager?.StopAllMusic();
+        PlaySFX("Interface/VictoryJingle");
+        Invoke("ResultsInvoke", 2.0f);
+    }
+
+    public void ResultsInvoke()
+    {
+        Log.Info("[InterfaceScript] Results called.");
+        CameraShot(HeroInVehicle ? "VehicleResults" : "TorvakResults", (CameraManager.GetSetting("target") as Transform)?.GameObject);
+        SetActiveSafe(resultsPanel, true);
+    }
+
+    private static bool HeroInVehicle => EngineObject.Alive(Scripts.torvak) && Scripts.torvak.vehicleData.isInVehicle;
+
+    // ------------------------------------------------------------------ overlays
+
+    public void DisplayAchievement(int number)
+    {
+        var popUp = GenericFunctionsScript.FindChildSimple(achievementPanel, "Achievement");
+        if (popUp is null)
+        {
+            Log.Warning("[InterfaceScript] No achievement pop-up in the layout.");
+            return;
+        }
+        popUp.SetActive(true);
+        RestartTweens(popUp, false);
+        string n = number.ToString(CultureInfo.InvariantCulture);
+        SetText(popUp, "Header", XLocalization.Get("Achievement" + n + "HeaderText"));
+        SetText(popUp, "Description", XLocalization.Get("Achievement" + n + "DescriptionText"));
+        SetText(popUp, "Progress", XLocalization.Get("AchievementUnlockedText"));
+        var icon = GenericFunctionsScript.FindChild(popUp, "Icon")?.GetComponent<Image>();
+        if (icon is not null) icon.Sprite = AtlasManager.torvak2AchievementsAtlas?.Get("Achievement" + n);
+        PlaySFX("Interface/Achievement");
+    }
+
+    public void Fade(string fadeName)
+    {
+        Log.Info("[InterfaceScript] Fade received: " + fadeName);
+        HideFades();
+        // A newer fade cuts the running one off, and its end must not cut the new one short.
+        CancelInvoke("FadeDone");
+        var fade = GenericFunctionsScript.FindChildSimple(fadePanel, fadeName);
+        if (fade is null)
+        {
+            Log.Info("Fade FadeObject not found!");
+            return;
+        }
+        fade.SetActive(true);
+        var alpha = fade.GetComponent<XTweenAlpha>();
+        float duration = 0f;
+        if (alpha is not null)
+        {
+            alpha.Enabled = false;
+            alpha.Enabled = true;
+            duration = alpha.duration + alpha.startDelay;
+        }
+        Invoke("FadeDone", duration);
+    }
+
+    public void FadeDone() => HideFades();
+
+    private void HideFades()
+    {
+        if (fadePanel is null) return;
+        var t = fadePanel.Transform;
+        for (int n = 0; n < t.ChildCount; n++) t.GetChild(n).GameObject.SetActive(false);
+    }
+
+    public void Trigger(string triggerName)
+    {
+        if (triggerName != "Katie" && triggerName != "BigBoss")
+            Log.Info("[InterfaceScript] Trigger not recognized, trying to activate cinematic: " + triggerName);
+        ActivateCinematicShot(triggerName);
+    }
+
+    public void ActivateCinematicShot(string name)
+    {
+        Log.Info("[InterfaceScript] ActivateCinematicShot received: " + name);
+        cinematicInProgress = true;
+        if (!name.Contains("Camera_Dummy", StringComparison.Ordinal)) name += "Camera_Dummy";
+        SetActiveSafe(gamePanel, false);
+        overlayPanel?.GetComponent<OverlayPanel>()?.ActivateOverlay("BarsIn");
+        previousCameraSetting = CameraManager.activeCameraData?.settings ?? "";
+        CameraShot("Cinematic", name);
+        PlaySFX("Interface/GadgetBulletTime");
+        Scripts.audioManager?.SetAllMusicVolume(0.1f);
+        MissionManager.MissionInput(false);
+        Data.pausingAllowed = false;
+        Time.TimeScale = 0.1f;
+        Time.FixedDeltaTime = 0.002f;
+        Invoke("DeactivatCinematicShot", 0.3f);
+    }
+
+    public void DeactivatCinematicShot()
+    {
+        overlayPanel?.GetComponent<OverlayPanel>()?.ActivateOverlay("BarsOut");
+        if (previousCameraSetting.Length > 0 && CameraManager.CameraSet(previousCameraSetting) is not null)
+            CameraManager.UpdateSettings(previousCameraSetting);
+        PlaySFX("Interface/Unlocked");
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.02f;
+        Scripts.audioManager?.SetAllMusicVolume(Data.musicVolume);
+        Data.pausingAllowed = true;
+        MissionManager.MissionInput(true);
+        Invoke("GamePanelSetActive", 1.0f);
+        cinematicInProgress = false;
+    }
+
+    public void GamePanelSetActive()
+    {
+        CameraManager.UpdateSetting("lerp", false);
+        SetActiveSafe(gamePanel, true);
+    }
+
+    // ------------------------------------------------------------------ links, focus, music
+
+    public void OpenURL(string url)
+    {
+        if (!Data.clickLinks)
+        {
+            Log.Info("[InterfaceScript] OpenURL called. Globals ClickLinks was false!");
+            return;
+        }
+        if (!url.Contains('.', StringComparison.Ordinal)) url = XLocalization.Get(url);
+        Log.Info("[InterfaceScript] OpenURL called,  evaluate: window.open(\"" + url + "\", \"_blank\")");
+        // Only the URL gate opens links: it checks the scheme, host and length.
+        Engine.Current.Application.OpenUrl(url);
+    }
+
+    public void Rateus_Yes()
+    {
+        SetActiveSafe(RateUsPannel, false);
+        Engine.Current.Application.OpenUrl(rateUsUrl);
+    }
+
+    public void Rateus_No()
+    {
+        SetActiveSafe(RateUsPannel, false);
+        Engine.Current.Application.Quit();
+    }
+
+    public void SetUpButtonsInHierarchy(GameObject? go)
+    {
+        if (go is null) return;
+        _buttons.Clear();
+        go.GetComponentsInChildren(_buttons);
+        for (int n = 0; n < _buttons.Count; n++) SetUpButton(_buttons[n]);
+        _buttons.Clear();
+    }
+
+    public void SetUpButton(Button button)
+    {
+        var handler = _onButtonObject ??= OnButton;
+        // The run-time slot holds one handler: setting it replaces whatever was there.
+        button.OnClick.AddListener(handler);
+    }
+
+    public void CheckForControllers()
+    {
+        Log.Info("[InterfaceScript] Detecting joystick names...!");
+        var names = Engine.Current.GetSystem<InputSystem>()?.GetJoystickNames() ?? [];
+        int found = 0;
+        for (int n = 0; n < names.Length; n++)
+        {
+            Log.Info("[InterfaceScript] Joystick name: " + names[n]);
+            if (!string.IsNullOrEmpty(names[n])) found++;
+        }
+        if (found > 0)
+        {
+            Log.Info("[InterfaceScript] At least one joystick found!");
+            Data.controllerUseDetected = true;
+        }
+        else
+        {
+            Log.Info("[InterfaceScript] No joystick names found!");
+        }
+    }
+
+    public void SelectAnyButtonGameObject()
+    {
+        if (!Data.controllerUseDetected) return;
+        _buttons.Clear();
+        GameObject.GetComponentsInChildren(_buttons);
+        for (int n = 0; n < _buttons.Count; n++)
+        {
+            if (_buttons[n].GameObject.Name == "BrandingButton") continue;
+            SetSelectedGameObject(_buttons[n].GameObject);
+            break;
+        }
+        _buttons.Clear();
+    }
+
+    public void SetSelectedGameObject(GameObject? go)
+    {
+        if (!Data.controllerUseDetected) return;
+        var es = eventSystem is { IsDestroyed: false } ? eventSystem : EventSystem.Current;
+        es?.SetSelectedGameObject(go);
+    }
+
+    private void SelectByName(string aName) => SetSelectedGameObject(GenericFunctionsScript.FindChild(GameObject, aName));
+
+    public void MusicFadeOut()
+    {
+        if (_musicFade is not null) StopCoroutine(_musicFade);
+        _musicFade = StartCoroutine(MusicFadeOutSequence());
+    }
+
+    private IEnumerator MusicFadeOutSequence()
+    {
+        Log.Info("[InterfaceScript] MusicFadeOutSequence started!");
+        float v = Data.Shared.TryGetValue("Misc", out var misc) && misc.d.TryGetValue("MusicVolume", out var mv) ? mv.f : 1f;
+        for (int i = 99; i >= 1; i--)
+        {
+            v = v * i * 0.01f;
+            Scripts.audioManager?.SetAllMusicVolume(v);
+            yield return s_fadeStep;
+        }
+        Log.Info("[InterfaceScript] MusicFadeOutSequenceout ended!");
+        _musicFade = null;
+    }
+
+    // ------------------------------------------------------------------ helpers
+
+    private static void CameraShot(string aSet, string aDummy) => CameraShot(aSet, GameObject.Find(aDummy));
+
+    private static void CameraShot(string aSet, GameObject? aTarget)
+    {
+        if (!EngineObject.Alive(CameraManager.activeCamera)) return;
+        CameraManager.UpdateSettings(aSet, aTarget);
+    }
+
+    private static void ShowInterstitial() => GameLinks.showInterstitial?.Invoke();
+
+    private static void Select() => PlaySFX("Interface/Select");
+
+    private static void PlaySFX(string aName) => Scripts.audioManager?.PlaySFX(aName);
+
+    private static bool IsActive(GameObject? go) => go is not null && !go.IsDestroyed && go.ActiveSelf;
+
+    private static void SetActiveSafe(GameObject? go, bool active)
+    {
+        if (go is not null && !go.IsDestroyed && go.ActiveSelf != active) go.SetActive(active);
+    }
+
+    private static void SetText(GameObject parent, string child, string value)
+    {
+        var text = GenericFunctionsScript.FindChild(parent, child)?.GetComponent<Text>();
+        if (text is not null) text.Value = value;
+    }
+
+    /// <summary>Restarts every tween on the object (and below when asked) by switching it off and on.</summary>
+    private void RestartTweens(GameObject go, bool children)
+    {
+        _tweens.Clear();
+        if (children) go.GetComponentsInChildren(_tweens, true);
+        else go.GetComponents(_tweens);
+        for (int n = 0; n < _tweens.Count; n++)
+        {
+            _tweens[n].Enabled = false;
+            _tweens[n].Enabled = true;
+        }
+        _tweens.Clear();
+    }
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Torvak.Game;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+/// <summary>
+/// The real "Game" scene with its interface, driven the way a player drives it: pointer clicks
+/// on buttons through the event system, keys through the input system, frames and seconds.
+/// </summary>
+internal sealed class InterfaceStage
+{
+    private InterfaceStage(GameRun run)
+    {
+        Run = run;
+    }
+
+    public GameRun Run { get; }
+    public ScriptedUiInput Ui { get; } = new();
+    public List<string> OpenedUrls { get; } = [];
+    public Engine Engine => Run.Engine;
+    public InterfaceScript Hub => Scripts.interfaceScript!;
+
+    /// <summary>Launches into the "Game" scene's menu; the intro is skipped unless asked for.</summary>
+    public static InterfaceStage Menu(string extraGlobals = "", bool playIntro = false)
+    {
+        var run = new GameRun("Preloader false\n" + extraGlobals);
+        GameData.skipMenuPanelSequence = !playIntro;
+        GameData.skipToEndGame = false;
+        GameData.mission = 1;
+        InterfaceScript.MissionSelectOnArrival = false;
+        InterfaceScript.forceShowInterstitial = false;
+        MissionManager.ResetState();
+        var stage = new InterfaceStage(run);
+        run.Engine.Urls = new UrlGate(stage.OpenedUrls.Add);
+        run.Launch().Until("Game");
+        stage.AttachPointer();
+        run.Frames(2);
+        return stage;
+    }
+
+    /// <summary>The event system of the current scene reads our scripted pointer (call again after a reload).</summary>
+    public void AttachPointer()
+    {
+        var es = GameObject.Find("EventSystem")!.GetComponent<EventSystem>()!;
+        es.Input = Ui;
+    }
+
+    /// <summary>The shown element of that name, else any of that name (several panels have a "RetryButton").</summary>
+    public GameObject Find(string name) =>
+        Search(Hub.GameObject.Transform, name, true) ?? Search(Hub.GameObject.Transform, name, false) ?? throw new InvalidOperationException("No " + name + " in the interface");
+
+    public bool Shown(string name) => Search(Hub.GameObject.Transform, name, true) is not null;
+
+    private static GameObject? Search(Transform node, string name, bool shownOnly)
+    {
+        for (int n = 0; n < node.ChildCount; n++)
+        {
+            var child = node.GetChild(n);
+            if (child.GameObject.Name == name && !child.GameObject.IsDestroyed && (!shownOnly || child.GameObject.ActiveInHierarchy)) return child.GameObject;
+            var below = Search(child, name, shownOnly);
+            if (below is not null) return below;
+        }
+        return null;
+    }
+
+    /// <summary>Presses and releases the pointer on the centre of a shown element.</summary>
+    public InterfaceStage Click(string name)
+    {
+        var go = Find(name);
+        Assert.True(go.ActiveInHierarchy, name + " is not shown");
+        var centre = Centre(go);
+        Ui.MoveTo(centre);
+        Run.Frames(1);
+        Ui.Press(centre);
+        Run.Frames(1);
+        Ui.Release(centre);
+        Run.Frames(1);
+        return this;
+    }
+
+    public static Vector2 Centre(GameObject go)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        go.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+    }
+
+    public InterfaceStage Seconds(float s)
+    {
+        Run.Host.Seconds(s);
+        return this;
+    }
+
+    public InterfaceStage Escape()
+    {
+        Run.Tap(Key.Escape);
+        return this;
+    }
+}
