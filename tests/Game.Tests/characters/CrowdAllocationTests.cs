@@ -72,7 +72,7 @@ public class CrowdAllocationTests
             if (t == 20) stage.Keys.Press(Key.D);
             if (t == 30) stage.Keys.Release(Key.D);
             // The mouse sweeps right for half a cycle (the hero turns) and up and down (the camera looks).
-            if (t < 30) stage.Keys.MoveMouse(new Vector2(640f + frame / 60 * 30 + t, 360f + (t < 15 ? t : 30 - t)));
+            if (t < 30) stage.Keys.MoveMouse(new Vector2(1f, t < 15 ? 1f : -1f));
             if (drive == Drive.WalkTurnAndJump)
             {
                 if (t == 10) stage.Keys.Press(Key.Space);
