@@ -35,16 +35,29 @@ internal sealed class FrameStats(int capacity)
         return sorted[Math.Clamp((int)Math.Ceiling(p * _count) - 1, 0, _count - 1)];
     }
 
-    public double BytesPerFrame
+    public long TotalBytes
     {
         get
         {
             long s = 0;
             for (int i = 0; i < _count; i++) s += _bytes[i];
-            return _count > 0 ? (double)s / _count : 0;
+            return s;
+        }
+    }
+
+    public double BytesPerFrame => _count > 0 ? (double)TotalBytes / _count : 0;
+
+    /// <summary>Frames that allocated anything: a rare spike hides in a per-frame mean.</summary>
+    public int AllocatingFrames
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++) if (_bytes[i] != 0) n++;
+            return n;
         }
     }
 
     public string Line(string label) => string.Create(CultureInfo.InvariantCulture,
-        $"{label}: {_count} frames, mean {Mean:F3} ms, p50 {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms, {BytesPerFrame:F1} B/frame allocated");
+        $"{label}: {_count} frames, mean {Mean:F3} ms, p50 {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms, {BytesPerFrame:F1} B/frame allocated ({TotalBytes} B in {AllocatingFrames} frames)");
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Torvak.Platform;
 
@@ -25,10 +24,19 @@ public sealed class CharacterMotor : Behaviour, IControllerColliderHitReceiver
     public Transform tr = null!;
     public CharacterController controller = null!;
 
-    // One yield object for the landing sequence's physics-step waits.
-    private static readonly WaitForFixedUpdate StepWait = WaitForFixedUpdate.Instance;
+    // A landing on a new platform takes the platform's velocity off two physics steps later unless
+    // the character still stands on it. Counted here rather than in a sequence: a sequence per
+    // landing allocates, and characters land all the time.
+    private int _landingStepsLeft;
+    private Transform? _landingPlatform;
 
     protected override void Awake() => Cache();
+
+    protected override void OnDisable()
+    {
+        // Like a sequence, a pending landing ends with the object's activity, not with this switch.
+        if (!GameObject.ActiveInHierarchy) ClearLanding();
+    }
 
     private void Cache()
     {
@@ -61,6 +69,8 @@ public sealed class CharacterMotor : Behaviour, IControllerColliderHitReceiver
             }
         }
         if (useFixedUpdate) UpdateFunction();
+        // After this step's move, as a physics-step wait resumes after the step.
+        if (_landingStepsLeft > 0 && --_landingStepsLeft == 0) FinishLanding();
     }
 
     protected override void Update()
@@ -147,7 +157,7 @@ public sealed class CharacterMotor : Behaviour, IControllerColliderHitReceiver
             grounded = true;
             jumping.jumping = false;
             if (mp.enabled && mp.movementTransfer is MovementTransferOnJump.InitTransfer or MovementTransferOnJump.PermaTransfer)
-                StartCoroutine(SubtractNewPlatformVelocity());
+                BeginLanding();
             SendMessage("OnLand");
         }
 
@@ -260,17 +270,30 @@ public sealed class CharacterMotor : Behaviour, IControllerColliderHitReceiver
         }
     }
 
-    private IEnumerator SubtractNewPlatformVelocity()
+    private void BeginLanding()
     {
         var mp = movingPlatform;
-        if (mp.newPlatform)
+        if (!mp.newPlatform)
         {
-            var platform = mp.activePlatform;
-            yield return StepWait;
-            yield return StepWait;
-            if (grounded && ReferenceEquals(platform, mp.activePlatform)) yield break;
+            movement.velocity -= mp.platformVelocity;
+            return;
         }
-        movement.velocity -= mp.platformVelocity;
+        _landingPlatform = mp.activePlatform;
+        _landingStepsLeft = 2;
+    }
+
+    private void FinishLanding()
+    {
+        var platform = _landingPlatform;
+        _landingPlatform = null;
+        if (grounded && ReferenceEquals(platform, movingPlatform.activePlatform)) return;
+        movement.velocity -= movingPlatform.platformVelocity;
+    }
+
+    private void ClearLanding()
+    {
+        _landingStepsLeft = 0;
+        _landingPlatform = null;
     }
 
     private bool MoveWithPlatform() =>
