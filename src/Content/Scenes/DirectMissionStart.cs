@@ -4,12 +4,20 @@ using Torvak.Platform;
 namespace Torvak.Content.Scenes;
 
 /// <summary>
-/// The "--mission N" shortcut: once the level script has started, it leaves the menu camera,
-/// sets up mission N and starts it at once, skipping the menus and the get-ready sequence.
+/// The "--mission N" shortcut: it marks the scene as a level before anything starts, so the
+/// interface hub goes straight to the game (no splash, no menu) and sets mission N up; then
+/// it starts the mission at once, skipping the get-ready sequence.
 /// </summary>
 public sealed class DirectMissionStart : Behaviour
 {
     public int mission = 1;
+
+    protected override void Awake()
+    {
+        GameData.mission = mission;
+        Data.scene = "Level";
+        GameObject.Find(CityView.MainCameraName)?.SetActive(false);
+    }
 
     protected override void Start()
     {
@@ -18,10 +26,13 @@ public sealed class DirectMissionStart : Behaviour
             Log.Warning("[DirectMissionStart] No level script; the mission was not started.");
             return;
         }
-        GameData.mission = mission;
-        Data.scene = "Level";
-        GameObject.Find(CityView.MainCameraName)?.SetActive(false);
-        level.StartLevel();
+        // The hub sets the level up when it starts in level mode; without a hub, do it here.
+        if (Scripts.interfaceScript is null) level.StartLevel();
+        if (MissionManager.missionData is null)
+        {
+            Log.Warning("[DirectMissionStart] Mission " + mission + " was not set up; not started.");
+            return;
+        }
         MissionManager.StartMission();
     }
 }
