@@ -87,11 +87,14 @@ public class RaycastBenchmarks
 public class ControllerBenchmarks
 {
     private const int Count = 250;
+    private const float Dt = 0.02f;
     private BlockScenes _s = null!;
     private List<CharacterController> _controllers = null!;
-    private readonly Vector3[] _raw = new Vector3[Count];
+    private readonly RigidBody[] _raw = new RigidBody[Count];
     private readonly Vector3[] _step = new Vector3[Count];
-    private int _frame;
+    private RigidBody? _rawSelf;
+    private DynamicTree.SweepCastFilterPre _rawSkipSelf = null!;
+    private int _frame, _rawFrame;
 
     [GlobalSetup]
     public void Setup()
@@ -99,30 +102,47 @@ public class ControllerBenchmarks
         _s = new BlockScenes();
         _controllers = _s.Layout.AddControllers(Count);
         _s.Host.Frame();
+        // The baseline world holds the same capsules as kinematic bodies, so its step carries the
+        // same bodies and pairs as ours, and each sweep skips its own capsule as a controller does.
+        _rawSkipSelf = p => p is not RigidBodyShape shape || !ReferenceEquals(shape.RigidBody, _rawSelf);
         for (int i = 0; i < Count; i++)
         {
             float a = i * 2.399f;
             _step[i] = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (6f / 60f);
-            _raw[i] = _controllers[i].Transform.Position + new Vector3(0f, 1.01f, 0f);
+            var cc = _controllers[i];
+            var body = _s.Raw.CreateRigidBody();
+            body.AddShape(new CapsuleShape(cc.Radius, cc.Height - 2f * cc.Radius));
+            body.MotionType = MotionType.Kinematic;
+            body.Damping = (0f, 0f);
+            body.Position = cc.Transform.Position + cc.Center;
+            _raw[i] = body;
         }
+        _s.Raw.Step(Dt, false);
     }
 
-    [Benchmark(Baseline = true, Description = "raw: 3 capsule sweeps each + step")]
+    [Benchmark(Baseline = true, Description = "raw: 250 kinematic capsules, 3 sweeps each + step")]
     public void Raw()
     {
         var tree = _s.Raw.DynamicTree;
         var q = JQuaternion.Identity;
         var down = new JVector(0f, -1f, 0f);
         var up = new JVector(0f, 1f, 0f);
+        float sign = (_rawFrame++ / 300 & 1) == 0 ? 1f : -1f;
         for (int i = 0; i < Count; i++)
         {
-            JVector pos = _raw[i];
-            JVector dir = Vector3.Normalize(_step[i]);
-            tree.SweepCastCapsule(0.25f, 0.675f, in q, in pos, in up, 0.31f, null, null, out _, out _, out _, out _, out _);
-            tree.SweepCastCapsule(0.25f, 0.675f, in q, in pos, in dir, 0.11f, null, null, out _, out _, out _, out _, out _);
-            tree.SweepCastCapsule(0.25f, 0.675f, in q, in pos, in down, 0.5f, null, null, out _, out _, out _, out _, out _);
+            var body = _raw[i];
+            _rawSelf = body;
+            JVector pos = body.Position;
+            var move = _step[i] * sign;
+            JVector dir = Vector3.Normalize(move);
+            // The lengths of a controller's passes on flat ground: step up, across, step down plus the fall.
+            tree.SweepCastCapsule(0.25f, 0.675f, in q, in pos, in up, 0.31f, _rawSkipSelf, null, out _, out _, out _, out _, out _);
+            tree.SweepCastCapsule(0.25f, 0.675f, in q, in pos, in dir, move.Length() + 0.01f, _rawSkipSelf, null, out _, out _, out _, out _, out _);
+            tree.SweepCastCapsule(0.25f, 0.675f, in q, in pos, in down, 0.61f, _rawSkipSelf, null, out _, out _, out _, out _, out _);
+            body.Velocity = move / Dt;
         }
-        _s.Raw.Step(0.02f, false);
+        _rawSelf = null;
+        _s.Raw.Step(Dt, false);
     }
 
     [Benchmark(Description = "250 CharacterController.Move + step")]
@@ -131,7 +151,7 @@ public class ControllerBenchmarks
         // Turn around every few seconds so the walkers stay in the block.
         float sign = (_frame++ / 300 & 1) == 0 ? 1f : -1f;
         for (int i = 0; i < _controllers.Count; i++) _controllers[i].Move(_step[i] * sign + new Vector3(0f, -0.3f, 0f));
-        _s.Ours.Step(0.02f);
+        _s.Ours.Step(Dt);
     }
 }
 
@@ -185,17 +205,32 @@ internal static class FrameHarness
     {
         setup(bench);
         const int frames = 600;
-        for (int i = 0; i < 60; i++) { ours(bench); raw(bench); }
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
-        for (int i = 0; i < frames; i++) ours(bench);
-        double oursMs = sw.Elapsed.TotalMilliseconds / frames;
-        long oursBytes = (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
-        bytes = GC.GetAllocatedBytesForCurrentThread();
-        sw.Restart();
-        for (int i = 0; i < frames; i++) raw(bench);
-        double rawMs = sw.Elapsed.TotalMilliseconds / frames;
-        long rawBytes = (GC.GetAllocatedBytesForCurrentThread() - bytes) / frames;
+        const int rounds = 10;
+        // The JIT optimises a method only after enough calls and a quiet moment: warm up by time,
+        // or the cheap cases are measured on unoptimised code.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < 60 || warm.ElapsedMilliseconds < 1500; i++) { ours(bench); raw(bench); }
+        // Alternate rounds so drift (clock, heat, neighbours) weighs on both sides alike.
+        double oursMs = 0, rawMs = 0;
+        long oursBytes = 0, rawBytes = 0;
+        var sw = new Stopwatch();
+        for (int r = 0; r < rounds; r++)
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < frames / rounds; i++) ours(bench);
+            oursMs += sw.Elapsed.TotalMilliseconds;
+            oursBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+            bytes = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            for (int i = 0; i < frames / rounds; i++) raw(bench);
+            rawMs += sw.Elapsed.TotalMilliseconds;
+            rawBytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+        }
+        oursMs /= frames;
+        rawMs /= frames;
+        oursBytes /= frames;
+        rawBytes /= frames;
         Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"{name}: ours {oursMs:F3} ms/frame ({oursMs / 16.7 * 100:F1}% of 16.7 ms), {oursBytes} B/frame; raw {rawMs:F3} ms, {rawBytes} B/frame; ratio {oursMs / rawMs:F2}"));
     }

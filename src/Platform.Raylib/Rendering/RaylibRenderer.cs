@@ -261,7 +261,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             var mesh = r.Mesh;
             var mat = r.Material;
             if (mesh is null || mat is null || r.IsTornDown || !r.IsRegistered || !r.GameObject.Scene.IsLoaded) continue;
-            if (!cam.IsVisible(r.WorldBounds, r.GameObject.Layer, out float depth))
+            // Bodies draw between their last two physics steps, so motion stays smooth at any frame rate.
+            var model = r.GetDrawMatrix(out var bounds);
+            if (!cam.IsVisible(bounds, r.GameObject.Layer, out float depth))
             {
                 _culled++;
                 continue;
@@ -269,7 +271,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             var gpu = GpuFor(mesh);
             if (!gpu.Uploaded) continue;
             _visible++;
-            var item = new DrawItem { Model = r.Transform.LocalToWorldMatrix, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Triangles = mesh.TriangleCount };
+            var item = new DrawItem { Model = model, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Triangles = mesh.TriangleCount };
             if (mat.IsTransparent) _blended.Add(item);
             else _opaque.Add(item);
         }

@@ -190,6 +190,24 @@ public sealed class Rigidbody : Component
     public Quaternion InterpolatedRotation =>
         Quaternion.Slerp(_prevRotation, _currRotation, GameObject.Engine.Time.StepInterpolation);
 
+    /// <summary>
+    /// The pose to draw the body at between steps. False when the body draws as it stands:
+    /// kinematic, not interpolating, inactive, or moved by game code since the last step wrote it.
+    /// </summary>
+    internal bool TryGetDrawPose(out Vector3 drawPosition, out Quaternion drawRotation)
+    {
+        drawPosition = default;
+        drawRotation = default;
+        var body = _body;
+        if (body is null || !Interpolate || _isKinematic || body.Suspended || IsDestroyed) return false;
+        // A transform written since the step is newer than both recorded poses.
+        if (body.Root.Version != body.SeenVersion) return false;
+        float t = GameObject.Engine.Time.StepInterpolation;
+        drawPosition = Vector3.Lerp(_prevPosition, _currPosition, t);
+        drawRotation = Quaternion.Slerp(_prevRotation, _currRotation, t);
+        return true;
+    }
+
     /// <summary>True while the solver has put the body to sleep.</summary>
     public bool IsSleeping => _body is not null && !J.IsActive;
 
@@ -475,10 +493,12 @@ public sealed class Rigidbody : Component
         j.AllowedMotion = ToMotionAxes(_constraints);
         ApplyMass();
         ResetInterpolation();
+        GameObject.Engine.Rendering.OnBodiesChanged();
     }
 
     internal override void OnDetached()
     {
+        GameObject.Engine.Rendering.OnBodiesChanged();
         if (_body is null) return;
         if (GameObject.Scene.HasPhysics) GameObject.Scene.Physics.RemoveRigidbody(this);
         _body = null;

@@ -133,6 +133,11 @@ public sealed class RenderWorld
 
     internal void OnRenderersChanged() => RenderersVersion++;
 
+    /// <summary>Increases whenever a rigid body joins or leaves, so renderers look again for the body they ride on.</summary>
+    internal int BodiesVersion { get; private set; }
+
+    internal void OnBodiesChanged() => BodiesVersion++;
+
     internal void AddParticles(ParticleSystem p) { if (!_particles.Contains(p)) _particles.Add(p); }
 
     internal void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
