@@ -63,11 +63,12 @@ internal static unsafe class RenderCompare
         var renderer = host.Renderer!;
         var world = engine.Rendering;
         var sw = new Stopwatch();
-        Action render = world.Render;
+        var counted = new CountedRender(world);
+        Action render = counted.Render;
         var draws = new List<RaylibRenderer.RawDraw>();
         for (int i = 0; i < warm + frames; i++)
         {
-            if (i == warm) renderer.CaptureNextFrame(draws);
+            if (i == warm) counted.Reset();
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Rl.BeginDrawing();
@@ -76,7 +77,13 @@ internal static unsafe class RenderCompare
             sw.Stop();
             if (i >= warm) ours.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
+        // One more, unmeasured frame records the draws: the recording itself allocates.
+        renderer.CaptureNextFrame(draws);
+        Rl.BeginDrawing();
+        engine.Frame(1f / 60f, world.Render);
+        Rl.EndDrawing();
         Console.Out.WriteLine($"engine frame: {renderer.LastFrame}, static cells {renderer.StaticBatchCount}");
+        Console.Out.WriteLine(counted.Line(frames));
         var cam = world.MainCamera!;
         var material = Rl.LoadMaterialDefault();
         material.Shader = renderer.Shader;
@@ -113,9 +120,11 @@ internal static unsafe class RenderCompare
         var renderer = host.Renderer!;
         var world = engine.Rendering;
         var sw = new Stopwatch();
-        Action render = world.Render;
+        var counted = new CountedRender(world);
+        Action render = counted.Render;
         for (int i = 0; i < warm + frames; i++)
         {
+            if (i == warm) counted.Reset();
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             Rl.BeginDrawing();
@@ -125,6 +134,7 @@ internal static unsafe class RenderCompare
             if (i >= warm) ours.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         Console.Out.WriteLine($"engine frame: {renderer.LastFrame}");
+        Console.Out.WriteLine(counted.Line(frames));
 
         // The same triangles, uploaded once by hand, drawn with the same shader from the same camera.
         var cam = world.MainCamera!;
@@ -167,5 +177,22 @@ internal static unsafe class RenderCompare
             if (i >= warm) raw.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         foreach (var m in uploaded.Values) Rl.UnloadMesh(m);
+    }
+
+    // Bytes allocated inside Render() alone, apart from the engine's frame around it.
+    private sealed class CountedRender(RenderWorld world)
+    {
+        private long _bytes;
+
+        public void Render()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Render();
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public void Reset() => _bytes = 0;
+
+        public string Line(int frames) => string.Create(CultureInfo.InvariantCulture, $"renderer alone: {(double)_bytes / frames:F1} B/frame allocated");
     }
 }
