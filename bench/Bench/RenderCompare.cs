@@ -62,20 +62,21 @@ internal static unsafe class RenderCompare
         var engine = host.Engine;
         var renderer = host.Renderer!;
         var world = engine.Rendering;
-        var sw = new Stopwatch();
-        Action render = world.Render;
+        var counted = new CountedRender(world);
+        Action render = counted.Render;
         var draws = new List<RaylibRenderer.RawDraw>();
-        for (int i = 0; i < warm + frames; i++)
+        void Ours()
         {
-            if (i == warm) renderer.CaptureNextFrame(draws);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
             Rl.BeginDrawing();
             engine.Frame(1f / 60f, render);
             Rl.EndDrawing();
-            sw.Stop();
-            if (i >= warm) ours.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
+        for (int i = 0; i < warm; i++) Ours();
+        // One more, unmeasured frame records the draws: the recording itself allocates.
+        renderer.CaptureNextFrame(draws);
+        Rl.BeginDrawing();
+        engine.Frame(1f / 60f, world.Render);
+        Rl.EndDrawing();
         Console.Out.WriteLine($"engine frame: {renderer.LastFrame}, static cells {renderer.StaticBatchCount}");
         var cam = world.MainCamera!;
         var material = Rl.LoadMaterialDefault();
@@ -86,10 +87,8 @@ internal static unsafe class RenderCompare
         int tris = 0;
         foreach (var d in draws) tris += d.Mesh.TriangleCount;
         Console.Out.WriteLine($"raw loop: {draws.Count} draw calls, {tris} triangles");
-        for (int i = 0; i < warm + frames; i++)
+        void Raw()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
             Rl.BeginDrawing();
             Rl.ClearBackground(new Raylib_cs.Color(204, 217, 230, 255));
             Rl.BeginMode3D(camera);
@@ -102,9 +101,8 @@ internal static unsafe class RenderCompare
             }
             Rl.EndMode3D();
             Rl.EndDrawing();
-            sw.Stop();
-            if (i >= warm) raw.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
+        Interleave(Ours, Raw, frames, warm, counted, ours, raw);
     }
 
     private static void Compare(RaylibHost host, int frames, int warm, FrameStats ours, FrameStats raw)
@@ -112,18 +110,15 @@ internal static unsafe class RenderCompare
         var engine = host.Engine;
         var renderer = host.Renderer!;
         var world = engine.Rendering;
-        var sw = new Stopwatch();
-        Action render = world.Render;
-        for (int i = 0; i < warm + frames; i++)
+        var counted = new CountedRender(world);
+        Action render = counted.Render;
+        void Ours()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
             Rl.BeginDrawing();
             engine.Frame(1f / 60f, render);
             Rl.EndDrawing();
-            sw.Stop();
-            if (i >= warm) ours.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
+        for (int i = 0; i < warm; i++) Ours();
         Console.Out.WriteLine($"engine frame: {renderer.LastFrame}");
 
         // The same triangles, uploaded once by hand, drawn with the same shader from the same camera.
@@ -147,12 +142,25 @@ internal static unsafe class RenderCompare
         var pos = cam.Transform.Position;
         var fwd = cam.Transform.Forward;
         var camera = new Camera3D(new Vector3(pos.X, pos.Y, -pos.Z), new Vector3(pos.X + fwd.X, pos.Y + fwd.Y, -(pos.Z + fwd.Z)), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
-        for (int i = 0; i < warm + frames; i++)
+        var s = world.Settings;
+        var skyTop = RaylibRenderer.ToRl(s.SkyTopColor);
+        var horizonColor = RaylibRenderer.ToRl(s.SkyHorizonColor);
+        var clear = RaylibRenderer.ToRl(s.Fog ? s.FogColor : s.SkyHorizonColor);
+        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+        float pitch = MathF.Asin(Math.Clamp(fwd.Y, -1f, 1f));
+        int skyH = Math.Clamp((int)(h * 0.5f * (1f + Math.Clamp(MathF.Tan(pitch) / MathF.Tan(cam.FieldOfView * MathF.PI / 360f), -4f, 4f))), 0, h);
+        var font = renderer.Font;
+        var ink = new Raylib_cs.Color(26, 26, 38, 255);
+        void Raw()
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
             Rl.BeginDrawing();
-            Rl.ClearBackground(new Raylib_cs.Color(200, 214, 230, 255));
+            // What ours draws around the meshes: the gradient sky over a clear, then the heads-up
+            // lines (eight outline copies each) and the panel (two quads, two outlined lines).
+            Rl.ClearBackground(clear);
+            Rlgl.DisableColorBlend();
+            if (skyH > 0) Rl.DrawRectangleGradientV(0, 0, w, skyH, skyTop, horizonColor);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rl.BeginMode3D(camera);
             for (int k = 0; k < items.Count; k++)
             {
@@ -161,11 +169,72 @@ internal static unsafe class RenderCompare
                 Rl.DrawMesh(mesh, material, model);
             }
             Rl.EndMode3D();
-            Rl.DrawText("Torvak engine demo", 24, 24, 34, Raylib_cs.Color.White);
+            OutlinedText(font, "Torvak engine demo", new Vector2(24, 22), 34f, 8, Raylib_cs.Color.White, ink);
+            OutlinedText(font, "60 fps", new Vector2(24, 68), 24f, 8, new Raylib_cs.Color(255, 235, 128, 255), ink);
+            Rl.DrawRectangle(w - 384, h - 144, 360, 120, new Raylib_cs.Color(20, 26, 41, 199));
+            Rl.DrawRectangle(w - 364, h - 62, 208, 18, new Raylib_cs.Color(242, 178, 51, 255));
+            OutlinedText(font, "Interface toolkit", new Vector2(w - 364, h - 136), 22f, 4, Raylib_cs.Color.White, ink);
+            OutlinedText(font, "Panel, fill and outlined text", new Vector2(w - 364, h - 112), 22f, 4, Raylib_cs.Color.White, ink);
             Rl.EndDrawing();
-            sw.Stop();
-            if (i >= warm) raw.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
         }
+        Interleave(Ours, Raw, frames, warm, counted, ours, raw);
         foreach (var m in uploaded.Values) Rl.UnloadMesh(m);
+    }
+
+    // The two loops take turns in short runs, so a machine that gets busier or quieter during the
+    // benchmark weighs on both alike instead of on whichever ran second.
+    private static void Interleave(Action oursFrame, Action rawFrame, int frames, int warm, CountedRender counted, FrameStats ours, FrameStats raw)
+    {
+        const int Run = 10;
+        var sw = new Stopwatch();
+        for (int i = 0; i < warm; i++) rawFrame();
+        counted.Reset();
+        for (int done = 0; done < frames; done += Run)
+        {
+            int n = Math.Min(Run, frames - done);
+            Measure(oursFrame, n, ours, sw);
+            Measure(rawFrame, n, raw, sw);
+        }
+        Console.Out.WriteLine(counted.Line(frames));
+    }
+
+    private static void Measure(Action frame, int count, FrameStats into, Stopwatch sw)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            frame();
+            sw.Stop();
+            into.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    private static void OutlinedText(Raylib_cs.Font font, string text, Vector2 pos, float size, int copies, Raylib_cs.Color color, Raylib_cs.Color outline)
+    {
+        float spacing = size / 24f;
+        for (int k = 0; k < copies; k++)
+        {
+            float ang = k * MathF.Tau / copies;
+            Rl.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(ang), MathF.Sin(ang)) * 2f, size, spacing, outline);
+        }
+        Rl.DrawTextEx(font, text, pos, size, spacing, color);
+    }
+
+    // Bytes allocated inside Render() alone, apart from the engine's frame around it.
+    private sealed class CountedRender(RenderWorld world)
+    {
+        private long _bytes;
+
+        public void Render()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            world.Render();
+            _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        public void Reset() => _bytes = 0;
+
+        public string Line(int frames) => string.Create(CultureInfo.InvariantCulture, $"renderer alone: {(double)_bytes / frames:F1} B/frame allocated");
     }
 }

@@ -60,6 +60,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         public Material Material;
         public int MaterialId;
         public float Depth;
+        public float Top;
         public int Triangles;
     }
 
@@ -252,7 +253,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 continue;
             }
             _visible++;
-            _opaque.Add(new DrawItem { Model = Matrix4x4.Identity, CastShadows = b.CastShadows, Layer = b.Layer, Gpu = b.Gpu, Material = b.Material, MaterialId = b.Material.Id, Depth = depth, Triangles = b.Merged.TriangleCount });
+            _opaque.Add(new DrawItem { Model = Matrix4x4.Identity, CastShadows = b.CastShadows, Layer = b.Layer, Gpu = b.Gpu, Material = b.Material, MaterialId = b.Material.Id, Depth = depth, Top = b.Bounds.Max.Y, Triangles = b.Merged.TriangleCount });
         }
         var renderers = _batcher.Dynamic;
         for (int i = 0; i < renderers.Count; i++)
@@ -271,7 +272,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             var gpu = GpuFor(mesh);
             if (!gpu.Uploaded) continue;
             _visible++;
-            var item = new DrawItem { Model = model, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Triangles = mesh.TriangleCount };
+            var item = new DrawItem { Model = model, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Top = bounds.Max.Y, Triangles = mesh.TriangleCount };
             if (mat.IsTransparent) _blended.Add(item);
             else _opaque.Add(item);
         }
@@ -524,6 +525,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    // Height of the plane shadows are flattened onto, just above the pavements.
+    private const float ShadowPlane = 0.17f;
+
     /// <summary>Shadow casters farther than this from the camera cast none, metres.</summary>
     public float ShadowDistance { get; set; } = 140f;
 
@@ -572,7 +576,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var sun = world.Sun!;
         var l = sun.Direction;
         if (l.Y > -0.1f) return;
-        const float plane = 0.17f;
+        const float plane = ShadowPlane;
         float kx = l.X / l.Y, kz = l.Z / l.Y;
         var flatten = new Matrix4x4(
             1f, 0f, 0f, 0f,
@@ -589,7 +593,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         for (int i = 0; i < _opaque.Count; i++)
         {
             var it = _opaque[i];
-            if (!it.CastShadows || it.Material.Mode == MaterialMode.Unlit || it.Layer == Layers.Destructibles) continue;
+            // Nothing lying under the plane can shadow it: flattened, the ground would only darken itself.
+            if (!it.CastShadows || it.Top <= plane || it.Material.Mode == MaterialMode.Unlit || it.Layer == Layers.Destructibles) continue;
             var center = Vector3.Transform(Vector3.Zero, it.Model);
             bool batch = it.Model.IsIdentity;
             if (!batch && Vector3.DistanceSquared(center, eye) > maxSq) continue;

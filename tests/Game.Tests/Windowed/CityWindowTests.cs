@@ -39,4 +39,33 @@ public class CityWindowTests
         Assert.True(skyTop > topSamples / 30, $"sky {skyTop} of {topSamples}");
         Assert.True(asphalt > bottomSamples / 10, $"road {asphalt} of {bottomSamples}");
     }
+
+    // The pavement underfoot is lit: on the richest level only the grade may change its tone, no
+    // shadow of the ground onto itself may darken it.
+    [DisplayFact]
+    public void CityStreetView_Fantastic_KeepsThePavementUnderfootAsBrightAsSimple()
+    {
+        using var dir = new TempFolder();
+        Assert.InRange(PavementBrightness(dir, "Fantastic") / PavementBrightness(dir, "Simple"), 0.85, 1.2);
+    }
+
+    private static double PavementBrightness(TempFolder dir, string quality)
+    {
+        string shot = Path.Combine(dir.Path, quality + ".png");
+        var r = AppProcess.Run(["--scene", "city", "--view", "street", "--quality", quality, "--frames", "3", "--hidden",
+            "--screenshot", shot, "--data-dir", dir.Path, "--width", "640", "--height", "360"]);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var png = PngImage.Load(shot);
+        double sum = 0;
+        int n = 0;
+        // The pavement the camera stands on fills the bottom centre of the street view.
+        for (int y = png.Height * 85 / 100; y < png.Height - 2; y++)
+        for (int x = png.Width * 46 / 100; x < png.Width * 54 / 100; x++)
+        {
+            var (R, G, B) = png[x, y];
+            sum += R + G + B;
+            n++;
+        }
+        return sum / n;
+    }
 }
