@@ -21,6 +21,8 @@ public static class GameContent
         engine.Resources.AddProvider(new ContentFileProvider(contentRoot ?? DefaultContentRoot));
         GameSounds.Register(engine.Resources);
         GameSpriteSheets.Register(engine.Resources);
+        TorvakContent.Register(engine.Resources);
+        engine.GetSystem<InputSystem>()?.Load(GameInputMap.Definitions());
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);
         engine.Scenes.Register(LoadingScene, 1, Scenes.LoadingSceneBuilder.Build);
         engine.Scenes.Register(GameScene, 2, Scenes.GameSceneBuilder.Build);

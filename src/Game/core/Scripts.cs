@@ -13,6 +13,7 @@ public static class Scripts
     public static AudioManager? audioManager;
     public static CheatManager? cheatManager;
     public static LevelScript? levelScript;
+    public static Torvak? torvak;
 
     /// <summary>Creates the three plain managers, in this order.</summary>
     public static void Initialize()
@@ -30,5 +31,6 @@ public static class Scripts
         audioManager = null;
         cheatManager = null;
         levelScript = null;
+        torvak = null;
     }
 }

@@ -18,11 +18,11 @@ public class DataLintTests
     public static readonly (string Section, Type? RecordType)[] Sections =
     [
         ("Missions", typeof(MissionData)), ("Spawners", typeof(SpawnerData)), ("PickUps", null), ("Medals", null), ("ShopItems", null),
-        ("SoundSet", null), ("Misc", null), ("Characters", null), ("CharactersAIData", null), ("Weapons", null),
+        ("SoundSet", null), ("Misc", null), ("Characters", typeof(CharacterData)), ("CharactersAIData", null), ("Weapons", null),
         ("Projectiles", typeof(ProjectileData)), ("Explosions", null), ("Impacts", null), ("AreaDamage", null), ("Explosives", null),
         ("Vehicles", null), ("CarSettings", null), ("CarSoundSettings", null), ("TankSettings", null),
-        ("TurretSettings", null), ("HelicopterSettings", null), ("PlaneSettings", null), ("Cameras", null),
-        ("CameraMouseSettings", null), ("AmbientStyle", null), ("Destructibles", null), ("MapIcons", null),
+        ("TurretSettings", null), ("HelicopterSettings", null), ("PlaneSettings", null), ("Cameras", typeof(CameraSettingsFollow)),
+        ("CameraMouseSettings", typeof(CameraMouseSettings)), ("AmbientStyle", null), ("Destructibles", null), ("MapIcons", null),
     ];
 
     public static TheoryData<string> SectionNames()

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// Base of every walking figure: the record, the capsule and motor, the input source, the
+/// animation controller, a reusable hit record and the damage and death contract.
+/// </summary>
+public class Character : Behaviour
+{
+    /// <summary>Layers 0, 10, 11, 13, 14 and 15: what projectiles and the hero's aim ray can hit.</summary>
+    public const int ProjectileLayerMask = 60417;
+
+    public bool allowInput;
+    public string type = "";
+    public CharacterData characterData = new();
+    public CharacterController characterController = null!;
+    public CharacterMotor characterMotor = null!;
+    public CharacterInputController? controller;
+    public Animator? animator;
+    public HitData hitData = new();
+    public Ray ray;
+    public RaycastHit rayCastHit;
+    public int layerMask = ProjectileLayerMask;
+    public SpawnData? spawnData;
+
+    public void Initialize(string aType, CharacterManager.CONTROLLER aController, CharacterData aCharacterData, SpawnData aSpawnData)
+    {
+        _ = aController; // each subclass adds its own input source
+        type = aType;
+        characterData = aCharacterData;
+        hitData = new HitData();
+
+        characterController = GameObject.GetComponent<CharacterController>() ?? GameObject.AddComponent<CharacterController>();
+        characterController.Center = new Vector3(0f, 1.01f, 0f);
+        characterController.SlopeLimit = 90f;
+        characterController.Radius = 0.25f;
+        characterController.Height = 1.85f;
+        characterMotor = GameObject.AddComponent<CharacterMotor>();
+        var m = characterMotor.movement;
+        m.maxGroundAcceleration = 1000000f;
+        m.maxAirAcceleration = 1000000f;
+        m.maxForwardSpeed = m.maxSidewaysSpeed = m.maxBackwardsSpeed = characterData.speed;
+        m.gravity = 80f;
+        m.maxFallSpeed = 40f;
+        characterMotor.jumping.baseHeight = characterData.jumpHeight;
+        characterMotor.jumping.extraHeight = 0f;
+        characterMotor.sliding.enabled = false;
+        characterMotor.useFixedUpdate = false;
+
+        animator = GameObject.GetComponent<Animator>() ?? GameObject.GetComponentInChildren<Animator>(true);
+        spawnData = aSpawnData;
+        Transform.Position = aSpawnData.position;
+        Transform.Rotation = aSpawnData.rotation;
+        InitializeSpecific();
+    }
+
+    public virtual void InitializeSpecific() { }
+
+    protected override void FixedUpdate()
+    {
+        if (Data.pause || !allowInput || characterData.playerDead || controller is null || !EngineObject.Alive(characterMotor)) return;
+        // The vertical 1 is deliberate: with the motor's ground bending it makes any deflection
+        // give the full speed, times √(1 + h² + v²) on the ground.
+        var local = new Vector3(controller.horAxis, 1f, controller.verAxis);
+        float yaw = Transform.EulerAngles.Y;
+        characterMotor.inputMoveDirection = Vector3.Transform(local, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathX.Deg2Rad));
+    }
+
+    public virtual void AllowInput(bool aState)
+    {
+        allowInput = aState;
+        if (EngineObject.Alive(characterMotor)) characterMotor.inputMoveDirection = Vector3.Zero;
+        if (EngineObject.Alive(controller))
+        {
+            controller.Reset();
+            controller.Enabled = aState;
+        }
+    }
+
+    public virtual string GetImpactType(float aDamage)
+    {
+        if (characterData.playerDead) return "EnemyDie";
+        if (aDamage <= 1f) return "EnemyHitSmall";
+        if (aDamage <= 5f) return "EnemyHitMedium";
+        return "EnemyHitLarge";
+    }
+
+    /// <summary>True when this hit killed the character; the base takes no damage.</summary>
+    public virtual bool Damage(ProjectileData aProjectileData, HitData aHitData) => false;
+
+    public virtual void SetAnimation(string anAnimation) => animator?.SetBool(anAnimation, true);
+
+    public virtual void ResetAnimation(string anAnimation)
+    {
+        if (characterData.playerDead) Log.Info("[Character] I am already dead!");
+        animator?.SetBool(anAnimation, false);
+    }
+
+    public virtual void PlaySFX(string aSoundEffect) { }
+
+    /// <summary>
+    /// Takes the living parts off the body: motor, capsule, input source and this component, and
+    /// leaves a catcher for the animation events still on their way.
+    /// </summary>
+    protected void StripLivingParts()
+    {
+        if (EngineObject.Alive(characterMotor)) EngineObject.Destroy(characterMotor);
+        if (EngineObject.Alive(characterController)) EngineObject.Destroy(characterController);
+        if (EngineObject.Alive(controller)) EngineObject.Destroy(controller);
+        if (GameObject.GetComponent<CharacterAnimationEventCatcher>() is null) GameObject.AddComponent<CharacterAnimationEventCatcher>();
+        EngineObject.Destroy(this);
+    }
+}

@@ -1,0 +1,32 @@
+namespace Torvak.Game;
+
+/// <summary>A figure's record from the section "Characters", shared with its weapon, gadgets and AI.</summary>
+public sealed class CharacterData
+{
+    public bool AI;
+    public string AIData = "None";
+    public bool playerDead;
+    public string prefab = "";
+    public string weapon = "";
+    public string explosive = "";
+    public string power = "";
+    public float health = 200f;
+    public float maxHealth = 200f;
+    public float healthAsPercentage = 1f;
+    public float bulletTimeAsPercentage = 1f;
+    public bool godMode;
+    public bool autoAim;
+    public float speed = 13f;
+    public float jumpHeight = 10f;
+    public int score;
+    public List<string> spawners = [];
+    public List<string> pickUps = [];
+
+    /// <summary>The record of a type from "Characters", bound onto a fresh record.</summary>
+    public static CharacterData FromShared(string aType)
+    {
+        if (!Data.Shared.TryGetValue("Characters", out var section) || !section.d.TryGetValue(aType, out var record))
+            throw new DataException("Characters: the record " + aType + " is missing");
+        return GenericFunctionsScript.ParseDictionaryToClass(record.d, new CharacterData());
+    }
+}

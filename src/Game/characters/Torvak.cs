@@ -1,0 +1,393 @@
+using System.Numerics;
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// The player's hero: moves, jumps and turns from the user's input, aims along the camera, runs
+/// bullet time on its reserve, finds vehicles in reach, falls back to its spawn when it drops out
+/// of the world, and dies (or is revived by the pigeon) by the character contract.
+/// </summary>
+public sealed class Torvak : Character
+{
+    public const string PrefabName = "Torvak_Prefab";
+    public const float RelocateHeight = -25f;
+    public const float AimDistance = 500f;
+
+    public CharacterVehicleData vehicleData = new();
+    public int amountOfWeapons = 1;
+    public bool isInBulletTime;
+    public GameObject? cameraObject;
+    public CameraScript? cameraScript;
+    public GameObject? spine;
+    public Quaternion spineSourceRotation = Quaternion.Identity;
+    public GameObject? jumpSmoke;
+    public GameObject? landSmoke;
+    public GameObject? player;
+    public GameObject? player_mesh;
+
+    private GameObject? _hand;
+
+    /// <summary>
+    /// Builds the hero from its template at a spawn with its "Characters" record, input off.
+    /// Stands in for the character factory until the enemies room brings it.
+    /// </summary>
+    public static Torvak Create(SpawnData aSpawnData, CharacterData aCharacterData)
+    {
+        var go = Loader.LoadGameObject("Torvak/" + aCharacterData.prefab + "_Prefab") ?? new GameObject("Torvak");
+        go.Name = "Torvak";
+        var hero = go.AddComponent<Torvak>();
+        hero.Initialize("Torvak", CharacterManager.CONTROLLER.User, aCharacterData, aSpawnData);
+        return hero;
+    }
+
+    /// <summary>Connects the mission set-up's hero and camera calls to this room.</summary>
+    public static void InstallMissionHooks(MissionHooks aHooks)
+    {
+        aHooks.BuildHero = static spawn =>
+        {
+            var data = CharacterData.FromShared("Torvak");
+            data.godMode = GameData.godMode;
+            data.autoAim = GameData.mobile;
+            var sd = new SpawnData { gameObject = spawn, position = spawn.Transform.Position, rotation = spawn.Transform.Rotation };
+            Create(sd, data);
+        };
+        aHooks.UpdateCameraSettings = static set =>
+        {
+            var hero = Scripts.torvak;
+            CameraManager.UpdateSettings(set, EngineObject.Alive(hero) ? hero.GameObject : null);
+        };
+        aHooks.HeroAllowInput = static state => { if (EngineObject.Alive(Scripts.torvak)) Scripts.torvak.AllowInput(state); };
+        aHooks.CameraAllowInput = static state => CameraManager.AllowInput(state);
+        aHooks.Hero = static () => EngineObject.Alive(Scripts.torvak) ? Scripts.torvak.GameObject : null;
+        aHooks.HeroVehicle = static () => EngineObject.Alive(Scripts.torvak) && Scripts.torvak.vehicleData.isInVehicle ? Scripts.torvak.vehicleData.vehicle : null;
+    }
+    private bool _dying;
+
+    public override void InitializeSpecific()
+    {
+        player = GenericFunctionsScript.FindChild(GameObject, PrefabName);
+        if (player is not null && player.Transform.ChildCount > 0)
+        {
+            var body = ChooseBody(player);
+            body.GameObject.SetActive(true);
+            body.SetSiblingIndex(0);
+            animator?.Rebind();
+            var first = player.Transform.GetChild(0);
+            player_mesh = first.ChildCount > 0 ? first.GetChild(0).GameObject : null;
+            SetLayerRecursively(first, Layers.NameToLayer("Torvak"));
+            spine = GenericFunctionsScript.FindChild(first.GameObject, type + " Spine1");
+            if (spine is not null) spineSourceRotation = spine.Transform.Rotation;
+            _hand = GenericFunctionsScript.FindChild(first.GameObject, characterData.prefab + " R Hand");
+        }
+        else
+        {
+            Log.Warning("[Torvak] No " + PrefabName + " with a body under the hero");
+        }
+
+        vehicleData = new CharacterVehicleData();
+        cameraObject = CameraManager.activeCamera;
+        cameraScript = CameraManager.activeCameraScript;
+
+        var input = GameObject.AddComponent<CharacterUserInput>();
+        controller = input;
+        input.Initialize();
+        input.Enabled = false;
+
+        Transform.Rotate(new Vector3(0f, -90f, 0f), Space.World);
+
+        jumpSmoke = Loader.LoadGameObject("Effects/JumpSmoke_Prefab");
+        if (jumpSmoke is not null)
+        {
+            jumpSmoke.Transform.SetParent(Transform, false);
+            jumpSmoke.Transform.LocalPosition = Vector3.Zero;
+        }
+        landSmoke = Loader.LoadGameObject("Effects/LandSmoke_Prefab");
+        if (landSmoke is not null) landSmoke.Transform.SetParent(GameObject.Find("Effects")?.Transform, true);
+
+        Scripts.torvak = this;
+    }
+
+    /// <summary>
+    /// The body variant named by the skin menu's preference. The value comes from the preference
+    /// store, so an index that names no body falls back to the first with a log line.
+    /// </summary>
+    private static Transform ChooseBody(GameObject aPlayer)
+    {
+        int index = Engine.Current.Preferences.GetInt("CurrentItemInPlay", 0);
+        int count = aPlayer.Transform.ChildCount;
+        if (index < 0 || index >= count)
+        {
+            Log.Warning("[Torvak] CurrentItemInPlay " + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + " names no body; using the first");
+            index = 0;
+        }
+        return aPlayer.Transform.GetChild(index);
+    }
+
+    private static void SetLayerRecursively(Transform aNode, int aLayer)
+    {
+        aNode.GameObject.Layer = aLayer;
+        for (int i = 0; i < aNode.ChildCount; i++) SetLayerRecursively(aNode.GetChild(i), aLayer);
+    }
+
+    protected override void OnEnable()
+    {
+        // Back on foot after driving.
+        if (allowInput) vehicleData.isInVehicle = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The level is going away with the hero: time must not stay slowed for the next scene.
+        if (isInBulletTime) ExitBulletTime();
+        if (ReferenceEquals(Scripts.torvak, this)) Scripts.torvak = null;
+    }
+
+    protected override void Update()
+    {
+        if (characterData.playerDead || !EngineObject.Alive(characterMotor) || controller is null) return;
+        var motor = characterMotor;
+        if (Data.pause)
+        {
+            motor.Enabled = false;
+            controller.Enabled = false;
+            return;
+        }
+        motor.Enabled = true;
+        controller.Enabled = allowInput;
+
+        motor.inputJump = controller.jump;
+        if (animator is not null) animator.ApplyRootMotion = !motor.grounded;
+
+        if (motor.grounded && controller.jump) PlaySound("Characters/Torvak/TorvakJump");
+
+        if (animator is not null)
+        {
+            animator.SetFloat("Horizontal", controller.horAxis);
+            animator.SetFloat("Vertical", controller.verAxis);
+            if (animator.GetBool("Jump") && motor.grounded)
+            {
+                PlaySound("Characters/Torvak/TorvakLand");
+                if (landSmoke is not null) landSmoke.Transform.Position = Transform.Position;
+            }
+            animator.SetBool("Jump", !motor.grounded);
+            animator.SetBool("Fire3", controller.dive);
+        }
+
+        UpdateBulletTime();
+        UpdateAim();
+
+        if (Transform.Position.Y <= RelocateHeight) Relocate();
+
+        UpdateVehicleData();
+        if (controller.use && vehicleData.canEnterVehicle && vehicleData.vehicle is not null)
+        {
+            controller.Reset();
+            // Bullet time never carries into a vehicle.
+            if (isInBulletTime) ExitBulletTime();
+            vehicleData.isInVehicle = TorvakVehicles.enterVehicle(vehicleData.vehicle, GameObject);
+            if (vehicleData.isInVehicle)
+            {
+                PlaySound("Interface/VehicleExit");
+                vehicleData.canEnterVehicle = false;
+            }
+        }
+    }
+
+    private void UpdateBulletTime()
+    {
+        var data = characterData;
+        bool held = controller!.bulletTime;
+        if (data.bulletTimeAsPercentage > 0.1f && held && !isInBulletTime && !vehicleData.isInVehicle) EnterBulletTime();
+        if ((isInBulletTime && !held) || data.bulletTimeAsPercentage < 0.01f) ExitBulletTime();
+
+        float realDelta = Time.UnscaledDeltaTime;
+        if (isInBulletTime)
+        {
+            data.bulletTimeAsPercentage = MathF.Max(0f, data.bulletTimeAsPercentage - 0.25f * realDelta);
+            if (CameraManager.activeCameraData is { } cam) cam.shakeIntensity = 0f;
+        }
+        else
+        {
+            data.bulletTimeAsPercentage = MathF.Min(1f, data.bulletTimeAsPercentage + 0.1f * realDelta);
+        }
+    }
+
+    public void EnterBulletTime()
+    {
+        isInBulletTime = true;
+        PlaySound("Interface/GadgetBulletTime");
+        CameraManager.UpdateSettings("TorvakBulletTime");
+        SetGameSpeed(0.1f);
+    }
+
+    public void ExitBulletTime()
+    {
+        isInBulletTime = false;
+        CameraManager.UpdateSettings("Torvak");
+        SetGameSpeed(1f);
+    }
+
+    /// <summary>
+    /// The one place where game speed changes: the physics step follows the time scale
+    /// (0.02 s × scale, never below 0.002 s) so slowed physics stays smooth.
+    /// </summary>
+    public static void SetGameSpeed(float aScale)
+    {
+        Time.TimeScale = aScale;
+        Time.FixedDeltaTime = MathF.Max(0.002f, 0.02f * aScale);
+    }
+
+    private void UpdateAim()
+    {
+        var hd = hitData;
+        var origin = _hand is not null ? _hand.Transform.Position : Transform.Position + Vector3.UnitY * 1.4f;
+        hd.result = false;
+        hd.position = Vector3.Zero;
+        hd.distance = 0f;
+        hd.gameObject = null;
+        if (!EngineObject.Alive(cameraObject))
+        {
+            cameraObject = CameraManager.activeCamera;
+            if (!EngineObject.Alive(cameraObject)) return;
+        }
+        var cam = cameraObject.Transform;
+        ray = new Ray(cam.Position, cam.Forward);
+        if (!Physics.Raycast(ray, out rayCastHit, AimDistance, layerMask)) return;
+        hd.result = true;
+        hd.position = rayCastHit.Point;
+        hd.distance = Vector3.Distance(rayCastHit.Point, origin);
+        hd.gameObject = rayCastHit.Collider?.GameObject;
+    }
+
+    public void UpdateVehicleData()
+    {
+        var vd = vehicleData;
+        vd.canEnterVehicle = false;
+        vd.vehicle = null;
+        vd.name = "";
+        vd.type = "Vehicle";
+        var position = Transform.Position;
+        var closest = TorvakVehicles.closestVehicle(position);
+        if (!EngineObject.Alive(closest)) return;
+        var from = position + Vector3.UnitY;
+        vd.ray = new Ray(from, closest.Transform.Position - from);
+        if (!Physics.Raycast(vd.ray, out vd.rayCastHit, 50f, vd.layerMask)) return;
+        var hitObject = vd.rayCastHit.Collider!.GameObject;
+        var top = GenericFunctionsScript.FindTopParentInCurrentLayer(hitObject, hitObject.Layer);
+        if (!ReferenceEquals(top, closest) || vd.rayCastHit.Distance > vd.canEnterRange) return;
+        vd.canEnterVehicle = true;
+        vd.vehicle = closest;
+        string n = closest.Name;
+        vd.name = n.Length > 7 ? n[..^7] : "";
+        vd.type = TorvakVehicles.vehicleClassName(closest);
+    }
+
+    public override bool Damage(ProjectileData aProjectileData, HitData aHitData)
+    {
+        var data = characterData;
+        if (!data.godMode) data.health -= aProjectileData.damage;
+        data.healthAsPercentage = data.maxHealth > 0f ? data.health / data.maxHealth : 0f;
+        int n = Engine.Current.Random.Range(1, 5);
+        // A hit arriving after death (same frame) only plays a reaction: one death per hero.
+        if (data.health <= 0f && !data.playerDead)
+        {
+            if (MissionHooks.Current.GadgetOwned("Pigeon"))
+            {
+                Respawn();
+                return false;
+            }
+            Kill(aProjectileData, aHitData);
+            return true;
+        }
+        animator?.Play("Hit" + n);
+        PlaySound("Characters/Torvak/TorvakHit" + n);
+        return false;
+    }
+
+    public void Respawn()
+    {
+        var data = characterData;
+        data.health = data.maxHealth;
+        data.healthAsPercentage = 1f;
+        var position = Transform.Position;
+        var target = position + Vector3.UnitY * 100f;
+        if (Physics.Raycast(position + Vector3.UnitY * 2f, Vector3.UnitY, out var hit, 100f, layerMask))
+            target = hit.Point - Vector3.UnitY * 2f;
+        Transform.Position = target;
+        GenericFunctionsScript.Fade("FadeWhiteFlash");
+        PlaySound("Interface/GadgetHolyPigeon");
+    }
+
+    public void Relocate()
+    {
+        var sd = spawnData;
+        if (sd is not null)
+        {
+            Transform.Position = sd.position;
+            Transform.Rotation = sd.rotation;
+        }
+        Transform.Rotate(new Vector3(0f, -90f, 0f), Space.World);
+        GenericFunctionsScript.Fade("FadeWhiteFlash");
+    }
+
+    public void Kill(ProjectileData? aProjectileData, HitData? aHitData)
+    {
+        _ = aProjectileData;
+        _ = aHitData;
+        if (characterData.playerDead || _dying) return;
+        _dying = true;
+        characterData.playerDead = true;
+        if (isInBulletTime) ExitBulletTime();
+
+        int n = Engine.Current.Random.Range(1, 5);
+        if (animator is not null)
+        {
+            if (animator.LayerCount > 1) animator.SetLayerWeight(1, 0f);
+            animator.SetBool("Death" + n, true);
+            animator.Play("TorvakDeath" + n);
+        }
+        PlaySound("Characters/Torvak/TorvakDeath" + n);
+
+        StripLivingParts();
+        if (spine is not null) spine.Transform.Rotation = spineSourceRotation;
+        if (animator is not null) animator.ApplyRootMotion = false;
+
+        var body = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
+        body.Interpolate = true;
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        var box = GameObject.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 0.5f, 0f);
+
+        MissionManager.FailMission();
+    }
+
+    public void ChangeSkin(string skinName)
+    {
+        var texture = Loader.LoadTexture("Torvak/Torvak" + skinName + "_Texture");
+        var renderer = player_mesh?.GetComponentInChildren<MeshRenderer>(true);
+        if (texture is null || renderer?.Material is null)
+        {
+            Log.Info("[Torvak] Could not load the new skin! Check the path and the file.");
+            return;
+        }
+        renderer.Material.MainTexture = texture;
+    }
+
+    public override void PlaySFX(string aSoundEffect)
+    {
+        string name = aSoundEffect;
+        int split = name.IndexOf('_');
+        if (split >= 0)
+        {
+            string baseName = name[..split];
+            if (int.TryParse(name.AsSpan(split + 1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int k) && k > 1)
+                name = baseName + Engine.Current.Random.Range(1, k).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            else
+                name = baseName;
+        }
+        PlaySound("Characters/Torvak/" + name);
+    }
+
+    private static void PlaySound(string aName) => Scripts.audioManager?.PlaySFX(aName);
+}
