@@ -14,13 +14,13 @@ internal static class FrameHarness
     {
         if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1)
         {
-            Console.Error.WriteLine("Usage: frames <objects10k|demo> <count>");
+            Console.Error.WriteLine("Usage: frames <objects10k|demo|city> <count>");
             return 2;
         }
         var host = new HeadlessHost();
         if (!Build(args[0]))
         {
-            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo.");
+            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city.");
             return 2;
         }
         var stats = Measure(host, count);
@@ -34,6 +34,7 @@ internal static class FrameHarness
         {
             case "objects10k": ObjectsScene.Build(10_000, 1_000); return true;
             case "demo": DemoScene.Build(1); return true;
+            case "city": CityView.Build(Engine.Current.Scenes.Active, CityGenerator.DefaultSeed, CityViewpoint.Street); return true;
             default: return false;
         }
     }

@@ -18,7 +18,10 @@ internal static unsafe class RenderCompare
 {
     public static int Run(string[] args)
     {
+        bool city = args.Length > 0 && args[0] == "city";
+        if (city) args = args[1..];
         int frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int f) && f > 0 ? f : 600;
+        string quality = args.Length > 1 ? args[1] : "Simple";
         if (!RaylibHost.HasDisplay(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -26,21 +29,82 @@ internal static unsafe class RenderCompare
         }
         var engine = new Engine(new Preferences(Path.Combine(Path.GetTempPath(), "torvak-bench")));
         engine.Rendering.SetScreenSize(1280, 720);
-        DemoScene.Build(1);
+        if (!engine.Rendering.Quality.SetLevel(quality))
+        {
+            Console.Error.WriteLine($"Unknown quality '{quality}'.");
+            return 2;
+        }
+        if (city) CityView.Build(engine.Scenes.Active, CityGenerator.DefaultSeed, CityViewpoint.Street);
+        else DemoScene.Build(1);
         int warm = Math.Min(120, frames / 4);
         var ours = new FrameStats(frames);
         var raw = new FrameStats(frames);
         var host = new RaylibHost(engine, new RaylibHostOptions
         {
             Hidden = true, VSync = false, TargetFrameRate = 0, Frames = 1,
+            Antialiasing = engine.Rendering.Quality.IsFantastic,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
-        host.WindowOpened += h => Compare(h, frames, warm, ours, raw);
+        host.WindowOpened += h => { if (city) CompareCaptured(h, frames, warm, ours, raw); else Compare(h, frames, warm, ours, raw); };
         host.Run();
+        Console.Out.WriteLine($"quality {quality}, scene {(city ? "city street view" : "demo")}");
         Console.Out.WriteLine(ours.Line("engine + renderer"));
         Console.Out.WriteLine(raw.Line("raw Raylib loop  "));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio (mean): {ours.Mean / raw.Mean:F3}, ratio (p50): {ours.Percentile(0.5) / raw.Percentile(0.5):F3}"));
         return 0;
+    }
+
+    // The raw loop replays exactly the meshes, matrices, colours and textures the renderer handed
+    // to Raylib in one frame (merged cells included), with the same shader: what is left is the
+    // engine's frame, culling and batching bookkeeping, and the sky, shadow and post passes.
+    private static void CompareCaptured(RaylibHost host, int frames, int warm, FrameStats ours, FrameStats raw)
+    {
+        var engine = host.Engine;
+        var renderer = host.Renderer!;
+        var world = engine.Rendering;
+        var sw = new Stopwatch();
+        Action render = world.Render;
+        var draws = new List<RaylibRenderer.RawDraw>();
+        for (int i = 0; i < warm + frames; i++)
+        {
+            if (i == warm) renderer.CaptureNextFrame(draws);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Rl.BeginDrawing();
+            engine.Frame(1f / 60f, render);
+            Rl.EndDrawing();
+            sw.Stop();
+            if (i >= warm) ours.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Console.Out.WriteLine($"engine frame: {renderer.LastFrame}, static cells {renderer.StaticBatchCount}");
+        var cam = world.MainCamera!;
+        var material = Rl.LoadMaterialDefault();
+        material.Shader = renderer.Shader;
+        var pos = cam.Transform.Position;
+        var fwd = cam.Transform.Forward;
+        var camera = new Camera3D(new Vector3(pos.X, pos.Y, -pos.Z), new Vector3(pos.X + fwd.X, pos.Y + fwd.Y, -(pos.Z + fwd.Z)), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
+        int tris = 0;
+        foreach (var d in draws) tris += d.Mesh.TriangleCount;
+        Console.Out.WriteLine($"raw loop: {draws.Count} draw calls, {tris} triangles");
+        for (int i = 0; i < warm + frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            Rl.BeginDrawing();
+            Rl.ClearBackground(new Raylib_cs.Color(204, 217, 230, 255));
+            Rl.BeginMode3D(camera);
+            for (int k = 0; k < draws.Count; k++)
+            {
+                var d = draws[k];
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+                Rl.DrawMesh(d.Mesh, material, d.Model);
+            }
+            Rl.EndMode3D();
+            Rl.EndDrawing();
+            sw.Stop();
+            if (i >= warm) raw.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
     }
 
     private static void Compare(RaylibHost host, int frames, int warm, FrameStats ours, FrameStats raw)

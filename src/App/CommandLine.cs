@@ -16,6 +16,9 @@ internal sealed class CommandLine
           --height N          window height in pixels (default 720)
           --hidden            open the window hidden (tests)
           --demo              show the engine demo scene instead of the game
+          --scene NAME        what to show: game (default), demo or city
+          --view NAME         city camera: menu (default), street or above
+          --quality NAME      quality level: Fastest, Simple (default) or Fantastic
           --help              show this text
         """;
 
@@ -29,6 +32,18 @@ internal sealed class CommandLine
     public bool Hidden { get; private set; }
     public bool Demo { get; private set; }
     public bool Help { get; private set; }
+    public string Scene { get; private set; } = "game";
+    public string View { get; private set; } = "menu";
+    public string? Quality { get; private set; }
+
+    /// <summary>Scenes <c>--scene</c> accepts.</summary>
+    public static readonly string[] Scenes = ["game", "demo", "city"];
+
+    /// <summary>City viewpoints <c>--view</c> accepts.</summary>
+    public static readonly string[] Views = ["menu", "street", "above"];
+
+    /// <summary>Quality levels <c>--quality</c> accepts.</summary>
+    public static readonly string[] Qualities = ["Fastest", "Simple", "Fantastic"];
 
     /// <summary>Parses the arguments; null with <paramref name="error"/> set when they are wrong.</summary>
     public static CommandLine? Parse(string[] args, out string error)
@@ -42,7 +57,7 @@ internal sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--hidden": c.Hidden = true; break;
-                case "--demo": c.Demo = true; break;
+                case "--demo": c.Demo = true; c.Scene = "demo"; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":
                     if (!Int(args, ref i, 1, int.MaxValue, out int frames, out error)) return null;
@@ -68,6 +83,19 @@ internal sealed class CommandLine
                     if (!Text(args, ref i, out var dir, out error)) return null;
                     c.DataDir = dir;
                     break;
+                case "--scene":
+                    if (!OneOf(args, ref i, Scenes, out var scene, out error)) return null;
+                    c.Scene = scene;
+                    c.Demo = scene == "demo";
+                    break;
+                case "--view":
+                    if (!OneOf(args, ref i, Views, out var view, out error)) return null;
+                    c.View = view;
+                    break;
+                case "--quality":
+                    if (!OneOf(args, ref i, Qualities, out var quality, out error)) return null;
+                    c.Quality = quality;
+                    break;
                 default:
                     error = $"Unknown option '{a}'.";
                     return null;
@@ -88,6 +116,15 @@ internal sealed class CommandLine
         }
         i++;
         return true;
+    }
+
+    private static bool OneOf(string[] args, ref int i, string[] choices, out string value, out string error)
+    {
+        string name = args[i];
+        if (!Text(args, ref i, out value, out error)) return false;
+        if (Array.IndexOf(choices, value) >= 0) return true;
+        error = $"{name} must be one of: {string.Join(", ", choices)}.";
+        return false;
     }
 
     private static bool Text(string[] args, ref int i, out string value, out string error)

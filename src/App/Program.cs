@@ -71,7 +71,13 @@ internal static class Program
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
         engine.Rendering.SetScreenSize(options.Width, options.Height);
-        if (options.Demo) DemoScene.Build(options.Seed ?? 1);
+        if (options.Quality is { } quality) engine.Rendering.Quality.SetLevel(quality);
+        if (options.Scene == "city")
+        {
+            var view = options.View switch { "street" => CityViewpoint.Street, "above" => CityViewpoint.Above, _ => CityViewpoint.Menu };
+            CityView.Build(engine.Scenes.Active, options.Seed ?? CityGenerator.DefaultSeed, view);
+        }
+        else if (options.Demo) DemoScene.Build(options.Seed ?? 1);
         else
         {
             GameContent.Install(engine);
@@ -91,6 +97,7 @@ internal static class Program
             Width = options.Width,
             Height = options.Height,
             Hidden = options.Hidden,
+            Antialiasing = engine.Rendering.Quality.IsFantastic,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),

@@ -101,7 +101,23 @@ public static class CitySceneBuilder
             go.Transform.Position = marker.Position;
             go.Transform.Rotation = RotationMath.LookRotation(marker.LookAt - marker.Position, Vector3.UnitY);
         }
+        // Scenery that stands still until something hits it: the renderer merges it per area and
+        // material. Whatever later moves one of these objects clears its renderers' IsStatic first.
+        foreach (var root in roots)
+        {
+            if (root.Name is SceneNames.Skybox or SceneNames.Street or SceneNames.Buildings or SceneNames.Misc
+                or SceneNames.OutfitSigns or SceneNames.ParkingSigns)
+                MarkStatic(root);
+        }
         return new CityBuild(city, roots);
+    }
+
+    /// <summary>Marks every mesh renderer under <paramref name="root"/> (itself included) as static scenery.</summary>
+    public static void MarkStatic(GameObject root)
+    {
+        var list = new List<MeshRenderer>();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        foreach (var r in list) r.IsStatic = true;
     }
 
     private static void BuildRoad(GameObject street, CityLayout city, RoadLayout road, ISceneDressing dressing)

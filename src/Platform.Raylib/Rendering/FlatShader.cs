@@ -24,9 +24,10 @@ internal static class FlatShader
         out vec3 fragLight;
         void main()
         {
-            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            float d = max(dot(n, -lightDir), 0.0);
-            fragLight = mix(ambient + lightColor * d, vec3(1.0), unlit);
+            vec3 nm = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+            float d = max(dot(nm * inversesqrt(max(dot(nm, nm), 1e-12)), -lightDir), 0.0);
+            // A select, not a mix: flattened shadow casters have no usable normal.
+            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * d;
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
@@ -45,6 +46,7 @@ internal static class FlatShader
         uniform vec3 cameraPos;
         uniform vec3 fogColor;
         uniform vec4 fogParams;
+        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
@@ -55,7 +57,47 @@ internal static class FlatShader
             if (fogParams.x > 2.5) { float e = fogParams.w * dist; f = exp(-e * e); }
             else if (fogParams.x > 1.5) f = exp(-fogParams.w * dist);
             else if (fogParams.x > 0.5) f = clamp((fogParams.z - dist) / max(fogParams.z - fogParams.y, 0.0001), 0.0, 1.0);
-            finalColor = vec4(mix(fogColor, c, f), base.a);
+            // Shadows (unlit 2) fade out in the fog instead of turning fog-coloured.
+            finalColor = unlit > 1.5 ? vec4(c, base.a * f) : vec4(mix(fogColor, c, f), base.a);
+        }
+        """;
+}
+
+/// <summary>The post pass: a cheap single-pass bloom of the bright parts and a colour grade.</summary>
+internal static class PostShader
+{
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform vec4 bloom;   // threshold, intensity
+        uniform vec4 grade;   // saturation, contrast
+        uniform vec3 tint;
+        out vec4 finalColor;
+        vec3 bright(vec2 uv)
+        {
+            vec3 c = texture(texture0, uv).rgb;
+            float l = max(c.r, max(c.g, c.b));
+            return c * max(l - bloom.x, 0.0) / max(1.0 - bloom.x, 0.001);
+        }
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            vec3 glow = vec3(0.0);
+            // Two rings of taps stand in for a blurred bright pass.
+            for (int i = 0; i < 8; i++)
+            {
+                float a = float(i) * 0.785398;
+                vec2 d = vec2(cos(a), sin(a)) * texel;
+                glow += bright(fragTexCoord + d * 4.0) * 0.09 + bright(fragTexCoord + d * 10.0) * 0.05;
+            }
+            c += glow * bloom.y;
+            float l = dot(c, vec3(0.299, 0.587, 0.114));
+            c = mix(vec3(l), c, grade.x);
+            c = (c - 0.5) * grade.y + 0.5;
+            finalColor = vec4(clamp(c * tint, 0.0, 1.0), 1.0);
         }
         """;
 }

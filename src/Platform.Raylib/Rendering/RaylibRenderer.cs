@@ -35,6 +35,15 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _blended = [];
+    private readonly List<RawDraw> _capture = [];
+    private readonly StaticBatcher _batcher = new();
+    private readonly Shader _post;
+    private readonly int _locTexel, _locBloom, _locGrade, _locTint;
+    private RenderTexture2D _sceneTarget;
+    private readonly delegate* unmanaged<uint, void> _glDepthFunc;
+    private bool _captureNext;
+    private bool _shadowsNow;
+    private bool _intoScene;
     private readonly byte[] _utf8 = new byte[1024];
     private readonly delegate* unmanaged<uint, void> _glClear;
     private RenderStats _stats;
@@ -44,7 +53,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private struct DrawItem
     {
-        public MeshRenderer Renderer;
+        public Matrix4x4 Model;
+        public bool CastShadows;
+        public int Layer;
         public GpuMesh Gpu;
         public Material Material;
         public int MaterialId;
@@ -84,7 +95,29 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _font = Rl.GetFontDefault();
         }
         _glClear = LoadGlClear();
+        _glDepthFunc = (delegate* unmanaged<uint, void>)LoadGl("glDepthFunc");
+        _post = Rl.LoadShaderFromMemory(null, PostShader.Fragment);
+        _locTexel = Rl.GetShaderLocation(_post, "texel");
+        _locBloom = Rl.GetShaderLocation(_post, "bloom");
+        _locGrade = Rl.GetShaderLocation(_post, "grade");
+        _locTint = Rl.GetShaderLocation(_post, "tint");
     }
+
+    /// <summary>One mesh draw of a frame, as handed to Raylib (for tools that replay a frame without the engine).</summary>
+    public readonly record struct RawDraw(Raylib_cs.Mesh Mesh, Matrix4x4 Model, RlColor Color, RlTexture Texture);
+
+    /// <summary>Records the opaque and blended mesh draws of the next frame into <paramref name="into"/> (cleared first).</summary>
+    public void CaptureNextFrame(List<RawDraw> into)
+    {
+        _capture.Clear();
+        _captureNext = true;
+        _captureTarget = into;
+    }
+
+    private List<RawDraw>? _captureTarget;
+
+    /// <summary>Merged static cells currently on the GPU.</summary>
+    public int StaticBatchCount => _batcher.Batches.Count;
 
     /// <summary>The font the overlay and texture recipes write with.</summary>
     public RlFont Font => _font;
@@ -100,7 +133,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         _drawCalls = _triangles = _visible = _culled = _uploads = 0;
         int fbw = Rl.GetRenderWidth(), fbh = Rl.GetRenderHeight();
+        if (_batcher.Sync(world)) _uploads++;
+        _shadowsNow = world.Quality.Shadows && world.Sun is not null;
         var cameras = world.Cameras;
+        var post = PostFor(world);
+        _intoScene = post is not null && EnsureSceneTarget(fbw, fbh);
+        if (_intoScene) Rl.BeginTextureMode(_sceneTarget);
         if (cameras.Count == 0) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -109,11 +147,25 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             if (cam.TargetTexture is { } target)
             {
                 var rt = TargetFor(target);
+                if (_intoScene) Rl.EndTextureMode();
                 Rl.BeginTextureMode(rt);
                 DrawCamera(world, cam, target.Width, target.Height);
                 Rl.EndTextureMode();
+                if (_intoScene) Rl.BeginTextureMode(_sceneTarget);
             }
             else DrawCamera(world, cam, fbw, fbh);
+        }
+        if (_intoScene)
+        {
+            Rl.EndTextureMode();
+            Composite(post!, fbw, fbh);
+        }
+        if (_captureNext)
+        {
+            _captureNext = false;
+            _captureTarget?.AddRange(_capture);
+            _captureTarget = null;
+            _capture.Clear();
         }
         DrawOverlay(world, fbw, fbh);
         Rlgl.DrawRenderBatchActive();
@@ -165,11 +217,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         SetFrameUniforms(world, eye);
 
         for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
-        if (_blended.Count > 0)
+        if (_shadowsNow && !cam.Orthographic) DrawShadows(world, pos);
+        bool effects = world.ParticleSystems.Count > 0 || world.Trails.Count > 0;
+        if (_blended.Count > 0 || effects)
         {
             Rlgl.DisableDepthMask();
             Rl.BeginBlendMode(BlendMode.Alpha);
             for (int i = 0; i < _blended.Count; i++) Draw(_blended[i]);
+            if (effects) DrawEffects(world, cam);
             Rl.EndBlendMode();
             Rlgl.EnableDepthMask();
         }
@@ -186,13 +241,26 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private void Collect(RenderWorld world, Camera cam)
     {
-        var renderers = world.Renderers;
+        var batches = _batcher.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            var b = batches[i];
+            if (!b.Gpu.Uploaded) continue;
+            if (!cam.IsVisible(b.Bounds, b.Layer, out float depth))
+            {
+                _culled++;
+                continue;
+            }
+            _visible++;
+            _opaque.Add(new DrawItem { Model = Matrix4x4.Identity, CastShadows = b.CastShadows, Layer = b.Layer, Gpu = b.Gpu, Material = b.Material, MaterialId = b.Material.Id, Depth = depth, Triangles = b.Merged.TriangleCount });
+        }
+        var renderers = _batcher.Dynamic;
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             var mat = r.Material;
-            if (mesh is null || mat is null || !r.GameObject.Scene.IsLoaded) continue;
+            if (mesh is null || mat is null || r.IsTornDown || !r.IsRegistered || !r.GameObject.Scene.IsLoaded) continue;
             if (!cam.IsVisible(r.WorldBounds, r.GameObject.Layer, out float depth))
             {
                 _culled++;
@@ -201,7 +269,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             var gpu = GpuFor(mesh);
             if (!gpu.Uploaded) continue;
             _visible++;
-            var item = new DrawItem { Renderer = r, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Triangles = mesh.TriangleCount };
+            var item = new DrawItem { Model = r.Transform.LocalToWorldMatrix, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Triangles = mesh.TriangleCount };
             if (mat.IsTransparent) _blended.Add(item);
             else _opaque.Add(item);
         }
@@ -242,8 +310,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is { } tex ? TextureFor(tex) : _white;
-        var model = item.Renderer.Transform.LocalToWorldMatrix * MirrorZ;
-        Rl.DrawMesh(item.Gpu.Handle, _material, Matrix4x4.Transpose(model));
+        var model = Matrix4x4.Transpose(item.Model * MirrorZ);
+        Rl.DrawMesh(item.Gpu.Handle, _material, model);
+        if (_captureNext) _capture.Add(new RawDraw(item.Gpu.Handle, model, _material.Maps[(int)MaterialMapIndex.Albedo].Color, _material.Maps[(int)MaterialMapIndex.Albedo].Texture));
         _drawCalls++;
         _triangles += item.Triangles;
     }
@@ -453,6 +522,169 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>Shadow casters farther than this from the camera cast none, metres.</summary>
+    public float ShadowDistance { get; set; } = 140f;
+
+    private PostEffects? PostFor(RenderWorld world)
+    {
+        if (!world.Quality.PostProcessing || _post.Id == 0) return null;
+        var main = world.MainCamera;
+        if (main is null || main.TargetTexture is not null) return null;
+        var fx = main.GameObject.GetComponent<PostEffects>();
+        return fx is { Enabled: true } ? fx : null;
+    }
+
+    private bool EnsureSceneTarget(int w, int h)
+    {
+        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h) return true;
+        if (_sceneTarget.Id != 0) Rl.UnloadRenderTexture(_sceneTarget);
+        _sceneTarget = Rl.LoadRenderTexture(w, h);
+        if (_sceneTarget.Id == 0) return false;
+        Rl.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+        Rl.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
+        return true;
+    }
+
+    private void Composite(PostEffects fx, int w, int h)
+    {
+        Rl.SetShaderValue(_post, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
+        Rl.SetShaderValue(_post, _locBloom, new Vector4(Math.Clamp(fx.BloomThreshold, 0f, 0.99f), Math.Max(0f, fx.BloomIntensity), 0f, 0f), ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(_post, _locGrade, new Vector4(fx.Saturation, fx.Contrast, 0f, 0f), ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(_post, _locTint, new Vector3(fx.Tint.R, fx.Tint.G, fx.Tint.B), ShaderUniformDataType.Vec3);
+        Rlgl.DisableColorBlend();
+        Rl.BeginShaderMode(_post);
+        var t = _sceneTarget.Texture;
+        // Render targets come out bottom row first: a negative source height flips them upright.
+        Rl.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
+        Rl.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        _drawCalls++;
+    }
+
+    // Casters are flattened along the sun onto a plane just above the pavements and drawn dark and
+    // blended. Depth test "less" keeps a second flattened face at the same depth from darkening
+    // a pixel twice, so overlapping faces read as one shadow.
+    private void DrawShadows(RenderWorld world, Vector3 eye)
+    {
+        var sun = world.Sun!;
+        var l = sun.Direction;
+        if (l.Y > -0.1f) return;
+        const float plane = 0.17f;
+        float kx = l.X / l.Y, kz = l.Z / l.Y;
+        var flatten = new Matrix4x4(
+            1f, 0f, 0f, 0f,
+            -kx, 0f, -kz, 0f,
+            0f, 0f, 1f, 0f,
+            kx * plane, plane, kz * plane, 1f);
+        Rl.SetShaderValue(_shader, _locUnlit, 2f, ShaderUniformDataType.Float);
+        _unlitNow = 2f;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(10, 14, 28, 92);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Rl.BeginBlendMode(BlendMode.Alpha);
+        if (_glDepthFunc != null) _glDepthFunc(0x0201); // GL_LESS
+        float maxSq = ShadowDistance * ShadowDistance;
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var it = _opaque[i];
+            if (!it.CastShadows || it.Material.Mode == MaterialMode.Unlit || it.Layer == Layers.Destructibles) continue;
+            var center = Vector3.Transform(Vector3.Zero, it.Model);
+            bool batch = it.Model.IsIdentity;
+            if (!batch && Vector3.DistanceSquared(center, eye) > maxSq) continue;
+            var model = Matrix4x4.Transpose(it.Model * flatten * MirrorZ);
+            Rl.DrawMesh(it.Gpu.Handle, _material, model);
+            _drawCalls++;
+            _triangles += it.Triangles;
+        }
+        Rlgl.DrawRenderBatchActive();
+        if (_glDepthFunc != null) _glDepthFunc(0x0203); // GL_LEQUAL, as Raylib keeps it
+        Rl.EndBlendMode();
+    }
+
+    private void DrawEffects(RenderWorld world, Camera cam)
+    {
+        var rot = cam.Transform.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var eye = cam.Transform.Position;
+        float detail = world.Quality.ParticleDetail;
+        int stride = detail >= 1f ? 1 : Math.Max(1, (int)MathF.Round(1f / Math.Max(detail, 0.05f)));
+        float grow = MathF.Sqrt(stride);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(_white.Id);
+        var systems = world.ParticleSystems;
+        for (int s = 0; s < systems.Count; s++)
+        {
+            var ps = systems[s];
+            if (ps.ParticleCount == 0 || !ps.GameObject.Scene.IsLoaded || (cam.CullingMask & (1 << ps.GameObject.Layer)) == 0) continue;
+            var tint = ps.Material?.Color ?? Color.White;
+            var parts = ps.Particles;
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i < parts.Length; i += stride)
+            {
+                ref readonly var p = ref parts[i];
+                float half = ps.SizeAt(p) * 0.5f * grow;
+                var c = ToRl(ps.ColorAt(p) * tint);
+                var r = right * half;
+                var u = up * half;
+                Quad(p.Position - r - u, p.Position - r + u, p.Position + r + u, p.Position + r - u, c, c);
+            }
+            Rlgl.End();
+            _drawCalls++;
+        }
+        var trails = world.Trails;
+        for (int t = 0; t < trails.Count; t++)
+        {
+            var tr = trails[t];
+            int n = tr.PositionCount;
+            if (n < 2 || !tr.GameObject.Scene.IsLoaded || (cam.CullingMask & (1 << tr.GameObject.Layer)) == 0) continue;
+            var tint = tr.Material?.Color ?? Color.White;
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i + 1 < n; i++)
+            {
+                var a = tr.GetPoint(i).Position;
+                var b = tr.GetPoint(i + 1).Position;
+                float ta = (float)i / (n - 1), tb = (float)(i + 1) / (n - 1);
+                var side = Vector3.Cross(b - a, eye - a);
+                float len = side.Length();
+                if (len < 1e-6f) continue;
+                side /= len;
+                var wa = side * (0.5f * (tr.EndWidth + (tr.StartWidth - tr.EndWidth) * ta));
+                var wb = side * (0.5f * (tr.EndWidth + (tr.StartWidth - tr.EndWidth) * tb));
+                var ca = ToRl(Color.Lerp(tr.EndColor, tr.StartColor, ta) * tint);
+                var cb = ToRl(Color.Lerp(tr.EndColor, tr.StartColor, tb) * tint);
+                Quad(a - wa, a + wa, b + wb, b - wb, ca, cb);
+            }
+            Rlgl.End();
+            _drawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    // Both windings, so billboards and ribbons show whichever way culling is set.
+    private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, RlColor ca, RlColor cc)
+    {
+        a = Mirror(a); b = Mirror(b); c = Mirror(c); d = Mirror(d);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex3f(d.X, d.Y, d.Z);
+        Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+    }
+
+    private static void* LoadGl(string name)
+    {
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var fn)) return (void*)fn;
+        Log.Warning($"[Renderer] {name} not found; shadows may darken twice where faces overlap.");
+        return null;
+    }
+
     /// <summary>Drops the GPU copy of a mesh (content calls this when it throws a mesh away).</summary>
     public void Forget(Mesh mesh)
     {
@@ -464,6 +696,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         foreach (var gpu in _meshes.Values) gpu.Release();
         _meshes.Clear();
+        _batcher.Release();
+        if (_sceneTarget.Id != 0) Rl.UnloadRenderTexture(_sceneTarget);
+        if (_post.Id != 0) Rl.UnloadShader(_post);
         foreach (var (tex, _) in _textures.Values) Rl.UnloadTexture(tex);
         _textures.Clear();
         foreach (var rt in _targets.Values) Rl.UnloadRenderTexture(rt);

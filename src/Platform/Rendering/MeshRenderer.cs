@@ -32,8 +32,22 @@ public sealed class MeshRenderer : RenderComponent
     /// <summary>Whether shadows fall on this renderer.</summary>
     public bool ReceiveShadows { get; set; } = true;
 
-    /// <summary>Never moves once built; the backend may merge it with its neighbours.</summary>
-    public bool IsStatic { get; set; }
+    private bool _isStatic;
+
+    /// <summary>
+    /// Never moves, changes mesh or changes material once built; the backend may merge it with
+    /// its neighbours. Clear it before moving the object (a collapsing building, a prop sent flying).
+    /// </summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            _isStatic = value;
+            if (IsRegistered) GameObject.Engine.Rendering.OnRenderersChanged();
+        }
+    }
 
     /// <summary>The mesh drawn, from the object's filter.</summary>
     public Mesh? Mesh

@@ -21,6 +21,21 @@ public sealed class QualitySettings
     /// <summary>Name of the active level.</summary>
     public string LevelName => _names[_level];
 
+    /// <summary>The cheapest level ("Fastest" and "WebGLFastest"): fewer particles drawn, no post-processing.</summary>
+    public bool IsFastest => _level % 3 == 0;
+
+    /// <summary>The richest level ("Fantastic" and "WebGLFantastic"): shadows and post-processing.</summary>
+    public bool IsFantastic => _level % 3 == 2;
+
+    /// <summary>Whether the renderer draws shadows at this level.</summary>
+    public bool Shadows => IsFantastic;
+
+    /// <summary>Whether cameras may run their post-processing at this level.</summary>
+    public bool PostProcessing => IsFantastic;
+
+    /// <summary>Share of each particle system's particles drawn (1 = all); lower levels draw fewer, larger billboards.</summary>
+    public float ParticleDetail => IsFastest ? 0.5f : 1f;
+
     /// <summary>Raised with the new index after the level changed.</summary>
     public event Action<int>? LevelChanged;
 

@@ -9,6 +9,8 @@ public sealed class RenderWorld
     private readonly List<Camera> _cameras = [];
     private readonly List<MeshRenderer> _renderers = [];
     private readonly List<Light> _lights = [];
+    private readonly List<ParticleSystem> _particles = [];
+    private readonly List<TrailRenderer> _trails = [];
     private long _nextCameraOrder;
 
     internal RenderWorld(Engine engine)
@@ -28,6 +30,12 @@ public sealed class RenderWorld
 
     /// <summary>Enabled lights on active objects.</summary>
     public IReadOnlyList<Light> Lights => _lights;
+
+    /// <summary>Live particle systems (enabled, on active objects).</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => _particles;
+
+    /// <summary>Live trails (enabled, on active objects).</summary>
+    public IReadOnlyList<TrailRenderer> Trails => _trails;
 
     /// <summary>Increases whenever a renderer joins or leaves, so backends can rebuild merged geometry.</summary>
     public int RenderersVersion { get; private set; }
@@ -122,6 +130,16 @@ public sealed class RenderWorld
                 break;
         }
     }
+
+    internal void OnRenderersChanged() => RenderersVersion++;
+
+    internal void AddParticles(ParticleSystem p) { if (!_particles.Contains(p)) _particles.Add(p); }
+
+    internal void RemoveParticles(ParticleSystem p) => _particles.Remove(p);
+
+    internal void AddTrail(TrailRenderer t) { if (!_trails.Contains(t)) _trails.Add(t); }
+
+    internal void RemoveTrail(TrailRenderer t) => _trails.Remove(t);
 
     internal void OnCameraDepthChanged(Camera cam)
     {

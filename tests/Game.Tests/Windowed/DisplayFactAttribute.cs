@@ -8,3 +8,12 @@ public sealed class DisplayFactAttribute : FactAttribute
         if (!AppProcess.HasDisplay) Skip = "No display (DISPLAY and WAYLAND_DISPLAY are unset); windowed tests need one, e.g. Xvfb.";
     }
 }
+
+/// <summary>A theory that is skipped, with the reason, when there is no display to open a window on.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!AppProcess.HasDisplay) Skip = "No display (DISPLAY and WAYLAND_DISPLAY are unset); windowed tests need one, e.g. Xvfb.";
+    }
+}

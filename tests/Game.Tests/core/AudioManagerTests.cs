@@ -31,7 +31,7 @@ public class AudioManagerTests
             string n = name;
             host.Engine.Resources.Register("Audio/SFX/" + n + "_SFX", () => AudioClip.Silence(n + "_SFX", BeepLength));
         }
-        Torvak.Content.GameSounds.Register(host.Engine.Resources);
+        global::Torvak.Content.GameSounds.Register(host.Engine.Resources);
         host.Engine.Resources.Register("Audio/Music/Song_MSC", () => AudioClip.Silence("Song_MSC", 2f));
         GameData.boughtShopItems = [];
         Data.Initialize(GlobalsCollection.ShippedText("Globals.txt") + "\n" + extraGlobals, TestSets);
