@@ -9,6 +9,23 @@ public sealed class DestroyOnParticlesDone : Behaviour
     public readonly List<ParticleSystem> systems = [];
     private bool _returned;
 
+    /// <summary>
+    /// Sets up the watcher of a taken effect: on when it should go back by itself, off when the
+    /// caller keeps it (a pooled effect may still carry the watcher of its last use).
+    /// </summary>
+    public static void Watch(GameObject anEffect, string aPrefab, bool aReturn)
+    {
+        var watcher = anEffect.GetComponent<DestroyOnParticlesDone>();
+        if (!aReturn)
+        {
+            if (watcher is not null) watcher.Enabled = false;
+            return;
+        }
+        watcher ??= anEffect.AddComponent<DestroyOnParticlesDone>();
+        watcher.Enabled = true;
+        watcher.Initialize(aPrefab);
+    }
+
     public void Initialize(string aPrefab)
     {
         prefab = aPrefab;

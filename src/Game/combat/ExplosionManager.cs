@@ -12,10 +12,13 @@ public static class ExplosionManager
     public static void Initialize()
     {
         explosionHolder = EffectHolder.FindOrCreate();
-        PoolManager.CreatePool("Effects/", "ExplosionSmall", 15);
-        PoolManager.CreatePool("Effects/", "ExplosionDefault", 20);
-        if (!GameData.mobile) PoolManager.CreatePool("Effects/", "ExplosionDeluxe", 30);
+        Keep(PoolManager.CreatePool("Effects/", "ExplosionSmall", 15));
+        Keep(PoolManager.CreatePool("Effects/", "ExplosionDefault", 20));
+        if (!GameData.mobile) Keep(PoolManager.CreatePool("Effects/", "ExplosionDeluxe", 30));
     }
+
+    // The particle watcher stays on pooled effects and is set up again on reuse.
+    private static void Keep(PoolData aPool) => aPool.ignoreComponents.Add(nameof(DestroyOnParticlesDone));
 
     public static void Reset() => explosionCounter = 0;
 
@@ -38,7 +41,7 @@ public static class ExplosionManager
         var effect = EffectHolder.Take(prefab);
         if (effect is null) return null;
         effect.Transform.Position = aPosition;
-        if (aDelete) (effect.GetComponent<DestroyOnParticlesDone>() ?? effect.AddComponent<DestroyOnParticlesDone>()).Initialize(prefab);
+        DestroyOnParticlesDone.Watch(effect, prefab, aDelete);
         EffectHolder.PlaySound(data.sound, effect);
         if (data.shake > 0f && CameraManager.activeCameraData is { } cameraData && EngineObject.Alive(CameraManager.activeCamera))
         {

@@ -12,10 +12,13 @@ public static class ImpactManager
     public static void Initialize()
     {
         impactHolder = EffectHolder.FindOrCreate();
-        PoolManager.CreatePool("Effects/", "Ricochet", 15);
-        PoolManager.CreatePool("Effects/", "BloodSplatsLQ", 10);
-        PoolManager.CreatePool("Effects/", "VehicleCollision", 3);
+        Keep(PoolManager.CreatePool("Effects/", "Ricochet", 15));
+        Keep(PoolManager.CreatePool("Effects/", "BloodSplatsLQ", 10));
+        Keep(PoolManager.CreatePool("Effects/", "VehicleCollision", 3));
     }
+
+    // The particle watcher stays on pooled effects and is set up again on reuse.
+    private static void Keep(PoolData aPool) => aPool.ignoreComponents.Add(nameof(DestroyOnParticlesDone));
 
     public static void Reset() => impactCounter = 0;
 
@@ -35,7 +38,7 @@ public static class ImpactManager
         var effect = EffectHolder.Take(data.prefab);
         if (effect is null) return null;
         effect.Transform.Position = aHitData.position;
-        if (aDelete) (effect.GetComponent<DestroyOnParticlesDone>() ?? effect.AddComponent<DestroyOnParticlesDone>()).Initialize(data.prefab);
+        DestroyOnParticlesDone.Watch(effect, data.prefab, aDelete);
         EffectHolder.PlaySound(data.sound, effect);
         effect.Transform.SetParent(impactHolder?.Transform, true);
         return effect;

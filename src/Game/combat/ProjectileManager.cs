@@ -21,6 +21,7 @@ public static class ProjectileManager
     public static GameObject? projectileHolder;
 
     private static Dictionary<string, Kind>? s_kinds;
+    private static readonly ProjectileData s_instant = new();
 
     /// <summary>The projectile types the game knows, by behaviour.</summary>
     public static Dictionary<string, Kind> Kinds => s_kinds ??= new Dictionary<string, Kind>
@@ -74,7 +75,8 @@ public static class ProjectileManager
         if (aHitData.result && aHitData.distance <= template.speed * frame)
         {
             // The aimed object is within one frame's flight: resolve now, no object at all.
-            var instant = new ProjectileData();
+            // Resolved before this call returns, so one scratch record serves every instant hit.
+            var instant = s_instant;
             Fill(instant, template, aPosition, aDirection, aHitData, aTarget, aSender);
             instant.position = aHitData.position;
             if (IsExploding(kind)) Explode(kind, instant, aHitData.position);

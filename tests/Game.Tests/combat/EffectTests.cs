@@ -62,6 +62,24 @@ public class EffectTests
     }
 
     [Fact]
+    public void AddExplosion_KeptByTheCaller_StaysEvenOnAPooledObjectThatWasWatchedBefore()
+    {
+        using var stage = new CombatStage();
+        var pool = PoolManager.availablePools["ExplosionSmall"];
+        var first = ExplosionManager.AddExplosion("DefaultSmall", Vector3.Zero)!;
+        stage.Host.Seconds(4f);
+        Assert.Contains(first, pool.freeObjects);
+
+        // The pool hands its objects out first in, first out: cycle to the one used before.
+        GameObject kept;
+        do kept = ExplosionManager.AddExplosion("DefaultSmall", Vector3.Zero, false)!;
+        while (!ReferenceEquals(kept, first));
+        stage.Host.Seconds(4f);
+
+        Assert.Contains(first, pool.inUseObjects);
+    }
+
+    [Fact]
     public void AreaDamage_OverItsLife_GrowsFromStartToEndWhileItsDamageFades()
     {
         using var stage = new CombatStage(TestSets, frameTime: 0.01f);
