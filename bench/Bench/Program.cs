@@ -14,6 +14,7 @@ internal static class Program
         ["physics"] = Physics.PhysicsBench.Run,
         ["textloader"] = TextLoaderBenchmarks.Loop,
         ["pools"] = PoolsHarness.Run,
+        ["combat"] = CombatHarness.Run,
     };
 
     private static int Main(string[] args)

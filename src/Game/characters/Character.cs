@@ -7,7 +7,7 @@ namespace Torvak.Game;
 /// Base of every walking figure: the record, the capsule and motor, the input source, the
 /// animation controller, a reusable hit record and the damage and death contract.
 /// </summary>
-public class Character : Behaviour
+public class Character : Behaviour, IDamageable
 {
     /// <summary>Layers 0, 10, 11, 13, 14 and 15: what projectiles and the hero's aim ray can hit.</summary>
     public const int ProjectileLayerMask = 60417;

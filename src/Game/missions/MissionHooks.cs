@@ -22,15 +22,15 @@ public sealed class MissionHooks
 
     // Per-mission managers, in the order the set-up initialises them.
     public Action InitializePools = PoolManager.Initialize;
-    public Action InitializeCharacters = Nothing;
+    public Action InitializeCharacters = CharacterManager.Initialize;
     public Action InitializeVehicles = Nothing;
-    public Action InitializeProjectiles = Nothing;
+    public Action InitializeProjectiles = ProjectileManager.Initialize;
     public Action InitializePickUps = Nothing;
-    public Action InitializeImpacts = Nothing;
-    public Action InitializeExplosions = Nothing;
+    public Action InitializeImpacts = ImpactManager.Initialize;
+    public Action InitializeExplosions = ExplosionManager.Initialize;
     public Action InitializeDestructibles = Nothing;
-    public Action InitializeAreaDamage = Nothing;
-    public Action InitializeWeapons = Nothing;
+    public Action InitializeAreaDamage = AreaDamageManager.Initialize;
+    public Action InitializeWeapons = WeaponManager.Initialize;
     public Action ResetVehicles = Nothing;
 
     /// <summary>Builds the hero (user controller) at the spawn object.</summary>
@@ -48,7 +48,7 @@ public sealed class MissionHooks
     // The mission's input switch, in the order it is applied.
     public Action<bool> HeroAllowInput = static _ => { };
     public Action<bool> CameraAllowInput = static _ => { };
-    public Action<bool> EnemiesAllowInput = static _ => { };
+    public Action<bool> EnemiesAllowInput = CharacterManager.AllowInputEnemies;
     public Action<bool> SetVehiclesActive = static _ => { };
     /// <summary>Shows (true) or hides the cursor.</summary>
     public Action<bool> SetCursor = CursorManager.SetCursor;
@@ -71,7 +71,7 @@ public sealed class MissionHooks
     public Func<GameObject?> HeroVehicle = static () => null;
 
     /// <summary>Creates an AI character of a type; false when none could be made (cap reached, AI off).</summary>
-    public Func<string, SpawnData, bool> AddCharacter = static (_, _) => false;
+    public Func<string, SpawnData, bool> AddCharacter = static (type, spawn) => CharacterManager.AddCharacter(type, CharacterManager.CONTROLLER.AI, spawn);
     /// <summary>Creates an AI vehicle of a type and starts it.</summary>
     public Action<string, SpawnData> AddVehicle = static (_, _) => { };
     /// <summary>Creates a pick-up of a type at a world position.</summary>

@@ -18,8 +18,8 @@ public class DataLintTests
     public static readonly (string Section, Type? RecordType)[] Sections =
     [
         ("Missions", typeof(MissionData)), ("Spawners", typeof(SpawnerData)), ("PickUps", null), ("Medals", null), ("ShopItems", null),
-        ("SoundSet", null), ("Misc", null), ("Characters", typeof(CharacterData)), ("CharactersAIData", null), ("Weapons", null),
-        ("Projectiles", typeof(ProjectileData)), ("Explosions", null), ("Impacts", null), ("AreaDamage", null), ("Explosives", null),
+        ("SoundSet", null), ("Misc", null), ("Characters", typeof(CharacterData)), ("CharactersAIData", typeof(CharacterEnemyData)), ("Weapons", null),
+        ("Projectiles", typeof(ProjectileData)), ("Explosions", typeof(ExplosionData)), ("Impacts", typeof(ImpactData)), ("AreaDamage", typeof(AreaDamageData)), ("Explosives", typeof(ExplosiveData)),
         ("Vehicles", null), ("CarSettings", null), ("CarSoundSettings", null), ("TankSettings", null),
         ("TurretSettings", null), ("HelicopterSettings", null), ("PlaneSettings", null), ("Cameras", typeof(CameraSettingsFollow)),
         ("CameraMouseSettings", typeof(CameraMouseSettings)), ("AmbientStyle", null), ("Destructibles", null), ("MapIcons", null),

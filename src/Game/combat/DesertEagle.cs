@@ -1,0 +1,4 @@
+namespace Torvak.Game;
+
+/// <summary>The DesertEagle on the hero's belt.</summary>
+public sealed class DesertEagle : Weapon { }
