@@ -20,6 +20,7 @@ internal sealed class CommandLine
           --demo              the same as --scene demo
           --view NAME         city camera: menu (default), street or above
           --quality NAME      quality level: Fastest, Simple (default) or Fantastic
+          --ui-tour DIR       click through every menu screen, saving a PNG of each into DIR
           --help              show this text
         """;
 
@@ -36,6 +37,7 @@ internal sealed class CommandLine
     public string Scene { get; private set; } = "game";
     public string View { get; private set; } = "menu";
     public string? Quality { get; private set; }
+    public string? UiTour { get; private set; }
 
     /// <summary>Scenes <c>--scene</c> accepts.</summary>
     public static readonly string[] Scenes = ["game", "demo", "city"];
@@ -99,6 +101,10 @@ internal sealed class CommandLine
                 case "--quality":
                     if (!OneOf(args, ref i, Qualities, out var quality, out error)) return null;
                     c.Quality = quality;
+                    break;
+                case "--ui-tour":
+                    if (!Text(args, ref i, out var tour, out error)) return null;
+                    c.UiTour = tour;
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

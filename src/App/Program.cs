@@ -10,6 +10,7 @@ internal static class Program
     private const int ExitOk = 0;
     private const int ExitUsage = 2;
     private const int ExitNoDisplay = 3;
+    private const int ExitTourFailed = 4;
 
     private static int Main(string[] args)
     {
@@ -25,13 +26,20 @@ internal static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.UiTour is not null && (options.Headless || options.Scene != "game" || options.Mission is not null))
+        {
+            Console.Error.WriteLine("--ui-tour plays the menus in a window; it cannot go with --headless, --scene or --mission.");
+            return ExitUsage;
+        }
         if (!options.Headless && !RaylibHost.HasDisplay(out var reason))
         {
             Console.Error.WriteLine(reason);
             return ExitNoDisplay;
         }
 
-        string dataDir = ResolveDataDirectory(options.DataDir);
+        // A tour starts from a first launch (the intro, nothing bought) and must not touch the player's save.
+        string? tourData = options.UiTour is not null && options.DataDir is null ? Path.Combine(Path.GetTempPath(), "torvak-ui-tour-" + Guid.NewGuid().ToString("N")) : null;
+        string dataDir = ResolveDataDirectory(tourData ?? options.DataDir);
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         FileLogSink? file = null;
@@ -57,6 +65,7 @@ internal static class Program
                 Log.RemoveSink(file);
                 file.Dispose();
             }
+            if (tourData is not null) DeleteQuietly(tourData);
         }
     }
 
@@ -103,9 +112,13 @@ internal static class Program
             Hidden = options.Hidden,
             Antialiasing = engine.Rendering.Quality.IsFantastic,
             Frames = options.Frames,
+            // The tour waits in frames, so each frame is the same slice of game time however slow drawing is.
+            FixedFrameTime = options.UiTour is null ? 0f : 1f / 60f,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
+        var tour = options.UiTour is null ? null : new UiTour(options.UiTour);
+        tour?.Attach(host);
         try
         {
             host.Run();
@@ -115,12 +128,24 @@ internal static class Program
             Log.Error(e.Message);
             return ExitNoDisplay;
         }
-        return ExitOk;
+        return tour is { Succeeded: false } ? ExitTourFailed : ExitOk;
     }
 
     /// <summary>The data folder: the option, else $TORVAK_DATA_DIR, else $XDG_DATA_HOME/torvak, else ~/.local/share/torvak.</summary>
     internal static string ResolveDataDirectory(string? option) =>
         Path.GetFullPath(Preferences.ResolveDataDirectory(string.IsNullOrWhiteSpace(option) ? null : option));
+
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not remove {folder}: {e.Message}");
+        }
+    }
 
     /// <summary>Loads the shipped input map; a broken map is logged and the game runs without named inputs rather than not at all.</summary>
     private static void LoadInputMap(InputSystem input)

@@ -275,7 +275,8 @@ public static class InterfaceLayout
         var iconBack = Element("IconBack", go, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f));
         iconBack.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
         var icon = Element("Icon", go, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f));
-        icon.AddComponent<Image>();
+        // Off until the panel gives it an obtained medal's sprite: a sprite-less image draws a white square.
+        icon.AddComponent<Image>().Enabled = false;
         var header = Element("Header", go, new Vector2(0f, 0.5f), new Vector2(215f, 20f), new Vector2(270f, 28f));
         Label(header, "", 20, TextAnchor.MiddleLeft, Paper, outline: 1f);
         var description = Element("Description", go, new Vector2(0f, 0.5f), new Vector2(215f, -4f), new Vector2(270f, 22f));

@@ -102,7 +102,7 @@ public sealed class RaylibHost
                 }
                 rendering.SetScreenSize(Rl.GetRenderWidth(), Rl.GetRenderHeight());
                 FrameStarting?.Invoke(this);
-                float dt = FramesRun == 0 ? 0f : Rl.GetFrameTime();
+                float dt = FramesRun == 0 ? 0f : _options.FixedFrameTime > 0f ? _options.FixedFrameTime : Rl.GetFrameTime();
                 bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
                 Rl.BeginDrawing();
                 _engine.Frame(dt, render);

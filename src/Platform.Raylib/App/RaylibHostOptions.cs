@@ -27,6 +27,9 @@ public sealed class RaylibHostOptions
     /// <summary>Quit after this many frames (0 = run until closed or asked to quit).</summary>
     public int Frames { get; set; }
 
+    /// <summary>Seconds every frame advances the game by (0 = the measured frame time); scripted runs use it so slow drawing does not change what they see.</summary>
+    public float FixedFrameTime { get; set; }
+
     /// <summary>When set, the last frame is written here as a PNG.</summary>
     public string? ScreenshotPath { get; set; }
 

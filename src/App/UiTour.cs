@@ -1,0 +1,187 @@
+using System.Numerics;
+using Torvak.Game;
+using Torvak.Platform;
+using Torvak.Platform.Raylib;
+
+namespace Torvak.App;
+
+/// <summary>
+/// Plays through every menu screen like a player: each step clicks a named button through the
+/// event system (pointer on the centre of its rectangle), waits until the next screen is up and
+/// a fixed number of frames more, then saves a screenshot into the tour folder.
+/// </summary>
+internal sealed class UiTour
+{
+    /// <summary>One step: click <paramref name="Button"/> (null: click nothing), wait until <paramref name="Until"/> is shown, wait <paramref name="Frames"/> more, save <paramref name="Shot"/>.png.</summary>
+    internal readonly record struct Step(string Shot, string? Button, string? Until, int Frames);
+
+    // Frames of 1/60 s: a menu shot opens its panel after 1.5 s, a panel builds its tiles over 1 s.
+    private const int Settle = 40;
+    private const int MaxWaitFrames = 1200;
+    private const int UnlockedMissions = 12;
+
+    /// <summary>The tour, in order; the windowed test checks these files.</summary>
+    internal static readonly Step[] Steps =
+    [
+        new("00-intro", null, "MenuSkipButton", 30),
+        new("01-main-menu", "MenuSkipButton", "PlayButton", Settle),
+        new("02-mission-select-page-1", "PlayButton", "MissionSelectBackButton", Settle),
+        new("03-mission-select-page-2", "NextPageButton", "MissionSelectBackButton", Settle),
+        new("04-mission-select-page-3", "NextPageButton", "MissionSelectBackButton", Settle),
+        new("05-mission-select-page-2-again", "PreviousPageButton", "MissionSelectBackButton", Settle),
+        new("06-main-menu-from-missions", "MissionSelectBackButton", "PlayButton", Settle),
+        new("07-shop", "ShopButton", "ShopBackButton", Settle),
+        new("08-main-menu-from-shop", "ShopBackButton", "PlayButton", Settle),
+        new("09-achievements", "AchievementsButton", "AchievementsBackButton", Settle),
+        new("10-main-menu-from-achievements", "AchievementsBackButton", "PlayButton", Settle),
+        new("11-credits", "CreditsButton", "CreditsBackButton", Settle),
+        new("12-main-menu-from-credits", "CreditsBackButton", "PlayButton", Settle),
+        new("13-settings", "SettingsButton", "SettingsBackButton", Settle),
+        new("14-main-menu-from-settings", "SettingsBackButton", "PlayButton", Settle),
+        new("15-help", "HelpButton", "HelpBackButton", Settle),
+        new("16-main-menu-from-help", "HelpBackButton", "PlayButton", Settle),
+        new("17-audio-off", "AudioToggleButton", "PlayButton", 10),
+        new("18-audio-on", "AudioToggleButton", "PlayButton", 10),
+        new("19-mission-select-for-start", "PlayButton", "MissionSelectBackButton", Settle),
+        new("20-mission-select-back-to-page-1", "PreviousPageButton", "MissionSelectBackButton", Settle),
+        new("21-mission-1", "1", "PauseButton", 90),
+        new("22-pause", "PauseButton", "PauseResumeButton", 20),
+        new("23-quit-confirmation", "PauseQuitButton", "ConfirmationNoButton", 20),
+        new("24-pause-after-cancel", "ConfirmationNoButton", "PauseResumeButton", 20),
+        new("25-resumed", "PauseResumeButton", "PauseButton", 30),
+    ];
+
+    private enum Phase { Start, Hover, Press, Release, Await, Settle, Shoot, Done }
+
+    private readonly string _folder;
+    private readonly ScriptedUiInput _input = new();
+    private int _step;
+    private Phase _phase = Phase.Start;
+    private int _frames;
+    private Vector2 _target;
+    private bool _shootNow;
+
+    /// <summary>A tour saving into <paramref name="folder"/>.</summary>
+    public UiTour(string folder) => _folder = Path.GetFullPath(folder);
+
+    /// <summary>True when every step found its buttons and saved its screenshot.</summary>
+    public bool Succeeded { get; private set; } = true;
+
+    /// <summary>Hooks the tour to a host: input before each frame, screenshots after drawing.</summary>
+    public void Attach(RaylibHost host)
+    {
+        Directory.CreateDirectory(_folder);
+        host.FrameStarting += BeforeFrame;
+        host.FrameDrawn += AfterDraw;
+    }
+
+    private void BeforeFrame(RaylibHost host)
+    {
+        var engine = host.Engine;
+        // Every scene brings its own event system; each one reads the tour's pointer.
+        if (engine.Ui.EventSystem is { } es && !ReferenceEquals(es.Input, _input)) es.Input = _input;
+        if (_phase == Phase.Done) return;
+        // Enough missions open that mission select shows (one open mission skips it) with
+        // open and locked tiles; the tour runs in its own data folder.
+        if (Scripts.interfaceScript is not null && GameData.unlockedMissions < UnlockedMissions) GameData.unlockedMissions = UnlockedMissions;
+        var step = Steps[_step];
+        _frames++;
+        switch (_phase)
+        {
+            case Phase.Start:
+                if (step.Button is null) { Enter(Phase.Await); break; }
+                if (Shown(step.Button) is { } button)
+                {
+                    _target = Centre(button);
+                    _input.MoveTo(_target);
+                    Enter(Phase.Hover);
+                }
+                else if (_frames > MaxWaitFrames) Fail(engine, "button " + step.Button + " never showed");
+                break;
+            case Phase.Hover:
+                _input.Press(_target);
+                Enter(Phase.Press);
+                break;
+            case Phase.Press:
+                _input.Release(_target);
+                Enter(Phase.Release);
+                break;
+            case Phase.Release:
+                Enter(Phase.Await);
+                break;
+            case Phase.Await:
+                if (step.Until is null || Shown(step.Until) is not null) Enter(Phase.Settle);
+                else if (_frames > MaxWaitFrames) Fail(engine, step.Until + " never showed after " + (step.Button ?? "waiting"));
+                break;
+            case Phase.Settle:
+                if (_frames >= step.Frames) { _shootNow = true; Enter(Phase.Shoot); }
+                break;
+        }
+    }
+
+    private void AfterDraw(RaylibHost host)
+    {
+        if (!_shootNow) return;
+        _shootNow = false;
+        var step = Steps[_step];
+        string path = Path.Combine(_folder, step.Shot + ".png");
+        if (host.Renderer?.SaveScreenshot(path) == true) Log.Info("[UiTour] " + step.Shot + ".png saved.");
+        else Succeeded = false;
+        if (_phase == Phase.Done) return;
+        _step++;
+        if (_step >= Steps.Length)
+        {
+            _phase = Phase.Done;
+            Log.Info("[UiTour] Tour finished in " + _folder);
+            host.Engine.Quit();
+            return;
+        }
+        Enter(Phase.Start);
+    }
+
+    private void Enter(Phase phase)
+    {
+        _phase = phase;
+        _frames = 0;
+    }
+
+    private void Fail(Engine engine, string why)
+    {
+        // The screen as it stands says most about why the tour is stuck.
+        Log.Error("[UiTour] Step " + Steps[_step].Shot + " failed: " + why + ".");
+        Succeeded = false;
+        _shootNow = true;
+        _phase = Phase.Done;
+        engine.Quit();
+    }
+
+    /// <summary>The shown, interactable interface element of that name, or null.</summary>
+    private static GameObject? Shown(string name)
+    {
+        var hub = Scripts.interfaceScript;
+        if (!EngineObject.Alive(hub)) return null;
+        var go = Search(hub.GameObject.Transform, name);
+        if (go is null) return null;
+        var selectable = go.GetComponent<Selectable>();
+        return selectable is null || selectable.IsInteractable() ? go : null;
+    }
+
+    private static GameObject? Search(Transform node, string name)
+    {
+        for (int n = 0; n < node.ChildCount; n++)
+        {
+            var child = node.GetChild(n).GameObject;
+            if (!child.ActiveInHierarchy || child.IsDestroyed) continue;
+            if (child.Name == name) return child;
+            if (Search(child.Transform, name) is { } below) return below;
+        }
+        return null;
+    }
+
+    private static Vector2 Centre(GameObject go)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        go.GetComponent<RectTransform>()!.GetWorldCorners(corners);
+        return new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f);
+    }
+}

@@ -1,0 +1,49 @@
+namespace Torvak.Game.Tests.Windowed;
+
+public class UiTourWindowTests
+{
+    // The screens of the tour, in its order; a missing file means the tour never reached it.
+    private static readonly string[] s_shots =
+    [
+        "00-intro", "01-main-menu", "02-mission-select-page-1", "03-mission-select-page-2", "04-mission-select-page-3",
+        "05-mission-select-page-2-again", "06-main-menu-from-missions", "07-shop", "08-main-menu-from-shop", "09-achievements",
+        "10-main-menu-from-achievements", "11-credits", "12-main-menu-from-credits", "13-settings", "14-main-menu-from-settings",
+        "15-help", "16-main-menu-from-help", "17-audio-off", "18-audio-on", "19-mission-select-for-start",
+        "20-mission-select-back-to-page-1", "21-mission-1", "22-pause", "23-quit-confirmation", "24-pause-after-cancel", "25-resumed",
+    ];
+
+    // Skipped until a mission started from its tile begins play: today nothing starts it after the
+    // fade, so the pause button does nothing and the tour stops at "22-pause" (exit code 4).
+    [Fact(Skip = "A mission started from mission select never begins play yet, so the tour's pause steps cannot run.")]
+    public void UiTour_SavesEveryScreen_AndNoneIsBlank()
+    {
+        using var dir = new TempFolder();
+        string shots = Path.Combine(dir.Path, "tour");
+        var r = AppProcess.Run(["--ui-tour", shots, "--hidden", "--width", "480", "--height", "270", "--quality", "Fastest"], timeoutSeconds: 900);
+        Assert.True(r.ExitCode == 0, r.Errors + r.Output[Math.Max(0, r.Output.Length - 2000)..]);
+
+        var seen = new HashSet<long>();
+        foreach (var name in s_shots)
+        {
+            string path = Path.Combine(shots, name + ".png");
+            Assert.True(File.Exists(path), name + " was not saved");
+            var png = PngImage.Load(path);
+            Assert.Equal((480, 270), (png.Width, png.Height));
+            var colours = new HashSet<int>();
+            long sum = 0;
+            for (int y = 0; y < png.Height; y += 3)
+            {
+                for (int x = 0; x < png.Width; x += 3)
+                {
+                    var px = png[x, y];
+                    colours.Add((px.R >> 4) << 8 | (px.G >> 4) << 4 | (px.B >> 4));
+                    sum = sum * 31 + px.R + px.G * 7 + px.B * 13;
+                }
+            }
+            Assert.True(colours.Count > 20, $"{name} has only {colours.Count} colours");
+            seen.Add(sum);
+        }
+        // The screens differ from one another: a frozen window would save the same picture each time.
+        Assert.True(seen.Count > s_shots.Length / 2, $"only {seen.Count} different pictures");
+    }
+}

@@ -1,0 +1,91 @@
+using Torvak.Game;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+/// <summary>Arrows or the d-pad move the selection on the menus; Enter or the pad's south button presses it.</summary>
+[Collection(GlobalsCollection.Name)]
+public class MenuNavigationTests
+{
+    private static InterfaceStage WithRealInput(bool pad)
+    {
+        var stage = InterfaceStage.Menu("UnlockedMissions 12");
+        Data.controllerUseDetected = true;
+        if (pad) stage.Run.Keys.SetGamepad(0, true);
+        // The event system reads the input system the way the shipped game does.
+        var es = GameObject.Find("EventSystem")!.GetComponent<EventSystem>()!;
+        es.Input = new InputSystemUiSource(stage.Engine.GetSystem<InputSystem>()!);
+        stage.Run.Frames(2);
+        return stage;
+    }
+
+    private static void Press(InterfaceStage stage, bool pad, Key key, GamepadButton button)
+    {
+        if (pad) stage.Run.Keys.SetGamepadButton(0, button, true);
+        else stage.Run.Keys.Press(key);
+        stage.Run.Frames(1);
+        if (pad) stage.Run.Keys.SetGamepadButton(0, button, false);
+        else stage.Run.Keys.Release(key);
+        stage.Run.Frames(1);
+    }
+
+    private static string? Selected(InterfaceStage stage) => EventSystem.Current?.CurrentSelectedGameObject?.Name;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MainMenu_DownThenUpMovesTheSelection_AndSubmitOpensMissionSelect(bool pad)
+    {
+        var stage = WithRealInput(pad);
+        try
+        {
+            EventSystem.Current!.SetSelectedGameObject(stage.Find("PlayButton"));
+
+            Press(stage, pad, Key.DownArrow, GamepadButton.DPadDown);
+            // Automatic navigation picks the button straight below (Medals) over the offset row.
+            Assert.Equal("AchievementsButton", Selected(stage));
+            Press(stage, pad, Key.UpArrow, GamepadButton.DPadUp);
+            Assert.Equal("PlayButton", Selected(stage));
+
+            Press(stage, pad, Key.Enter, GamepadButton.South);
+            Assert.False(stage.Shown("MenuPanel"));
+            stage.Seconds(1.6f);
+            Assert.True(stage.Shown("MissionSelectPanel"));
+        }
+        finally
+        {
+            Data.controllerUseDetected = false;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MissionSelect_ArrowsWalkTheTiles_AndSubmitStartsTheSelectedMission(bool pad)
+    {
+        var stage = WithRealInput(pad);
+        try
+        {
+            EventSystem.Current!.SetSelectedGameObject(stage.Find("PlayButton"));
+            Press(stage, pad, Key.Enter, GamepadButton.South);
+            stage.Seconds(1.6f);
+            var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
+            Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
+            Assert.Equal("1", Selected(stage));
+
+            Press(stage, pad, Key.RightArrow, GamepadButton.DPadRight);
+            Assert.Equal("6", Selected(stage));
+            Press(stage, pad, Key.DownArrow, GamepadButton.DPadDown);
+            Assert.Equal("7", Selected(stage));
+
+            Press(stage, pad, Key.Enter, GamepadButton.South);
+            stage.Seconds(1.2f);
+            Assert.Equal("Level", Data.scene);
+            Assert.Equal(7, GameData.mission);
+        }
+        finally
+        {
+            Data.controllerUseDetected = false;
+        }
+    }
+}
