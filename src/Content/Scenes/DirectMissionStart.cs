@@ -33,6 +33,6 @@ public sealed class DirectMissionStart : Behaviour
             Log.Warning("[DirectMissionStart] Mission " + mission + " was not set up; not started.");
             return;
         }
-        MissionManager.StartMission();
+        if (!MissionManager.missionInProgress) MissionManager.StartMission();
     }
 }

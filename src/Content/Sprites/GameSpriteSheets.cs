@@ -60,13 +60,16 @@ public static class GameSpriteSheets
         return sheet;
     }
 
+    // Word initials and the whole number: "ShopItem12" gives "SI12", so numbered sprites stay apart.
     private static string Initials(string name)
     {
-        Span<char> buffer = stackalloc char[3];
+        Span<char> buffer = stackalloc char[6];
         int n = 0;
-        for (int i = 0; i < name.Length && n < 3; i++)
+        for (int i = 0; i < name.Length && n < buffer.Length; i++)
         {
-            if (i == 0 || char.IsUpper(name[i]) || (char.IsDigit(name[i]) && !char.IsDigit(name[i - 1]))) buffer[n++] = name[i];
+            char c = name[i];
+            bool initial = i == 0 || char.IsUpper(c);
+            if (char.IsDigit(c) || (initial && n < 3)) buffer[n++] = c;
         }
         return new string(buffer[..n]);
     }

@@ -762,7 +762,9 @@ public sealed class InterfaceScript : Behaviour
     {
         if (go is null) return;
         _buttons.Clear();
-        go.GetComponentsInChildren(_buttons);
+        // Inactive panels too: on desktop the wiring stops while the game panel is up, so its
+        // buttons must already carry the handler when it first shows.
+        go.GetComponentsInChildren(_buttons, includeInactive: true);
         for (int n = 0; n < _buttons.Count; n++) SetUpButton(_buttons[n]);
         _buttons.Clear();
     }

@@ -12,9 +12,8 @@ public class UiTourWindowTests
         "20-mission-select-back-to-page-1", "21-mission-1", "22-pause", "23-quit-confirmation", "24-pause-after-cancel", "25-resumed",
     ];
 
-    // Skipped until a mission started from its tile begins play: today nothing starts it after the
-    // fade, so the pause button does nothing and the tour stops at "22-pause" (exit code 4).
-    [Fact(Skip = "A mission started from mission select never begins play yet, so the tour's pause steps cannot run.")]
+    // The whole screen flow a player clicks through, in a real window: every step must be reached.
+    [DisplayFact]
     public void UiTour_SavesEveryScreen_AndNoneIsBlank()
     {
         using var dir = new TempFolder();
