@@ -47,6 +47,8 @@ public class TorvakWeaponTests
         Assert.Equal("Torvak R Hand", model.Transform.Parent!.GameObject.Name);
         Assert.True(model.ActiveInHierarchy);
         Assert.True(hero.animator!.GetBool("DesertEagle"));
+        stage.Frames(20);
+        Assert.True(hero.animator.GetCurrentStateInfo(1).IsName("Hold"), "the upper body holds the gun out");
     }
 
     [Fact]
