@@ -92,6 +92,7 @@ internal static class Program
                 break;
             default:
                 GameContent.DirectMission = options.Mission;
+                GameContent.Autoplay = options.Autoplay;
                 GameContent.Install(engine);
                 GameContent.Launch(engine);
                 break;

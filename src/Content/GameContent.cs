@@ -19,6 +19,9 @@ public static class GameContent
     /// <summary>When set, the "Game" scene skips the menus and starts this mission at once.</summary>
     public static int? DirectMission { get; set; }
 
+    /// <summary>Drives the hero from scripted input (fire at the nearest enemy, grenades) for demonstrations.</summary>
+    public static bool Autoplay { get; set; }
+
     /// <summary>Registers content, sounds and scenes with the engine, and joins the rooms the mission set-up calls.</summary>
     public static void Install(Engine engine, string? contentRoot = null)
     {

@@ -48,6 +48,13 @@ public static class TorvakAnimations
         .SetRotation(B("R UpperArm"), R(0f, -85f), R(0.05f, -100f), R(0.2f, -85f))
         .SetRotation(B("R Forearm"), R(0f, 0f), R(0.05f, -10f), R(0.2f, 0f));
 
+    /// <summary>Gun held out along the aim, arm level: the pose while a weapon is in hand.</summary>
+    public static AnimationClip Hold() => new AnimationClip("TorvakHold", 1f, loop: true)
+        .SetRotation(B("R UpperArm"), R(0f, -85f), R(1f, -85f));
+
+    /// <summary>The pose flags the belt sets, one per weapon type (the Magnum shares the pistol's).</summary>
+    public static readonly string[] WeaponFlags = ["DesertEagle", "Remington", "AK47", "Rpg"];
+
     /// <summary>Hit reaction <paramref name="n"/> (1–4): a jolt of the upper body in one of four directions.</summary>
     public static AnimationClip Hit(int n)
     {
@@ -75,7 +82,8 @@ public static class TorvakAnimations
     public static AnimatorController Controller()
     {
         var c = new AnimatorController("Torvak");
-        c.AddFloat("Horizontal").AddFloat("Vertical").AddBool("Jump").AddBool("Fire3").AddBool("Fire");
+        c.AddFloat("Horizontal").AddFloat("Vertical").AddBool("Jump").AddBool("Fire3").AddBool("Fire1");
+        foreach (var flag in WeaponFlags) c.AddBool(flag);
         for (int n = 1; n <= 4; n++) c.AddBool("Death" + n);
 
         var baseLayer = c.AddLayer("Base");
@@ -109,8 +117,14 @@ public static class TorvakAnimations
         var upper = c.AddLayer("UpperBody", 1f);
         var empty = upper.AddState("Empty", null);
         upper.DefaultState = empty;
+        var hold = upper.AddState("Hold", Hold());
+        hold.Loop = true;
         var fire = upper.AddState("Fire", Fire());
-        empty.AddTransition(fire).When("Fire", AnimatorConditionMode.If);
+        foreach (var flag in WeaponFlags) empty.AddTransition(hold).When(flag, AnimatorConditionMode.If).Over(0.1f);
+        var drop = hold.AddTransition(empty).Over(0.1f);
+        foreach (var flag in WeaponFlags) drop.When(flag, AnimatorConditionMode.IfNot);
+        empty.AddTransition(fire).When("Fire1", AnimatorConditionMode.If);
+        hold.AddTransition(fire).When("Fire1", AnimatorConditionMode.If);
         fire.AddTransition(empty).WithExitTime(1f);
         return c;
     }

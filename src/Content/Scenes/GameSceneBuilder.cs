@@ -16,5 +16,6 @@ public static class GameSceneBuilder
         CityView.Build(scene, CityGenerator.DefaultSeed, CityViewpoint.Menu);
         InterfaceLayout.Build();
         if (GameContent.DirectMission is { } mission) new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
+        if (GameContent.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
     }
 }

@@ -8,7 +8,7 @@ namespace Torvak.Game;
 /// bullet time on its reserve, finds vehicles in reach, falls back to its spawn when it drops out
 /// of the world, and dies (or is revived by the pigeon) by the character contract.
 /// </summary>
-public sealed class Torvak : Character
+public sealed partial class Torvak : Character
 {
     public const string PrefabName = "Torvak_Prefab";
     public const float RelocateHeight = -25f;
@@ -25,8 +25,16 @@ public sealed class Torvak : Character
     public GameObject? landSmoke;
     public GameObject? player;
     public GameObject? player_mesh;
+    public Weapon[] weapons = [];
+    public Weapon weapon = new();
+    public Explosive? explosive;
+    public WeaponManager.WEAPONS currentWeapon;
+    public List<string> availableWeapons = [];
+    public ExplosiveManager.EXPLOSIVES currentExplosive;
+    public ExplosiveManager.EXPLOSIVES previousExplosive;
 
     private GameObject? _hand;
+    private GameObject? _body;
 
     /// <summary>
     /// Builds the hero from its template at a spawn with its "Characters" record, input off.
@@ -79,6 +87,7 @@ public sealed class Torvak : Character
             spine = GenericFunctionsScript.FindChild(first.GameObject, type + " Spine1");
             if (spine is not null) spineSourceRotation = spine.Transform.Rotation;
             _hand = GenericFunctionsScript.FindChild(first.GameObject, characterData.prefab + " R Hand");
+            _body = first.GameObject;
         }
         else
         {
@@ -93,6 +102,9 @@ public sealed class Torvak : Character
         controller = input;
         input.Initialize();
         input.Enabled = false;
+
+        BuildBelt();
+        BuildExplosive();
 
         Transform.Rotate(new Vector3(0f, -90f, 0f), Space.World);
 
@@ -132,8 +144,10 @@ public sealed class Torvak : Character
 
     protected override void OnEnable()
     {
-        // Back on foot after driving.
-        if (allowInput) vehicleData.isInVehicle = false;
+        // Back on foot after driving: the weapon pose returns with the hero.
+        if (!allowInput) return;
+        vehicleData.isInVehicle = false;
+        if (weapon.initialized) animator?.SetBool(weapon.type, true);
     }
 
     protected override void OnDestroy()
@@ -174,7 +188,9 @@ public sealed class Torvak : Character
             animator.SetBool("Fire3", controller.dive);
         }
 
+        UpdateWeapons();
         UpdateBulletTime();
+        UpdateExplosive();
         UpdateAim();
 
         if (Transform.Position.Y <= RelocateHeight) Relocate();
@@ -241,7 +257,8 @@ public sealed class Torvak : Character
     private void UpdateAim()
     {
         var hd = hitData;
-        var origin = _hand is not null ? _hand.Transform.Position : Transform.Position + Vector3.UnitY * 1.4f;
+        var origin = weapon.initialized ? weapon.bulletOrigin
+            : _hand is not null ? _hand.Transform.Position : Transform.Position + Vector3.UnitY * 1.4f;
         hd.result = false;
         hd.position = Vector3.Zero;
         hd.distance = 0f;
@@ -252,7 +269,10 @@ public sealed class Torvak : Character
             if (!EngineObject.Alive(cameraObject)) return;
         }
         var cam = cameraObject.Transform;
-        ray = new Ray(cam.Position, cam.Forward);
+        // The reverse set looks back at the hero, so the aim follows the gun instead.
+        ray = CameraManager.activeCameraData?.settings == "TorvakReverse" && weapon.initialized
+            ? new Ray(weapon.bulletOrigin, weapon.bulletDirection)
+            : new Ray(cam.Position, cam.Forward);
         if (!Physics.Raycast(ray, out rayCastHit, AimDistance, layerMask)) return;
         hd.result = true;
         hd.position = rayCastHit.Point;
@@ -339,6 +359,7 @@ public sealed class Torvak : Character
         _dying = true;
         characterData.playerDead = true;
         if (isInBulletTime) ExitBulletTime();
+        DropAllWeapons();
 
         int n = Engine.Current.Random.Range(1, 5);
         if (animator is not null)

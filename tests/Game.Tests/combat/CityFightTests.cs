@@ -14,6 +14,7 @@ public class CityFightTests
     private sealed class Fight : IDisposable
     {
         public readonly HeadlessHost Host;
+        public readonly ScriptedInputBackend Keys = new();
         public bool Completed, Failed;
         public Torvak Hero => Scripts.torvak!;
 
@@ -28,7 +29,7 @@ public class CityFightTests
             Scripts.Clear();
             string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
             Host = new HeadlessHost(new Preferences(dir), 1f / 30f);
-            var input = new InputSystem(new ScriptedInputBackend());
+            var input = new InputSystem(Keys);
             Host.Engine.AddSystem(input);
             input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
             TorvakContent.Register(Host.Engine.Resources);
@@ -69,39 +70,33 @@ public class CityFightTests
     }
 
     [Fact]
-    public void Mission1_HeroShootsTheSpawnedEnemies_UntilTheTargetCountCompletesIt()
+    public void Mission1_HeroTurnsWithTheMouseAndFires_UntilTheTargetCountCompletesIt()
     {
         using var fight = new Fight();
         fight.SpawnerNearHero("StreetThugs", new Vector3(0f, 0.5f, 14f));
         fight.SpawnerNearHero("SuitSquad", new Vector3(6f, 0.5f, 12f));
         var hero = fight.Hero;
         hero.characterData.godMode = true;
-        // The belt comes with the hero's room; until then the hero holds one gun the way it will.
-        var gun = WeaponManager.Create("AK47")!;
-        gun.Initialize(hero.characterData, hero.GameObject, hero.animator);
-        gun.unlimitedAmmo = true;
         MissionManager.StartMission();
-        var aim = new HitData();
         var enemies = new List<Enemy>();
+        int shotsBefore = ProjectileManager.projectileCounter;
+        // A player holding the trigger and sweeping the mouse onto the nearest enemy.
+        fight.Keys.Press(MouseButton.Left);
 
         bool done = fight.Host.RunUntil(() =>
         {
-            // Scripted aim: the hero's ray from its muzzle at the nearest living enemy's chest.
             enemies.Clear();
             CharacterManager.characterHolder!.GetComponentsInChildren(enemies);
             Enemy? nearest = null;
+            float best = float.PositiveInfinity;
             foreach (var e in enemies)
-                if (!e.IsDestroyed && (nearest is null || Vector3.Distance(e.Transform.Position, hero.Transform.Position) < Vector3.Distance(nearest.Transform.Position, hero.Transform.Position)))
-                    nearest = e;
-            aim.result = false;
-            if (nearest is not null)
             {
-                var from = gun.bulletOrigin;
-                var to = nearest.Transform.Position + Vector3.UnitY * 1.2f - from;
-                if (Physics.Raycast(from, Vector3.Normalize(to), out var hit, 200f, ProjectileManager.projectileLayerMask))
-                    ProjectileManager.FillHitData(aim, hit);
+                if (e.IsDestroyed || e.characterData.playerDead) continue;
+                float d = Vector3.Distance(e.Transform.Position, hero.Transform.Position);
+                if (d < best) { best = d; nearest = e; }
             }
-            gun.Update(aim.result, aim);
+            if (nearest is not null && hero.cameraObject is { } cam)
+                fight.Keys.MoveMouse(new Vector2(MousePixelsToward(cam.Transform, nearest.Transform.Position), 0f));
             return fight.Completed;
         }, 30 * 240);
 
@@ -109,6 +104,26 @@ public class CityFightTests
         Assert.True(MissionManager.missionData!.completed);
         Assert.Equal(0, MissionManager.missionData.targetsLeft);
         Assert.False(fight.Failed);
+        Assert.True(ProjectileManager.projectileCounter > shotsBefore);
+        Assert.Equal("DesertEagle", hero.weapon.type);
+    }
+
+    /// <summary>
+    /// Mouse movement that turns the camera's flattened forward onto a point: the hero turns by
+    /// axis × sensitivity × 10 degrees a frame, and the axis reads a tenth of the pixels.
+    /// </summary>
+    private static float MousePixelsToward(Transform aCamera, Vector3 aPoint)
+    {
+        var f = new Vector3(aCamera.Forward.X, 0f, aCamera.Forward.Z);
+        var to = new Vector3(aPoint.X - aCamera.Position.X, 0f, aPoint.Z - aCamera.Position.Z);
+        if (f.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
+        f = Vector3.Normalize(f);
+        to = Vector3.Normalize(to);
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(f, to), -1f, 1f)) * MathX.Rad2Deg;
+        if (f.Z * to.X - f.X * to.Z < 0f) angle = -angle;
+        float degreesPerPixel = 0.1f * GameData.mouseSensitivity * 10f;
+        // Half the error a frame: the camera follows the hero with a lag.
+        return Math.Clamp(angle * 0.5f / degreesPerPixel, -60f, 60f);
     }
 
     [Fact]
