@@ -81,12 +81,17 @@ public static class CitySceneBuilder
         spawn.Transform.Rotation = KitParts.Yaw(city.Spawn.Yaw);
 
         var missions = Root(SceneNames.Mission);
+        var nearStart = NearestSlots(city);
         foreach (var m in city.Missions)
         {
             var group = KitParts.Child(missions, SceneNames.MissionGroup(m.Number), Vector3.Zero);
             KitParts.Child(group, SceneNames.MissionMisc, Vector3.Zero);
-            KitParts.Child(group, SceneNames.MissionUnits, Vector3.Zero);
+            var unitGroup = KitParts.Child(group, SceneNames.MissionUnits, Vector3.Zero);
+            MissionSpawners.Place(unitGroup, m.Number, nearStart);
             KitParts.Child(group, SceneNames.MissionTraffic, Vector3.Zero);
+            // Mission set-up switches its own group on after the spawner registry is reset, so
+            // the group's placed spawners register then, and the other missions' stay asleep.
+            group.SetActive(false);
         }
 
         BuildSign(Root(SceneNames.OutfitSigns), city.OutfitSign, KitParts.Rgb(200, 60, 150), dressing);
@@ -137,6 +142,19 @@ public static class CitySceneBuilder
             if (z1 <= z0) continue;
             dressing.AddBoxCollider(go, new Vector3(r.Center.X, -0.5f, (z0 + z1) * 0.5f), new Vector3(r.Width, 1f, z1 - z0));
         }
+    }
+
+    // Every mission starts at the same spawn, so its fight is placed on the crossing nearest it.
+    private static IReadOnlyList<Vector3> NearestSlots(CityLayout city)
+    {
+        MissionSlot? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var m in city.Missions)
+        {
+            float d = Vector3.DistanceSquared(m.Anchor, city.Spawn.Position);
+            if (d < bestDistance) { bestDistance = d; best = m; }
+        }
+        return best?.UnitSlots ?? [];
     }
 
     private static void BuildSign(GameObject holder, PlacedPoint point, Vector4 color, ISceneDressing dressing)

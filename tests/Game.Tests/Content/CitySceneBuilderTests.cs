@@ -29,10 +29,14 @@ public class CitySceneBuilderTests
 
         foreach (var name in SceneNames.FoundByName) Assert.True(GameObject.Find(name) is not null, name);
         foreach (var path in SceneNames.FoundByPath) Assert.True(FindPath(build, path) is not null, path);
+        // Mission groups sleep until mission set-up switches its own one on.
         for (int n = 1; n <= SceneNames.MissionCount; n++)
         {
-            Assert.NotNull(GameObject.Find("Mission/Mission" + n + "/Misc"));
-            Assert.NotNull(GameObject.Find("Mission/Mission" + n + "/Units"));
+            var group = FindPath(build, "Mission/Mission" + n);
+            Assert.NotNull(group);
+            Assert.False(group.GameObject.ActiveSelf);
+            Assert.NotNull(group.Find("Misc"));
+            Assert.NotNull(group.Find("Units"));
         }
     }
 

@@ -84,7 +84,8 @@ public class DrawListTests
         }
         // The pointer rests over a button and navigation keys are idle: the event system still raycasts every frame.
         ui.Input.MoveTo(ui.Screen(new Vector2(-500f, -40f)));
-        ui.Host.Frames(5);
+        // A full second of warm-up, so one-off set-up on the first frames is not counted.
+        ui.Host.Frames(60);
         var before = ui.Ui.DrawList.Vertices.ToArray();
         var beforeRuns = ui.Ui.DrawList.TextRuns.ToArray();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
