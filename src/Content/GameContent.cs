@@ -32,6 +32,7 @@ public static class GameContent
         GameSpriteSheets.Register(engine.Resources);
         TorvakContent.Register(engine.Resources);
         CombatContent.Register(engine.Resources);
+        PickUpContent.Register(engine.Resources);
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);
         engine.Scenes.Register(LoadingScene, 1, Scenes.LoadingSceneBuilder.Build);
         engine.Scenes.Register(GameScene, 2, Scenes.GameSceneBuilder.Build);

@@ -155,7 +155,7 @@ public sealed class Enemy : Character
         }
 
         SpawnerManager.AddSpawners(position, characterData.spawners);
-        for (int i = 0; i < characterData.pickUps.Count; i++) MissionHooks.Current.AddPickUp(characterData.pickUps[i], position);
+        MissionHooks.Current.AddPickUps(position, characterData.pickUps);
         EngineObject.Destroy(GameObject, DestroyDelay);
         MissionManager.ProcessTarget(type, characterData.score);
     }

@@ -25,7 +25,7 @@ public sealed class MissionHooks
     public Action InitializeCharacters = CharacterManager.Initialize;
     public Action InitializeVehicles = Nothing;
     public Action InitializeProjectiles = ProjectileManager.Initialize;
-    public Action InitializePickUps = Nothing;
+    public Action InitializePickUps = PickUpManager.Initialize;
     public Action InitializeImpacts = ImpactManager.Initialize;
     public Action InitializeExplosions = ExplosionManager.Initialize;
     public Action InitializeDestructibles = Nothing;
@@ -75,7 +75,9 @@ public sealed class MissionHooks
     /// <summary>Creates an AI vehicle of a type and starts it.</summary>
     public Action<string, SpawnData> AddVehicle = static (_, _) => { };
     /// <summary>Creates a pick-up of a type at a world position.</summary>
-    public Action<string, Vector3> AddPickUp = static (_, _) => { };
+    public Action<string, Vector3> AddPickUp = static (type, position) => PickUpManager.AddPickUp(type, position);
+    /// <summary>Drops a dying thing's pick-up list at a world position ("Random" picks one of the others).</summary>
+    public Action<Vector3, List<string>> AddPickUps = static (position, list) => PickUpManager.AddPickUps(position, list);
 
     private static void Nothing() { }
 }

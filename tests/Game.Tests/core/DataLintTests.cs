@@ -17,7 +17,7 @@ public class DataLintTests
     /// </summary>
     public static readonly (string Section, Type? RecordType)[] Sections =
     [
-        ("Missions", typeof(MissionData)), ("Spawners", typeof(SpawnerData)), ("PickUps", null), ("Medals", null), ("ShopItems", null),
+        ("Missions", typeof(MissionData)), ("Spawners", typeof(SpawnerData)), ("PickUps", typeof(PickUpData)), ("Medals", null), ("ShopItems", null),
         ("SoundSet", null), ("Misc", null), ("Characters", typeof(CharacterData)), ("CharactersAIData", typeof(CharacterEnemyData)), ("Weapons", null),
         ("Projectiles", typeof(ProjectileData)), ("Explosions", typeof(ExplosionData)), ("Impacts", typeof(ImpactData)), ("AreaDamage", typeof(AreaDamageData)), ("Explosives", typeof(ExplosiveData)),
         ("Vehicles", null), ("CarSettings", null), ("CarSoundSettings", null), ("TankSettings", null),

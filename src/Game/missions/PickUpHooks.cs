@@ -1,0 +1,28 @@
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// The rewards that land in rooms not built yet: the hero's belt, gadgets and explosive, the cash
+/// the HUD pays with its notice, and the map's icons. Each entry does nothing (cash: adds with
+/// saturation) until its room sets it; tests set entries to watch the calls.
+/// </summary>
+public sealed class PickUpHooks
+{
+    /// <summary>The entries in use; <see cref="Reset"/> puts back the defaults.</summary>
+    public static PickUpHooks Current { get; private set; } = new();
+
+    /// <summary>Puts back a fresh set of default entries.</summary>
+    public static void Reset() => Current = new PickUpHooks();
+
+    /// <summary>Puts a weapon on the hero's belt.</summary>
+    public Action<WeaponManager.WEAPONS> AddWeapon = static _ => { };
+    /// <summary>Gives the hero a gadget by its position among <see cref="PickUpManager.GadgetNames"/>.</summary>
+    public Action<int> AddGadget = static _ => { };
+    /// <summary>Adds grenades to the hero's explosive.</summary>
+    public Action<int> AddExplosiveAmmo = static _ => { };
+    /// <summary>Pays cash for a cash or treasure pick-up (the HUD takes this over with its notice).</summary>
+    public Action<int> AddCash = PickUpManager.AddCash;
+    /// <summary>Adds a map icon for a pick-up: (object, type).</summary>
+    public Action<GameObject, string> CreateMapIcon = static (_, _) => { };
+}

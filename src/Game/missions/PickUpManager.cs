@@ -1,0 +1,186 @@
+using System.Numerics;
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>Creates pick-ups from the "PickUps" records, drops lists of them, and pays a collected one's reward.</summary>
+public static class PickUpManager
+{
+    public const string HolderName = "PickUps";
+    public const string LayerName = "PickUps";
+    public const string RandomEntry = "Random";
+    public const int HealthSmallAmount = 30;
+
+    /// <summary>The gadget names in their order of value; a gadget pick-up gives one the hero lacks.</summary>
+    public static readonly string[] GadgetNames = ["TimeFreeze", "Pigeon", "Magnet", "CashForKills", "RapidFire"];
+
+    /// <summary>Reward types that pay cash (the treasure ones too).</summary>
+    public static readonly string[] CashTypes = ["CashSmall", "CashMedium", "CashBig", "CashBriefcase", "Silver", "Gold", "Ruby", "Diamond"];
+
+    public static GameObject? pickupHolder;
+    public static readonly List<GameObject> pickUps = [];
+    public static int pickupLayer = Layers.NameToLayer(LayerName);
+    public static bool pickUpMagnetActive;
+    public static string weapon_Prefab = "DesertEagle_Prefab";
+
+    private static readonly List<string> s_gadgetChoice = [];
+
+    /// <summary>Mission set-up: finds or makes the holder and switches the magnet off.</summary>
+    public static void Initialize()
+    {
+        pickupHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
+        pickupLayer = Layers.NameToLayer(LayerName);
+        pickUpMagnetActive = false;
+        pickUps.Clear();
+    }
+
+    /// <summary>A resting pick-up of <paramref name="aType"/> at <paramref name="aPosition"/>.</summary>
+    public static GameObject? AddPickUp(string aType, Vector3 aPosition) => AddPickUp(aType, aPosition, false);
+
+    /// <summary>A pick-up of <paramref name="aType"/>; null for "None" or a record whose template is missing.</summary>
+    public static GameObject? AddPickUp(string aType, Vector3 aPosition, bool aFallingPickup)
+    {
+        if (aType == "None") return null;
+        var data = PickUpData.FromShared(aType);
+        var go = Loader.LoadGameObject("PickUps/" + data.prefab + "_Prefab");
+        if (go is null)
+        {
+            Log.Warning("[PickUpManager] No template for " + aType + ": PickUps/" + data.prefab + "_Prefab");
+            return null;
+        }
+        var pickUp = go.AddComponent<PickUp>();
+        pickUp.Initialize(data, aPosition, aFallingPickup);
+        if (!EngineObject.Alive(pickupHolder)) pickupHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
+        go.Transform.SetParent(pickupHolder.Transform, true);
+        pickUps.Add(go);
+        PickUpHooks.Current.CreateMapIcon(go, aType);
+        return go;
+    }
+
+    /// <summary>Drops a list where an enemy or the boss died (spread 1.0).</summary>
+    public static void AddPickUps(Vector3 aPosition, List<string> aPickups) => AddPickUps(aPosition, aPickups, 1f);
+
+    /// <summary>
+    /// Drops a list around a point: a list with "Random" gives one of its other names at the point;
+    /// otherwise one name lands on the point and several scatter within <paramref name="aRadius"/>.
+    /// </summary>
+    public static void AddPickUps(Vector3 aPosition, List<string> aPickups, float aRadius)
+    {
+        if (aPickups.Count == 0) return;
+        if (aPickups.Contains(RandomEntry))
+        {
+            AddPickUp(GetRandomPickupFromList(aPickups), aPosition);
+            return;
+        }
+        int n = aPickups.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var at = aPosition;
+            if (n > 1)
+            {
+                var c = Engine.Current.Random.InsideUnitCircle;
+                at += new Vector3(c.X * aRadius, 0f, c.Y * aRadius);
+            }
+            AddPickUp(aPickups[i], at);
+        }
+    }
+
+    /// <summary>Removes "Random" from the list (the caller's list changes) and returns one remaining name, or "None".</summary>
+    public static string GetRandomPickupFromList(List<string> aPickups)
+    {
+        aPickups.RemoveAll(static s => s == RandomEntry);
+        if (aPickups.Count == 0) return "None";
+        return aPickups[Engine.Current.Random.Range(0, aPickups.Count)];
+    }
+
+    /// <summary>Applies a collected pick-up's reward, then shows its notice with the record's value.</summary>
+    public static void PickUpReward(GameObject? aGameObject, string aType, PickUpData aPickupData)
+    {
+        _ = aGameObject; // the collector does not matter: rewards go to the hero
+        var hooks = PickUpHooks.Current;
+        var hero = Scripts.torvak;
+        bool heroAlive = EngineObject.Alive(hero);
+        string notice = aType;
+        switch (aType)
+        {
+            case "HealthSmall":
+                if (heroAlive) hero!.characterData.health = MathF.Min(hero.characterData.maxHealth, hero.characterData.health + HealthSmallAmount);
+                break;
+            case "HealthBig":
+                if (heroAlive) hero!.characterData.health = hero.characterData.maxHealth;
+                break;
+            case "Weapon":
+                notice = GiveWeapon(hooks);
+                break;
+            case "Explosive":
+                hooks.AddExplosiveAmmo(GrenadeAmmo());
+                break;
+            case "Gadget":
+                notice = GiveGadget(hooks);
+                break;
+            case "SkinKestle" or "SkinBrenn" or "SkinMardok" or "SkinFennic":
+                if (heroAlive) hero!.ChangeSkin(aType);
+                break;
+            default:
+                if (Array.IndexOf(CashTypes, aType) >= 0) hooks.AddCash(aPickupData.value);
+                break;
+        }
+        MissionHooks.Current.ShowPickUp(notice, aPickupData.value);
+    }
+
+    /// <summary>Adds to the player's cash, stopping at the largest amount instead of wrapping negative.</summary>
+    public static void AddCash(int anAmount)
+    {
+        long sum = (long)GameData.cash + anAmount;
+        GameData.cash = (int)Math.Clamp(sum, 0L, int.MaxValue);
+    }
+
+    // Never the first entry: that is the pistol every hero starts with.
+    private static string GiveWeapon(PickUpHooks aHooks)
+    {
+        var weapons = WeaponManager.availableWeapons;
+        if (weapons.Count < 2)
+        {
+            Log.Warning("[PickUpManager] A weapon pick-up needs two available weapons, there are " + weapons.Count);
+            return "Weapon";
+        }
+        string name = weapons[Engine.Current.Random.Range(1, weapons.Count)];
+        if (!Enum.TryParse<WeaponManager.WEAPONS>(name, out var weapon))
+        {
+            Log.Warning("[PickUpManager] Unknown weapon " + name);
+            return "Weapon";
+        }
+        aHooks.AddWeapon(weapon);
+        weapon_Prefab = name + "_Prefab";
+        return name;
+    }
+
+    private static string GiveGadget(PickUpHooks aHooks)
+    {
+        s_gadgetChoice.Clear();
+        var owned = MissionHooks.Current.GadgetOwned;
+        foreach (var name in GadgetNames)
+            if (!owned(name)) s_gadgetChoice.Add(name);
+        if (s_gadgetChoice.Count == 0) return "GadgetBonus";
+        string chosen = s_gadgetChoice[Engine.Current.Random.Range(0, s_gadgetChoice.Count)];
+        aHooks.AddGadget(Array.IndexOf(GadgetNames, chosen));
+        return chosen;
+    }
+
+    private static int GrenadeAmmo()
+    {
+        if (Data.Shared.TryGetValue("Explosives", out var section) && section.d.TryGetValue("Grenade", out var record)
+            && record.d.TryGetValue("ammo", out var ammo))
+            return ammo.i;
+        throw new DataException("Explosives, Grenade: the key ammo is missing");
+    }
+
+    /// <summary>Forgets the level's pick-ups and the magnet (tests, and a scene being left).</summary>
+    public static void Reset()
+    {
+        pickUps.Clear();
+        pickupHolder = null;
+        pickUpMagnetActive = false;
+        weapon_Prefab = "DesertEagle_Prefab";
+    }
+}

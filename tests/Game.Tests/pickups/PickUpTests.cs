@@ -1,0 +1,384 @@
+using System.Numerics;
+using Torvak.Content;
+using Torvak.Game;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+/// <summary>
+/// A headless level for pick-ups: shipped data, the real pick-up templates, an optional ground
+/// slab, a bare hero object the target record finds, and the notices and hero rewards recorded.
+/// </summary>
+internal sealed class PickUpStage : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly List<string> Notices = [];
+    public readonly List<string> Given = [];
+    public readonly HashSet<string> OwnedGadgets = [];
+    public readonly GameObject Hero;
+    public readonly global::Torvak.Game.Torvak HeroScript;
+
+    public PickUpStage(bool ground = true, Vector3? heroAt = null, int seed = 1)
+    {
+        GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
+        Data.pause = false;
+        Scripts.Clear();
+        MissionHooks.Reset();
+        PickUpHooks.Reset();
+        PickUpManager.Reset();
+        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new Preferences(dir), 1f / 60f, seed);
+        PickUpContent.Register(Host.Engine.Resources);
+        Time.TimeScale = 1f;
+        if (ground)
+        {
+            var slab = new GameObject("Ground");
+            slab.Transform.Position = new Vector3(0f, -0.5f, 0f);
+            slab.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
+        }
+        Hero = new GameObject("Torvak");
+        Hero.Transform.Position = heroAt ?? new Vector3(500f, 0f, 500f);
+        HeroScript = Hero.AddComponent<global::Torvak.Game.Torvak>();
+        HeroScript.characterData = new CharacterData { health = 100f, maxHealth = 100f };
+        Scripts.torvak = HeroScript;
+
+        var h = MissionHooks.Current;
+        h.Hero = () => Hero;
+        h.ShowPickUp = (name, value) => Notices.Add(name + " " + value);
+        h.GadgetOwned = OwnedGadgets.Contains;
+        var p = PickUpHooks.Current;
+        p.AddWeapon = w => Given.Add("Weapon " + w);
+        p.AddGadget = g => Given.Add("Gadget " + g);
+        p.AddExplosiveAmmo = n => Given.Add("Ammo " + n);
+        PickUpManager.Initialize();
+    }
+
+    public PickUp Add(string type, Vector3 at, bool falling = false)
+    {
+        var go = PickUpManager.AddPickUp(type, at, falling);
+        Assert.NotNull(go);
+        return go!.GetComponent<PickUp>()!;
+    }
+
+    public void Dispose()
+    {
+        Scripts.Clear();
+        MissionHooks.Reset();
+        PickUpHooks.Reset();
+        PickUpManager.Reset();
+        Data.pause = false;
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class PickUpRewardTests
+{
+    [Theory]
+    [InlineData("HealthSmall", 80f, 100f)]
+    [InlineData("HealthSmall", 50f, 80f)]
+    [InlineData("HealthBig", 10f, 100f)]
+    public void PickUpReward_Health_RaisesHealthUpToTheMaximum(string type, float before, float after)
+    {
+        using var s = new PickUpStage();
+        s.HeroScript.characterData.health = before;
+        PickUpManager.PickUpReward(null, type, PickUpData.FromShared(type));
+        Assert.Equal(after, s.HeroScript.characterData.health);
+        Assert.Equal([type + " 0"], s.Notices);
+    }
+
+    [Fact]
+    public void PickUpReward_Weapon_NeverGivesTheFirstBeltWeaponAndNamesTheNoticeAfterTheOneGiven()
+    {
+        using var s = new PickUpStage();
+        WeaponManager.availableWeapons = ["DesertEagle", "Remington", "AK47", "Rpg"];
+        var data = PickUpData.FromShared("Weapon");
+        for (int i = 0; i < 200; i++)
+        {
+            PickUpManager.PickUpReward(null, "Weapon", data);
+            string name = s.Notices[^1].Split(' ')[0];
+            Assert.Equal("Weapon " + name, s.Given[^1]);
+            Assert.Equal(name + "_Prefab", PickUpManager.weapon_Prefab);
+        }
+        Assert.DoesNotContain("Weapon DesertEagle", s.Given);
+        foreach (var w in (string[])["Remington", "AK47", "Rpg"]) Assert.Contains("Weapon " + w, s.Given);
+    }
+
+    [Fact]
+    public void PickUpReward_WeaponWithOnlyOneAvailable_GivesNothingInsteadOfThePistol()
+    {
+        using var s = new PickUpStage();
+        WeaponManager.availableWeapons = ["DesertEagle"];
+        PickUpManager.PickUpReward(null, "Weapon", PickUpData.FromShared("Weapon"));
+        Assert.Empty(s.Given);
+        Assert.Equal(["Weapon 0"], s.Notices);
+    }
+
+    [Fact]
+    public void PickUpReward_GadgetWhenAllAreOwned_GivesNothingAndShowsGadgetBonus()
+    {
+        using var s = new PickUpStage();
+        foreach (var g in PickUpManager.GadgetNames) s.OwnedGadgets.Add(g);
+        PickUpManager.PickUpReward(null, "Gadget", PickUpData.FromShared("Gadget"));
+        Assert.Empty(s.Given);
+        Assert.Equal(["GadgetBonus 0"], s.Notices);
+    }
+
+    [Fact]
+    public void PickUpReward_Gadget_GivesOnlyOnesNotOwnedByTheirPosition()
+    {
+        using var s = new PickUpStage();
+        s.OwnedGadgets.UnionWith(["TimeFreeze", "Pigeon", "CashForKills"]);
+        var data = PickUpData.FromShared("Gadget");
+        for (int i = 0; i < 50; i++) PickUpManager.PickUpReward(null, "Gadget", data);
+        Assert.All(s.Given, g => Assert.True(g is "Gadget 2" or "Gadget 4", g));
+        Assert.Contains("Gadget 2", s.Given);
+        Assert.Contains("Gadget 4", s.Given);
+        for (int i = 0; i < s.Given.Count; i++)
+            Assert.Equal(PickUpManager.GadgetNames[int.Parse(s.Given[i].Split(' ')[1])] + " 0", s.Notices[i]);
+    }
+
+    [Fact]
+    public void PickUpReward_Explosive_AddsTheGrenadeRecordsAmmo()
+    {
+        using var s = new PickUpStage();
+        PickUpManager.PickUpReward(null, "Explosive", PickUpData.FromShared("Explosive"));
+        Assert.Equal(["Ammo 10"], s.Given);
+    }
+
+    [Theory]
+    [InlineData(0, "CashSmall", 100)]
+    [InlineData(int.MaxValue - 50, "CashSmall", int.MaxValue)]
+    [InlineData(5, "Diamond", 1505)]
+    [InlineData(5, "HealthSmall", 5)]
+    public void PickUpReward_Cash_AddsWithSaturation(int before, string type, int after)
+    {
+        using var s = new PickUpStage();
+        GameData.cash = before;
+        PickUpManager.PickUpReward(null, type, PickUpData.FromShared(type));
+        Assert.Equal(after, GameData.cash);
+        GameData.cash = 0;
+    }
+
+    [Fact]
+    public void AddPickUp_MissingRecordIsADataError_NoneMakesNothing()
+    {
+        using var s = new PickUpStage();
+        Assert.Null(PickUpManager.AddPickUp("None", Vector3.Zero));
+        Assert.Throws<DataException>(() => PickUpManager.AddPickUp("NoSuchThing", Vector3.Zero));
+        Assert.Empty(PickUpManager.pickUps);
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class PickUpBehaviourTests
+{
+    [Fact]
+    public void AddPickUp_OnGround_HoversAboveItOnThePickUpsLayerUnderTheHolder()
+    {
+        using var s = new PickUpStage();
+        var p = s.Add("CashSmall", new Vector3(3f, 0f, 4f));
+        float hover = MathF.Sqrt(0.5f) + 0.02f;
+        Assert.Equal(new Vector3(3f, hover, 4f), p.Transform.Position);
+        Assert.Equal(1.25f, p.radius);
+        Assert.Equal("CashSmall", p.pickUp);
+        Assert.Equal(16, p.GameObject.Layer);
+        Assert.Same(PickUpManager.pickupHolder!.Transform, p.Transform.Parent);
+        Assert.Equal(16, p.Transform.GetChild(0).GameObject.Layer);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.01f, false)]
+    public void PickUp_AtExactlyItsRadius_IsCollected(float beyond, bool collected)
+    {
+        using var s = new PickUpStage();
+        var p = s.Add("HealthBig", Vector3.Zero);
+        s.HeroScript.characterData.health = 10f;
+        s.Hero.Transform.Position = p.Transform.Position + new Vector3(p.radius + beyond, 0f, 0f);
+        s.Host.Frames(3);
+        Assert.Equal(collected, !EngineObject.Alive(p.GameObject));
+        Assert.Equal(collected ? 100f : 10f, s.HeroScript.characterData.health);
+        Assert.Equal(collected ? 0 : 1, PickUpManager.pickUps.Count);
+        Assert.Equal(collected ? 1 : 0, s.Notices.Count);
+    }
+
+    [Fact]
+    public void PickUp_Collected_LeavesItsEffectForAMomentOnly()
+    {
+        using var s = new PickUpStage();
+        var p = s.Add("CashSmall", Vector3.Zero);
+        s.Hero.Transform.Position = p.Transform.Position;
+        s.Host.Frame();
+        Assert.NotNull(GameObject.Find(PickUpContent.CollectEffect + "_PS"));
+        s.Host.Seconds(1.3f);
+        Assert.Null(GameObject.Find(PickUpContent.CollectEffect + "_PS"));
+    }
+
+    [Theory]
+    [InlineData(49.9f, true)]
+    [InlineData(50f, false)]
+    public void PickUp_Magnet_PullsInFromBelowFiftyWithinASecond(float distance, bool pulled)
+    {
+        using var s = new PickUpStage();
+        var p = s.Add("CashSmall", Vector3.Zero);
+        var start = p.Transform.Position;
+        s.Hero.Transform.Position = start + new Vector3(0f, 0f, distance);
+        PickUpManager.pickUpMagnetActive = true;
+
+        s.Host.Seconds(0.5f);
+        Assert.True(EngineObject.Alive(p.GameObject));
+        Assert.Equal(pulled, p.Transform.Position != start);
+
+        s.Host.Seconds(0.55f);
+        Assert.Equal(pulled, !EngineObject.Alive(p.GameObject));
+        Assert.Equal(pulled ? ["CashSmall 100"] : [], s.Notices);
+    }
+
+    [Fact]
+    public void PickUp_MagnetOff_DoesNotMove()
+    {
+        using var s = new PickUpStage();
+        var p = s.Add("CashSmall", Vector3.Zero);
+        var start = p.Transform.Position;
+        s.Hero.Transform.Position = start + new Vector3(0f, 0f, 10f);
+        s.Host.Seconds(2f);
+        Assert.Equal(start, p.Transform.Position);
+    }
+
+    [Fact]
+    public void PickUp_WithLifeTime_VanishesAfterItWithoutItsEffect_AndPauseStopsTheClock()
+    {
+        using var s = new PickUpStage();
+        var timed = s.Add("CashSmall", Vector3.Zero); // 20.0 s in the shipped record
+        var lasting = s.Add("Gadget", new Vector3(5f, 0f, 0f)); // -1.0: stays
+        Data.pause = true;
+        s.Host.Seconds(30f);
+        Assert.True(EngineObject.Alive(timed.GameObject));
+        Data.pause = false;
+
+        s.Host.Seconds(19.9f);
+        Assert.True(EngineObject.Alive(timed.GameObject));
+        s.Host.Seconds(0.2f);
+        Assert.False(EngineObject.Alive(timed.GameObject));
+        Assert.Null(GameObject.Find(PickUpContent.CollectEffect + "_PS"));
+        Assert.Empty(s.Notices);
+
+        s.Host.Seconds(60f);
+        Assert.True(EngineObject.Alive(lasting.GameObject));
+        Assert.Equal([lasting.GameObject], PickUpManager.pickUps);
+    }
+
+    [Fact]
+    public void PickUp_Falling_SpeedsUpByTheCurveCappedAtTwentyAndRestsOnTheGround()
+    {
+        using var s = new PickUpStage();
+        var p = s.Add("CashSmall", new Vector3(0f, 20f, 0f), falling: true);
+        Assert.True(p.fallingPickup);
+        Assert.Equal(new Vector3(0f, 20f, 0f), p.Transform.Position);
+        float hover = MathF.Sqrt(0.5f) + 0.02f;
+        Assert.Equal(hover, p.targetPosition.Y, 4);
+
+        float expected = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            s.Host.Frame();
+            expected = MathF.Min(20f, expected * 1.1f + 1f);
+            Assert.Equal(expected, p.gravity, 4);
+        }
+        Assert.Equal(20f, p.gravity);
+        s.Host.Seconds(10f);
+        Assert.False(p.fallingPickup);
+        Assert.Equal(p.targetPosition, p.Transform.Position);
+    }
+
+    [Fact]
+    public void PickUp_FallingWithNoGroundBelow_LandsWhereItWasDropped()
+    {
+        using var s = new PickUpStage(ground: false);
+        var p = s.Add("CashSmall", new Vector3(2f, 30f, 2f), falling: true);
+        float hover = MathF.Sqrt(0.5f) + 0.02f;
+        Assert.False(p.fallingPickup);
+        s.Host.Seconds(2f);
+        Assert.Equal(new Vector3(2f, 30f + hover, 2f), p.Transform.Position);
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class PickUpDropTests
+{
+    [Fact]
+    public void AddPickUps_RandomList_DropsOneOfTheOthersAndLeavesThemInTheList()
+    {
+        var seen = new HashSet<string>();
+        for (int seed = 1; seed <= 20; seed++)
+        {
+            using var s = new PickUpStage(seed: seed);
+            var list = new List<string> { "Random", "CashSmall", "CashBig" };
+            PickUpManager.AddPickUps(new Vector3(1f, 0f, 1f), list);
+            Assert.Equal(["CashSmall", "CashBig"], list);
+            var drop = Assert.Single(PickUpManager.pickUps).GetComponent<PickUp>()!;
+            Assert.True(drop.pickUp is "CashSmall" or "CashBig");
+            Assert.Equal(1f, drop.Transform.Position.X);
+            seen.Add(drop.pickUp);
+        }
+        Assert.Equal(2, seen.Count);
+    }
+
+    [Fact]
+    public void AddPickUps_OneName_LandsOnThePoint_SeveralScatterWithinTheRadius()
+    {
+        using var s = new PickUpStage();
+        PickUpManager.AddPickUps(new Vector3(5f, 0f, 5f), ["HealthSmall"], 3f);
+        var one = Assert.Single(PickUpManager.pickUps).Transform.Position;
+        Assert.Equal((5f, 5f), (one.X, one.Z));
+
+        PickUpManager.pickUps.Clear();
+        for (int i = 0; i < 20; i++) PickUpManager.AddPickUps(new Vector3(5f, 0f, 5f), ["HealthSmall", "CashSmall"], 3f);
+        Assert.Equal(40, PickUpManager.pickUps.Count);
+        bool moved = false;
+        foreach (var go in PickUpManager.pickUps)
+        {
+            var flat = new Vector2(go.Transform.Position.X - 5f, go.Transform.Position.Z - 5f);
+            Assert.True(flat.Length() <= 3f + 1e-4f, flat.ToString());
+            moved |= flat.Length() > 0.01f;
+        }
+        Assert.True(moved);
+    }
+
+    [Fact]
+    public void MissionHooks_DefaultDrops_GoThroughThePickUpManager()
+    {
+        using var s = new PickUpStage();
+        MissionHooks.Reset();
+        MissionHooks.Current.AddPickUps(Vector3.Zero, ["Random", "HealthBig"]);
+        MissionHooks.Current.AddPickUp("CashBig", new Vector3(4f, 0f, 0f));
+        Assert.Equal(2, PickUpManager.pickUps.Count);
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class PickUpDataLintTests
+{
+    [Fact]
+    public void SharedData_EveryPickUpNameUsedHasARecordWithItsTemplateAndEffect()
+    {
+        using var s = new PickUpStage();
+        var names = new List<string>(LocalizationKeys.PickUpNotices);
+        foreach (var (_, record) in Data.Shared["Characters"].d)
+            if (record.d.TryGetValue("pickUps", out var list))
+                foreach (var e in list.l) if (e.s is not ("Random" or "None")) names.Add(e.s);
+        foreach (var (_, record) in Data.Shared["Spawners"].d)
+            if (record.d["type"].s == "PickUp") names.Add(record.d["subType"].s);
+
+        foreach (var name in names)
+        {
+            var data = PickUpData.FromShared(name);
+            Assert.False(string.IsNullOrEmpty(data.sound), "PickUps, " + name + ": no sound");
+            Assert.True(data.effect == "None" || Resources.Load<Template>("Prefabs/Effects/" + data.effect + "_PS") is not null, "PickUps, " + name + ": no effect " + data.effect);
+            if (data.prefab.Length == 0) continue;
+            Assert.True(Resources.Load<Template>("Prefabs/PickUps/" + data.prefab + "_Prefab") is not null, "PickUps, " + name + ": no template " + data.prefab);
+            Assert.Equal(name, data.prefab[6..]);
+        }
+        foreach (var type in PickUpContent.Types) Assert.Contains(type, names);
+    }
+}
