@@ -21,22 +21,11 @@ public sealed class ApacheRocket : Projectile
 
     protected override void Fly(float dt)
     {
-        if (!trailEnabled && trail is not null)
-        {
-            SetEmission(trail, true);
-            trailEnabled = true;
-        }
+        StartTrail(trail, ref trailEnabled);
         Transform.Rotate(new Vector3(0.15f, 0f, 0f), Space.Self);
-        var d = projectileData;
-        d.direction = Transform.Up;
-        float step = d.speed * dt;
-        // The contact ray follows the path actually flown (the curve), not the launch line.
-        if (Cast(d.direction, step + 0.1f))
-        {
-            Explode();
-            return;
-        }
-        Transform.Position += d.direction * step;
+        projectileData.direction = Transform.Up;
+        // The contact ray follows the direction just steered to (the path actually flown).
+        base.Fly(dt);
     }
 
     protected override void OnContact() => Explode();

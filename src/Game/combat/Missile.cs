@@ -31,11 +31,7 @@ public class Missile : Projectile
 
     protected override void Fly(float dt)
     {
-        if (!trailEnabled && trail is not null)
-        {
-            SetEmission(trail, true);
-            trailEnabled = true;
-        }
+        StartTrail(trail, ref trailEnabled);
         var d = projectileData;
         if (homeTo && IsHomingTarget(d.target))
         {
@@ -48,13 +44,8 @@ public class Missile : Projectile
                 d.direction = Transform.Up;
             }
         }
-        float step = d.speed * dt;
-        if (Cast(d.direction, step + 0.1f))
-        {
-            Explode();
-            return;
-        }
-        Transform.Position += d.direction * step;
+        // The contact ray follows the direction just steered to (the path actually flown).
+        base.Fly(dt);
     }
 
     protected override void OnContact() => Explode();

@@ -66,6 +66,14 @@ public class Projectile : Behaviour
         Transform.Position += d.direction * step;
     }
 
+    /// <summary>Switches a trail's emission on the first frame of flight (it stays off while the pooled object is placed).</summary>
+    protected static void StartTrail(GameObject? aTrail, ref bool aStarted)
+    {
+        if (aStarted || aTrail is null) return;
+        SetEmission(aTrail, true);
+        aStarted = true;
+    }
+
     /// <summary>Casts the contact ray; on a hit, <see cref="hitData"/> holds it.</summary>
     protected bool Cast(Vector3 aDirection, float aLength)
     {

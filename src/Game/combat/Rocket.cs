@@ -35,11 +35,7 @@ public class Rocket : Projectile
 
     protected override void Fly(float dt)
     {
-        if (!trailEnabled && trail is not null)
-        {
-            SetEmission(trail, true);
-            trailEnabled = true;
-        }
+        StartTrail(trail, ref trailEnabled);
         var d = projectileData;
         if (homeTo)
         {
@@ -56,13 +52,8 @@ public class Rocket : Projectile
         {
             Transform.Rotate(Vector3.UnitY, 45f * dt, Space.Self);
         }
-        float step = d.speed * dt;
-        if (Cast(d.direction, step + 0.1f))
-        {
-            Explode();
-            return;
-        }
-        Transform.Position += d.direction * step;
+        // The contact ray follows the direction just steered to (the path actually flown).
+        base.Fly(dt);
     }
 
     /// <summary>Turns towards a point by 5 × frame time of the way; the flight follows the new up axis.</summary>
