@@ -33,6 +33,7 @@ public static class GameSounds
             resources.Register("Audio/SFX/" + n + "_SFX", () => BuildEffect(n));
         }
         resources.Register("Audio/Music/MainTheme_MSC", BuildMainTheme);
+        HudSounds.Register(resources);
     }
 
     /// <summary>The clip of an interface effect (its clip name is the last part of the path + "_SFX").</summary>

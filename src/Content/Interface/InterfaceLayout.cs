@@ -365,10 +365,9 @@ public static class InterfaceLayout
 
     private static GameObject BuildGamePanel(GameObject root)
     {
-        // The HUD proper arrives with its own room; the pause button is what the hub needs here.
         var panel = Stretch("GamePanel", root);
-        panel.AddComponent<MissionStartShortcut>();
         SmallButton(panel, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-44f, -44f), new Vector2(56f, 56f));
+        HudLayout.Build(panel);
         return panel;
     }
 

@@ -4,7 +4,7 @@ namespace Torvak.Content;
 
 /// <summary>
 /// The eight interface sprite sheets, drawn in code: a grid of 64-pixel cells, one named sprite
-/// per cell, each a coloured badge with its initials. Rooms add their sprite names to the lists
+/// per cell, each a coloured badge with its initials unless <see cref="HudSprites"/> draws it. Rooms add their sprite names to the lists
 /// as their screens arrive; the sheet grows to fit.
 /// </summary>
 public static class GameSpriteSheets
@@ -14,11 +14,11 @@ public static class GameSpriteSheets
     /// <summary>Sprite names per sheet path.</summary>
     public static readonly (string Path, Color32 Tint, string[] Names)[] Sheets =
     [
-        ("Sprites/Torvak2Icons", new Color32(235, 160, 40, 255), ["DesertEagle", "Magnum", "Uzi", "Shotgun", "AK47", "RocketLauncher", "Grenade", "SlowMo", "Cash", "Health"]),
-        ("Sprites/Torvak2Interface", new Color32(70, 130, 220, 255), ["Panel", "Button", "ButtonSelected", "BarFill", "BarBack", "Lock", "Star", "Arrow"]),
+        ("Sprites/Torvak2Icons", new Color32(235, 160, 40, 255), ["DesertEagle", "Magnum", "Uzi", "Shotgun", "AK47", "RocketLauncher", "Grenade", "SlowMo", "Cash", "Health", "Remington", "Rpg", "TimeFreeze", "Pigeon", "Magnet", "CashForKills", "RapidFire"]),
+        ("Sprites/Torvak2Interface", new Color32(70, 130, 220, 255), ["Panel", "Button", "ButtonSelected", "BarFill", "BarBack", "Lock", "Star", "Arrow", "Hit1", "Hit2", "Hit3", "DoubleKill", "TripleKill", "MultiKill", "UltraKill", "GodLikeKill", "InfinityIcon"]),
         ("Sprites/Torvak2Options", new Color32(120, 120, 140, 255), ["AudioOn", "AudioOff", "FullscreenOn", "FullscreenOff", "Quality", "Settings", "Help"]),
         ("Sprites/Torvak2Targets", new Color32(200, 60, 60, 255), ["Enemy", "Car", "Tank", "Helicopter", "Turret", "Boss", "Apache", "ArmyTruck", "EnemyArmored", "EnemyKatie", "EnemySoldier", "EnemySwat", "F22", "Hind", "MammothTank", "MissileTurret", "SwatVan", "Traffic", "Unit"]),
-        ("Sprites/Torvak2Crosshairs", new Color32(240, 240, 240, 255), ["Default", "Target", "Vehicle"]),
+        ("Sprites/Torvak2Crosshairs", new Color32(240, 240, 240, 255), ["Default", "Target", "Vehicle", "DefaultOn", "DefaultOff", "SubMachineGunOn", "SubMachineGunOff", "ShotgunOn", "ShotgunOff", "RocketLauncherOn", "RocketLauncherOff", "MiniGunOn", "MiniGunOff"]),
         ("Sprites/Torvak2Achievements", new Color32(220, 190, 60, 255), ["Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10", "MedalLocked", "Achievement1", "Achievement2", "Achievement3", "Achievement4", "Achievement5", "Achievement6", "Achievement7", "Achievement8", "Achievement9", "Achievement10"]),
         ("Sprites/Torvak2ShopItems", new Color32(60, 170, 110, 255), ["ShopItem1", "ShopItem2", "ShopItem3", "ShopItem4", "ShopItem5", "ShopItem6", "ShopItem7", "ShopItem8", "ShopItem9", "ShopItem10", "ShopItem11", "ShopItem12", "ShopItem13", "ShopItem14", "ShopItem15"]),
         ("Sprites/Torvak2MinimapIcons", new Color32(90, 200, 230, 255), ["Player", "Enemy", "Vehicle", "Target", "PickUp"]),
@@ -46,6 +46,7 @@ public static class GameSpriteSheets
             for (int i = 0; i < names.Length; i++)
             {
                 int x = i % columns * Cell, y = (rows - 1 - i / columns) * Cell;
+                if (HudSprites.TryDraw(names[i], canvas, x, y)) continue;
                 canvas.FillRect(x + 4, y + 4, Cell - 8, Cell - 8, new Color32(20, 22, 28, 220));
                 canvas.FillCircle(x + Cell / 2, y + Cell / 2, Cell / 2 - 10, tint);
                 canvas.DrawText(Initials(names[i]), x + 14, y + 22, 20, new Color32(20, 20, 20, 255));

@@ -53,9 +53,10 @@ public sealed class MissionHooks
     /// <summary>Shows (true) or hides the cursor.</summary>
     public Action<bool> SetCursor = CursorManager.SetCursor;
 
-    /// <summary>The HUD's notice for a pick-up or a score: (notice name, value).</summary>
-    public Action<string, int> ShowPickUp = static (_, _) => { };
-    public Action AddKillStreakKill = Nothing;
+    /// <summary>The HUD's notice for a pick-up or a score: (notice name, value). Nothing without a HUD.</summary>
+    public Action<string, int> ShowPickUp = static (name, value) => GamePanel.Live?.PickUp(name, value);
+    /// <summary>Counts a kill in the HUD's kill streak. Nothing without a HUD.</summary>
+    public Action AddKillStreakKill = static () => GamePanel.Live?.AddKillStreakKill();
     public Action ShowResults = static () => { if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.Results(); };
     public Action ShowGameOver = static () => { if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.GameOver(); };
     public Action ShowInterstitial = Nothing;

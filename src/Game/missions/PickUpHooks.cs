@@ -3,9 +3,9 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>
-/// The rewards that land in rooms not built yet: the hero's belt, gadgets and explosive, the cash
-/// the HUD pays with its notice, and the map's icons. Each entry does nothing (cash: adds with
-/// saturation) until its room sets it; tests set entries to watch the calls.
+/// The rewards that land in rooms not built yet: the hero's belt, gadgets and explosive, and the
+/// map's icons. Each entry does nothing until its room sets it; tests set entries to watch the
+/// calls. Cash is not here: the HUD pays it with its notice.
 /// </summary>
 public sealed class PickUpHooks
 {
@@ -21,8 +21,6 @@ public sealed class PickUpHooks
     public Action<int> AddGadget = static _ => { };
     /// <summary>Adds grenades to the hero's explosive.</summary>
     public Action<int> AddExplosiveAmmo = static _ => { };
-    /// <summary>Pays cash for a cash or treasure pick-up (the HUD takes this over with its notice).</summary>
-    public Action<int> AddCash = PickUpManager.AddCash;
     /// <summary>Adds a map icon for a pick-up: (object, type).</summary>
     public Action<GameObject, string> CreateMapIcon = static (_, _) => { };
 }

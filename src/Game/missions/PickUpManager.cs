@@ -93,7 +93,11 @@ public static class PickUpManager
         return aPickups[Engine.Current.Random.Range(0, aPickups.Count)];
     }
 
-    /// <summary>Applies a collected pick-up's reward, then shows its notice with the record's value.</summary>
+    /// <summary>
+    /// Applies a collected pick-up's reward, then shows its notice with the record's value. Cash
+    /// and treasure are paid by the notice (the HUD's <see cref="GamePanel.AddCash"/>), so they are
+    /// paid once; without a HUD there is no notice and no payment.
+    /// </summary>
     public static void PickUpReward(GameObject? aGameObject, string aType, PickUpData aPickupData)
     {
         _ = aGameObject; // the collector does not matter: rewards go to the hero
@@ -120,9 +124,6 @@ public static class PickUpManager
                 break;
             case "SkinKestle" or "SkinBrenn" or "SkinMardok" or "SkinFennic":
                 if (heroAlive) hero!.ChangeSkin(aType);
-                break;
-            default:
-                if (Array.IndexOf(CashTypes, aType) >= 0) hooks.AddCash(aPickupData.value);
                 break;
         }
         MissionHooks.Current.ShowPickUp(notice, aPickupData.value);

@@ -33,7 +33,7 @@ public sealed class InterfaceScript : Behaviour
     public GameObject? creditsPanel;
     public GameObject? endGamePanel;
     public GameObject? overlayPanel;
-    public Behaviour? gamePanelScript;
+    public GamePanel? gamePanelScript;
     private GameObject? goToPanel;
     private Text? creditsVersionText;
     public bool cinematicInProgress;
