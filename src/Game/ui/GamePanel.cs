@@ -484,12 +484,11 @@ public sealed class GamePanel : Behaviour
         _crosshairImage.Color = (on ? Yellow : Color.White).WithAlpha(_crosshairImage.Color.A);
     }
 
-    private static bool IsTargetLayer(int aLayer)
-    {
-        if (aLayer == Layers.Enemies) return true;
-        int units = Layers.NameToLayer("Units");
-        return units >= 0 && aLayer == units;
-    }
+    // There is no "Units" layer in our table (military units live on "Vehicles"), so only a layer
+    // of that name, should one be added, lights the crosshair besides the enemies.
+    private static readonly int s_unitsLayer = Layers.NameToLayer("Units");
+
+    private static bool IsTargetLayer(int aLayer) => aLayer == Layers.Enemies || (s_unitsLayer >= 0 && aLayer == s_unitsLayer);
 
     private void UpdateExplosive(Torvak hero)
     {
@@ -655,8 +654,10 @@ public sealed class GamePanel : Behaviour
             Show(health, !inVehicle);
             Show(weapon, !inVehicle);
             Show(gadgets, !inVehicle);
-            bool hasExplosive = hero.explosive is { } e && (e.explosiveData.unlimitedAmmo || e.explosiveData.ammo != 0);
-            Show(explosive, !inVehicle && hasExplosive);
+            // A negative count (no such load in the data) leaves the block as it is.
+            if (inVehicle) Show(explosive, false);
+            else if (hero.explosive is { explosiveData: var d } && (d.unlimitedAmmo || d.ammo >= 1)) Show(explosive, true);
+            else if (hero.explosive is { explosiveData.ammo: 0 }) Show(explosive, false);
         }
         if (GameData.mobile) UpdateMobileButtons();
     }

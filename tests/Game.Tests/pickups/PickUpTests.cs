@@ -146,15 +146,28 @@ public class PickUpRewardTests
     }
 
     [Theory]
-    [InlineData(0, "CashSmall", 100)]
-    [InlineData(int.MaxValue - 50, "CashSmall", int.MaxValue)]
-    [InlineData(5, "Diamond", 1505)]
-    [InlineData(5, "HealthSmall", 5)]
-    public void PickUpReward_Cash_AddsWithSaturation(int before, string type, int after)
+    [InlineData("CashSmall", "CashSmall 100")]
+    [InlineData("Diamond", "Diamond 1500")]
+    [InlineData("HealthSmall", "HealthSmall 0")]
+    public void PickUpReward_Cash_PaysNothingAtCollection_TheNoticeCarriesTheValue(string type, string notice)
     {
+        // The HUD's notice pays cash; paying here as well would pay it twice.
         using var s = new PickUpStage();
-        GameData.cash = before;
+        GameData.cash = 5;
         PickUpManager.PickUpReward(null, type, PickUpData.FromShared(type));
+        Assert.Equal(5, GameData.cash);
+        Assert.Equal([notice], s.Notices);
+        GameData.cash = 0;
+    }
+
+    [Theory]
+    [InlineData(0, 100, 100)]
+    [InlineData(int.MaxValue - 50, 100, int.MaxValue)]
+    [InlineData(10, -50, 0)]
+    public void AddCash_AddsWithSaturation(int before, int amount, int after)
+    {
+        GameData.cash = before;
+        PickUpManager.AddCash(amount);
         Assert.Equal(after, GameData.cash);
         GameData.cash = 0;
     }

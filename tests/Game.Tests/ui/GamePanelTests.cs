@@ -1,0 +1,659 @@
+using Torvak.Game;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+[Collection(GlobalsCollection.Name)]
+public class GamePanelSequenceTests
+{
+    private const string StartLine = "[MissionManager] StartMission()";
+
+    private static List<string> Sounds(LogCapture cap)
+    {
+        var list = new List<string>();
+        foreach (var e in cap.Entries)
+            if (e.Message.StartsWith("[AudioManager] PlaySFX: ", StringComparison.Ordinal)) list.Add(e.Message["[AudioManager] PlaySFX: ".Length..]);
+        return list;
+    }
+
+    [Fact]
+    public void OpeningSequence_ShowsTheCardsOnTime_AndStartsTheMissionOnceAtGo()
+    {
+        using var s = new HudStage();
+        using var cap = Log.Capture();
+        GameData.soundDebug = true;
+        s.Show();
+        Assert.True(cap.Contains("[GamePanel] GamePanelSequence started."));
+        Assert.True(s.Hud.gamePanelSequenceInProgress);
+        Assert.False(Data.pausingAllowed);
+
+        s.Seconds(0.8f);
+        Assert.False(s.Shown("Mission"));
+        Assert.False(s.Shown("GetReady"));
+
+        s.Seconds(0.4f); // 1.2 s
+        Assert.True(s.Shown("Mission"));
+        Assert.True(s.Shown("Progress"));
+        Assert.Equal("Mission 1: Wake-Up Call", s.TextOf("Mission/Header"));
+        Assert.Equal("Gang soldiers have moved into the old market. Show them who owns these streets.", s.TextOf("Mission/Description"));
+
+        s.Seconds(3.5f); // 4.7 s
+        Assert.False(s.Shown("Mission"));
+        Assert.False(s.Shown("Progress"));
+        Assert.False(s.Shown("GetReady"));
+
+        s.Seconds(0.5f); // 5.2 s
+        Assert.True(s.Shown("GetReady"));
+        Assert.Equal("GET READY !", s.TextOf("GetReady"));
+        Assert.False(MissionManager.missionInProgress);
+
+        s.Seconds(2.0f); // 7.2 s
+        Assert.False(s.Shown("GetReady"));
+        Assert.True(s.Shown("Go"));
+        Assert.True(MissionManager.missionInProgress);
+        Assert.False(s.Shown("Weapon"));
+
+        s.Seconds(3.0f); // 10.2 s
+        Assert.False(s.Shown("Go"));
+        Assert.True(s.Shown("Weapon"));
+        Assert.True(s.Shown("Score"));
+        Assert.True(s.Shown("PauseButton"));
+        Assert.False(s.Hud.gamePanelSequenceInProgress);
+        Assert.True(cap.Contains("[GamePanel] GamePanelSequence ended."));
+
+        s.Seconds(2f);
+        Assert.Equal(1, cap.Count(StartLine));
+        Assert.Equal(["Misc/AmbientTraffic", "Interface/GetReadyJingle", "Interface/Unlocked", "Interface/Warning"], Sounds(cap));
+    }
+
+    [Fact]
+    public void OpeningSequence_WithSkipGetReady_ShowsTheHudAndStartsTheMissionOnceAtOnce()
+    {
+        using var s = new HudStage();
+        using var cap = Log.Capture();
+        GameData.skipGetReady = true;
+        s.Show();
+
+        Assert.True(MissionManager.missionInProgress);
+        Assert.True(s.Shown("Weapon"));
+        Assert.False(s.Hud.gamePanelSequenceInProgress);
+        s.Seconds(12f);
+        Assert.False(s.Shown("GetReady"));
+        Assert.False(s.Shown("Mission"));
+        Assert.Equal(1, cap.Count(StartLine));
+        Assert.True(cap.Contains("[GamePanel] GamePanelSequence ended."));
+    }
+
+    [Fact]
+    public void OpeningSequence_InterruptedBeforeGo_StillStartsTheMission_AndNeverTwice()
+    {
+        using var s = new HudStage();
+        using var cap = Log.Capture();
+        s.Show().Seconds(2f);
+        s.Panel.SetActive(false); // a cinematic or pause hides the HUD mid-sequence
+        s.Frames(2);
+        s.Panel.SetActive(true);
+        s.Frames(1);
+
+        Assert.True(cap.Contains("Reverting to game but mission has not been started yet!"));
+        Assert.True(MissionManager.missionInProgress);
+        Assert.False(s.Hud.gamePanelSequenceInProgress);
+        Assert.True(s.Shown("Weapon"));
+        s.Seconds(10f);
+        Assert.Equal(1, cap.Count(StartLine));
+        Assert.False(s.Shown("Go"));
+    }
+
+    [Fact]
+    public void HiddenAfterTheSequence_ComingBackChangesNothing()
+    {
+        using var s = new HudStage();
+        s.Play();
+        using var cap = Log.Capture();
+        s.Panel.SetActive(false);
+        s.Frames(1);
+        s.Panel.SetActive(true);
+        s.Frames(1);
+        Assert.False(cap.Contains("Reverting"));
+        Assert.Equal(0, cap.Count(StartLine));
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void CheckProgress_ShowsThePackageLine_OnlyForACompletedMissionWithItsPackage(bool completed, bool found)
+    {
+        using var s = new HudStage();
+        MissionManager.missionProgress.Add(new MissionData { mission = 1, completed = completed, hiddenPackage = true });
+        s.Show().Seconds(1.2f);
+        Assert.Equal(found, s.Shown("Progress/HiddenPackage/Icon"));
+        var text = s.Child("Progress/HiddenPackage/Text").GetComponent<Text>()!;
+        Assert.Equal(found ? "Hidden package found" : "Find the hidden package", text.Value);
+        Assert.Equal(found ? Color.White : GamePanel.Grey, text.Color);
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class GamePanelKillStreakTests
+{
+    [Theory]
+    [InlineData(1, 10, "None")]
+    [InlineData(2, 100, "DoubleKill")]
+    [InlineData(3, 250, "TripleKill")]
+    [InlineData(4, 500, "MultiKill")]
+    [InlineData(5, 500, "MultiKill")]
+    [InlineData(9, 500, "MultiKill")]
+    [InlineData(10, 1500, "UltraKill")]
+    [InlineData(12, 1500, "UltraKill")]
+    [InlineData(24, 1500, "UltraKill")]
+    [InlineData(26, 4000, "GodLikeKill")]
+    public void KillsWithinThreeSeconds_AreCashedInAsOneStreak(int kills, int score, string lastNotice)
+    {
+        using var s = new HudStage();
+        HudStage.SetPickUpValue("OneKill", 10);
+        s.Play();
+        for (int i = 0; i < kills; i++)
+        {
+            s.Hud.AddKillStreakKill();
+            s.Frames(6);
+        }
+        Assert.True(s.Shown("KillStreak"));
+        Assert.Equal("x" + kills, s.TextOf("KillStreak/Text"));
+        Assert.Equal(0, s.Mission.score);
+
+        s.Seconds(3.1f);
+
+        Assert.False(s.Shown("KillStreak"));
+        Assert.Equal(0, s.Hud.killStreakAmount);
+        Assert.Equal(score, s.Mission.score);
+        var notices = s.Notices();
+        if (lastNotice == "None")
+        {
+            Assert.Empty(notices);
+            return;
+        }
+        // Several steps replace each other: only the highest is left on screen.
+        var notice = Assert.Single(notices);
+        Assert.Equal(XLocalization.Get("PickUp" + lastNotice + "HeaderText"), notice.Transform.Find("Header")!.GetComponent<Text>()!.Value);
+        Assert.True(notice.Transform.Find("Icon")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void KillsDuringBulletTime_CountHidden_AndAreCashedInWhenItEnds()
+    {
+        using var s = new HudStage();
+        s.Play();
+        s.Hero.isInBulletTime = true;
+        s.Frames(1);
+        Assert.False(s.Shown("Weapon"));
+        Assert.True(s.Shown("Player"));
+        for (int i = 0; i < 5; i++) s.Hud.AddKillStreakKill();
+        s.Seconds(4f);
+        Assert.False(s.Shown("KillStreak"));
+        Assert.Equal(5, s.Hud.killStreakAmount);
+        Assert.Equal(0, s.Mission.score);
+
+        s.Hero.isInBulletTime = false;
+        s.Frames(2);
+
+        Assert.True(s.Shown("Weapon"));
+        Assert.Equal(0, s.Hud.killStreakAmount);
+        Assert.Equal(500, s.Mission.score);
+        Assert.False(s.Shown("KillStreak"));
+    }
+
+    [Fact]
+    public void ProcessTarget_OfAnEnemy_ReachesTheLiveHudsKillStreak_ThroughTheDefaultHooks()
+    {
+        using var s = new HudStage();
+        var hubObject = new GameObject("Hub");
+        hubObject.SetActive(false);
+        Scripts.interfaceScript = hubObject.AddComponent<InterfaceScript>();
+        s.Play();
+        Scripts.interfaceScript.gamePanelScript = s.Hud;
+
+        MissionManager.ProcessTarget("EnemySwat", 150);
+        s.Frames(1);
+
+        Assert.Equal(1, s.Hud.killStreakAmount);
+        Assert.Equal("+150", s.Notices()[0].Transform.Find("Description")!.GetComponent<Text>()!.Value);
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class GamePanelMirrorTests
+{
+    [Theory]
+    [InlineData(new[] { 33f }, true)]
+    [InlineData(new[] { 34f }, false)]
+    [InlineData(new[] { 33f, 34f }, true)]
+    [InlineData(new[] { 33f, 35f }, false)]
+    [InlineData(new[] { 33f, 35f, 34f }, false)]
+    [InlineData(new[] { 33f, 35f, 33f }, true)]
+    public void HealthWarning_StartsBelow34_StopsAbove_AndHoldsAtExactly34(float[] healths, bool warning)
+    {
+        using var s = new HudStage();
+        s.Play();
+        foreach (var h in healths)
+        {
+            s.Hero.characterData.health = h;
+            s.Frames(2);
+        }
+        Assert.Equal(warning, s.Hud.healthWarning);
+        Assert.Equal(warning, s.Hud.hitLooping);
+        var lowHealth = Scripts.audioManager!.GetSFX("LowHealth");
+        Assert.Equal(warning, lowHealth is { IsPlaying: true });
+        var tween = s.Child("Health/BarFill").GetComponent<XTweenColor>()!;
+        Assert.Equal(warning, tween.Enabled);
+        Assert.Equal(warning ? XTweener.Style.Loop : XTweener.Style.Once, tween.playStyle);
+    }
+
+    [Theory]
+    [InlineData(200f, 1f)]
+    [InlineData(150f, 0.75f)]
+    [InlineData(50f, 0.25f)]
+    public void HealthBar_IsFullAtTwoHundred(float health, float fill)
+    {
+        using var s = new HudStage();
+        s.Play();
+        s.Hero.characterData.health = health;
+        s.Frames(1);
+        Assert.Equal(fill, s.Child("Health/BarFill").GetComponent<Image>()!.FillAmount, 4);
+    }
+
+    [Fact]
+    public void ExplosiveBlock_HidesAtZero_AndANegativeCountLeavesItAsItIs()
+    {
+        using var s = new HudStage();
+        s.Hero.explosive = new Explosive();
+        s.Hero.explosive.explosiveData.ammo = 3;
+        s.Play();
+        Assert.True(s.Shown("Explosive"));
+        Assert.Equal("3", s.TextOf("Explosive/ExplosiveAmmo"));
+
+        s.Hero.explosive.explosiveData.ammo = -1;
+        s.Frames(2);
+        Assert.True(s.Shown("Explosive"));
+
+        s.Hero.explosive.explosiveData.ammo = 0;
+        s.Frames(2);
+        Assert.False(s.Shown("Explosive"));
+
+        s.Hero.explosive.explosiveData.ammo = -1;
+        s.Frames(2);
+        Assert.False(s.Shown("Explosive"));
+    }
+
+    [Theory]
+    [InlineData(false, 30, true)]
+    [InlineData(true, 30, false)]
+    public void WeaponBlock_ShowsTheAmmo_OrTheInfinitySign(bool unlimited, int ammo, bool ammoShown)
+    {
+        using var s = new HudStage();
+        s.Hero.weapon.unlimitedAmmo = unlimited;
+        s.Hero.weapon.ammo = ammo;
+        s.Play();
+        Assert.Equal(ammoShown, s.Shown("Weapon/WeaponAmmo"));
+        Assert.Equal(!ammoShown, s.Shown("Weapon/InfinityIcon"));
+        if (ammoShown) Assert.Equal("30", s.TextOf("Weapon/WeaponAmmo"));
+        Assert.Equal("DesertEagle", s.Child("Weapon/WeaponIcon").GetComponent<Image>()!.Sprite!.Name);
+    }
+
+    [Theory]
+    [InlineData(WeaponManager.WEAPONS.DesertEagle, "DefaultOff")]
+    [InlineData(WeaponManager.WEAPONS.Magnum, "DefaultOff")]
+    [InlineData(WeaponManager.WEAPONS.AK47, "SubMachineGunOff")]
+    [InlineData(WeaponManager.WEAPONS.Remington, "ShotgunOff")]
+    [InlineData(WeaponManager.WEAPONS.Rpg, "RocketLauncherOff")]
+    public void Crosshair_FollowsTheWeapon(WeaponManager.WEAPONS weapon, string sprite)
+    {
+        using var s = new HudStage();
+        s.Hero.currentWeapon = weapon;
+        s.Play();
+        Assert.True(s.Shown("Crosshair"));
+        Assert.Equal(sprite, s.Child("Crosshair").GetComponent<Image>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void Crosshair_TurnsOnAndYellow_OverAnEnemy()
+    {
+        using var s = new HudStage();
+        s.Play();
+        var enemy = new GameObject("Enemy") { Layer = Layers.Enemies };
+        s.Hero.hitData.result = true;
+        s.Hero.hitData.gameObject = enemy;
+        s.Frames(1);
+        var image = s.Child("Crosshair").GetComponent<Image>()!;
+        Assert.Equal("DefaultOn", image.Sprite!.Name);
+        Assert.True(image.Color.B < 0.1f && image.Color.R > 0.9f);
+    }
+
+    [Theory]
+    [InlineData(0, "0:00")]
+    [InlineData(61_000, "1:01")]
+    [InlineData(599_999, "9:59")]
+    [InlineData(600_000, "9:59")]
+    [InlineData(3_600_000, "9:59")]
+    public void TimeText_IsMinutesAndSeconds_CappedAt959(int milliseconds, string shown)
+    {
+        using var s = new HudStage();
+        s.Mission.time = milliseconds;
+        s.Play();
+        Assert.Equal(shown, s.TextOf("Time/Value"));
+    }
+
+    [Theory]
+    [InlineData(0, "$0")]
+    [InlineData(999, "$999")]
+    [InlineData(1000, "$1,000")]
+    [InlineData(1234567, "$1,234,567")]
+    public void CashText_GroupsThousandsWithCommas(int cash, string shown)
+    {
+        using var s = new HudStage();
+        GameData.cash = cash;
+        s.Play();
+        Assert.Equal(shown, s.TextOf("Cash/CashValue"));
+    }
+
+    [Fact]
+    public void TargetAndScore_FollowTheMission()
+    {
+        using var s = new HudStage();
+        s.Play();
+        Assert.Equal("x 3", s.TextOf("Target/TargetValue"));
+        s.Mission.targetsLeft = 2;
+        s.Mission.score = 1250;
+        s.Frames(1);
+        Assert.Equal("x 2", s.TextOf("Target/TargetValue"));
+        Assert.Equal("1250", s.TextOf("Score/ScoreValue"));
+        Assert.Equal("Enemy", s.Child("Target").GetComponent<Image>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void Gadgets_ShowOnceOwned()
+    {
+        using var s = new HudStage();
+        var owned = new HashSet<string>();
+        MissionHooks.Current.GadgetOwned = owned.Contains;
+        s.Play();
+        Assert.False(s.Shown("Gadgets/Magnet"));
+        owned.Add("Magnet");
+        s.Frames(1);
+        Assert.True(s.Shown("Gadgets/Magnet"));
+        Assert.False(s.Shown("Gadgets/Pigeon"));
+    }
+
+    [Fact]
+    public void PerFrameMirror_InSteadyState_AllocatesNothing()
+    {
+        using var s = new HudStage();
+        s.Hero.explosive = new Explosive();
+        s.Hero.explosive.explosiveData.ammo = 4;
+        GameData.cash = 12345;
+        s.Mission.time = 75_000;
+        s.Play();
+        s.Frames(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        s.Frames(240);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class GamePanelNoticeTests
+{
+    private static Text Part(GameObject notice, string name) => notice.Transform.Find(name)!.GetComponent<Text>()!;
+
+    [Theory]
+    [InlineData(false, 500)]
+    [InlineData(true, 1000)]
+    public void CashNotice_PaysTheValueTimesTheMultiplier_AndSaysSo(bool shopItem9, int paid)
+    {
+        using var s = new HudStage();
+        if (shopItem9) GameData.boughtShopItems.Add("ShopItem9");
+        s.Play();
+        GameData.cash = 10;
+        s.Hud.PickUp("CashBig");
+        s.Frames(1);
+        Assert.Equal(10 + paid, GameData.cash);
+        var notice = Assert.Single(s.Notices());
+        Assert.EndsWith(" $ " + paid, Part(notice, "Description").Value);
+        Assert.Equal(GamePanel.Green, Part(notice, "Header").Color);
+    }
+
+    [Fact]
+    public void CollectingCash_PaysOnce_ThroughTheLiveHudsNotice()
+    {
+        using var s = new HudStage();
+        var hubObject = new GameObject("Hub");
+        hubObject.SetActive(false);
+        Scripts.interfaceScript = hubObject.AddComponent<InterfaceScript>();
+        s.Play();
+        Scripts.interfaceScript.gamePanelScript = s.Hud;
+
+        PickUpManager.PickUpReward(null, "CashSmall", PickUpData.FromShared("CashSmall"));
+
+        Assert.Equal(100, GameData.cash);
+    }
+
+    [Fact]
+    public void AddCash_Saturates_AndTracksTheCashMedal()
+    {
+        using var s = new HudStage();
+        var medals = new List<(int, int)>();
+        MissionHooks.Current.UpdateMedal = (m, v) => medals.Add((m, v));
+        GameData.boughtShopItems.Add("ShopItem9");
+        s.Play();
+        GameData.cash = int.MaxValue - 10;
+        s.Hud.AddCash(int.MaxValue);
+        Assert.Equal(int.MaxValue, GameData.cash);
+        Assert.Equal([(10, int.MaxValue)], medals);
+    }
+
+    [Fact]
+    public void ANewNotice_ReplacesThePreviousOne()
+    {
+        using var s = new HudStage();
+        s.Play();
+        s.Hud.PickUp("CashSmall");
+        s.Frames(1);
+        s.Hud.PickUp("Gold");
+        Assert.Single(s.Notices());
+        s.Frames(1);
+        var notice = Assert.Single(s.Notices());
+        Assert.Equal(XLocalization.Get("PickUpGoldHeaderText"), Part(notice, "Header").Value);
+        Assert.Equal(GamePanel.Gold, Part(notice, "Header").Color);
+        Assert.Equal(Color.White, notice.Transform.Find("Header")!.GetComponent<Outline>()!.EffectColor);
+    }
+
+    [Fact]
+    public void CashForKills_IsAGadgetNotice_NotAKillStreakOne()
+    {
+        using var s = new HudStage();
+        HudStage.SetPickUpValue("CashForKills", 40);
+        s.Play();
+        s.Hud.PickUp("CashForKills");
+        s.Frames(1);
+        var notice = Assert.Single(s.Notices());
+        // Its own row: gadget colours and the value as score, once, with no " +value".
+        Assert.Equal(XLocalization.Get("PickUpCashForKillsDescriptionText"), Part(notice, "Description").Value);
+        Assert.Equal(GamePanel.Orange, Part(notice, "Header").Color);
+        Assert.Equal(40, s.Mission.score);
+
+        s.Hud.PickUp("DoubleKill");
+        s.Frames(1);
+        Assert.EndsWith(" +100", Part(Assert.Single(s.Notices()), "Description").Value);
+        Assert.Equal(140, s.Mission.score);
+    }
+
+    [Theory]
+    [InlineData("Score", 75, 75, "+75")]
+    [InlineData("HealthSmall", 75, 0, null)]
+    [InlineData("GadgetBonus", 0, 0, " +0")]
+    public void Notices_ApplyTheirRow(string name, int score, int missionScore, string? description)
+    {
+        using var s = new HudStage();
+        s.Play();
+        s.Hud.PickUp(name, score);
+        s.Frames(1);
+        Assert.Equal(missionScore, s.Mission.score);
+        var notice = Assert.Single(s.Notices());
+        if (description is not null) Assert.EndsWith(description, Part(notice, "Description").Value);
+        Assert.False(notice.Transform.Find("Icon")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void HiddenPackage_MarksTheMission_AndAdvancesThePostman()
+    {
+        using var s = new HudStage();
+        var medals = new List<(int, int)>();
+        MissionHooks.Current.UpdateMedal = (m, v) => medals.Add((m, v));
+        s.Play();
+        s.Hud.PickUp("HiddenPackage");
+        Assert.True(s.Mission.hiddenPackage);
+        Assert.Equal([(8, 1)], medals);
+    }
+
+    [Fact]
+    public void Headshot_PlaysItsOwnSound()
+    {
+        using var s = new HudStage();
+        s.Play();
+        using var cap = Log.Capture();
+        GameData.soundDebug = true;
+        s.Hud.PickUp("Headshot");
+        Assert.True(cap.Contains("[AudioManager] PlaySFX: Interface/PickUpHeadshot"));
+        Assert.False(cap.Contains("PlaySFX: Interface/Toggle"));
+    }
+
+    [Fact]
+    public void NoNotice_WhileTheNoticeBlockIsHidden()
+    {
+        using var s = new HudStage();
+        s.Play();
+        s.Child("PickUps").SetActive(false);
+        s.Hud.PickUp("CashSmall");
+        s.Frames(1);
+        Assert.Empty(s.Notices());
+        Assert.Equal(100, GameData.cash);
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class GamePanelHitAndJoystickTests
+{
+    private static (bool Enabled, string? Sprite) Overlay(HudStage s)
+    {
+        var image = s.Child("Hit").GetComponent<Image>()!;
+        return (image.Enabled, image.Enabled ? image.Sprite?.Name : null);
+    }
+
+    [Theory]
+    [InlineData(3, new[] { "Hit1", "Hit2", "Hit3" })]
+    [InlineData(2, new[] { "Hit2", "Hit3" })]
+    [InlineData(1, new[] { "Hit3" })]
+    public void ActivateHit_ShowsTheFramesAQuarterSecondEach_ThenHides(int amount, string[] frames)
+    {
+        using var s = new HudStage();
+        s.Play();
+        using var cap = Log.Capture();
+        s.Hud.ActivateHit(amount);
+        s.Seconds(0.1f);
+        foreach (var frame in frames)
+        {
+            Assert.Equal((true, frame), Overlay(s));
+            s.Seconds(0.25f);
+        }
+        Assert.Equal((false, null), Overlay(s));
+        s.Seconds(0.3f);
+        Assert.True(cap.Contains("HitSequence ended!"));
+        Assert.False(s.Hud.hitLooping);
+    }
+
+    [Fact]
+    public void LowHealthLoop_Repeats_TakesOtherHitsAsSoundOnly_AndZeroStopsIt()
+    {
+        using var s = new HudStage();
+        s.Play();
+        s.Hud.ActivateHit(-1);
+        s.Seconds(2.1f); // two passes of three frames and a gap
+        Assert.True(s.Hud.hitLooping);
+        Assert.True(s.Hud.hitTimes >= 2);
+        s.Hud.ActivateHit(2);
+        Assert.True(s.Hud.hitLooping);
+        s.Hud.ActivateHit(0);
+        Assert.False(s.Hud.hitLooping);
+        Assert.Equal((false, null), Overlay(s));
+        s.Seconds(1f);
+        Assert.Equal((false, null), Overlay(s));
+    }
+
+    [Fact]
+    public void JoystickSets_ShowHideAndFlipTheSticks()
+    {
+        using var s = new HudStage();
+        s.Play();
+        var left = s.Child("JoystickLeft");
+        var right = s.Child("JoystickRight");
+        var leftRect = left.GetComponent<RectTransform>()!;
+        float x = leftRect.AnchoredPosition.X;
+
+        s.Hud.UpdateJoystickSet(GamePanel.JoystickSets.Turret);
+        Assert.False(left.ActiveSelf);
+        Assert.Equal(new System.Numerics.Vector2(1f, 0f), leftRect.AnchorMin);
+        Assert.Equal(-MathF.Abs(x), leftRect.AnchoredPosition.X);
+
+        s.Hud.UpdateJoystickSet(GamePanel.JoystickSets.Normal);
+        Assert.True(left.ActiveSelf && right.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector2.Zero, leftRect.AnchorMin);
+        Assert.Equal(MathF.Abs(x), leftRect.AnchoredPosition.X);
+
+        s.Hud.UpdateJoystickSet(GamePanel.JoystickSets.Car);
+        Assert.True(left.ActiveSelf);
+        Assert.False(right.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnADesktop_TheTouchControlsStayHidden()
+    {
+        using var s = new HudStage();
+        s.Play();
+        Assert.False(s.Shown("MobileButtons"));
+        Assert.False(s.Shown("JoystickLeft"));
+        Assert.False(s.Shown("JoystickRight"));
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class GamePanelInGameTests
+{
+    [Fact]
+    public void PickingAMission_PlaysTheGetReadySequence_ThenStartsTheMissionOnce()
+    {
+        var stage = InterfaceStage.Menu("UnlockedMissions 3");
+        stage.Click("PlayButton").Seconds(1.6f);
+        var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
+        Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
+        using var cap = Log.Capture();
+        stage.Click("2").Seconds(1.2f);
+        Assert.Equal("Level", Data.scene);
+
+        var hud = Scripts.interfaceScript!.gamePanelScript;
+        Assert.NotNull(hud);
+        Assert.True(hud.gamePanelSequenceInProgress);
+        Assert.False(MissionManager.missionInProgress);
+        Assert.False(Data.pausingAllowed);
+
+        stage.Seconds(10.5f);
+
+        Assert.True(MissionManager.missionInProgress);
+        Assert.False(hud.gamePanelSequenceInProgress);
+        Assert.Equal(1, cap.Count("[MissionManager] StartMission()"));
+        Assert.True(stage.Shown("Weapon"));
+        Assert.True(stage.Shown("PauseButton"));
+        Assert.True(Data.pausingAllowed);
+    }
+}

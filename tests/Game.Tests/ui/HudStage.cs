@@ -1,0 +1,135 @@
+using Torvak.Content;
+using Torvak.Content.Interface;
+using Torvak.Game;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+/// <summary>
+/// The real HUD layout on a bare canvas: shipped data and language, our sprites and sounds, a
+/// bare hero (no body, so it never moves) and mission 1 set up by hand. <see cref="Show"/>
+/// brings the HUD up the way the hub does; <see cref="Play"/> also skips the opening sequence.
+/// </summary>
+internal sealed class HudStage : IDisposable
+{
+    public readonly HeadlessHost Host;
+    public readonly GameObject Panel;
+    public readonly GamePanel Hud;
+    public readonly global::Torvak.Game.Torvak Hero;
+    public readonly MissionData Mission;
+
+    public HudStage(string extraGlobals = "")
+    {
+        GlobalsCollection.Initialize(extraGlobals, GlobalsCollection.ShippedText("SharedData.txt"));
+        Scripts.Clear();
+        MissionHooks.Reset();
+        PickUpHooks.Reset();
+        MissionManager.ResetState();
+        XLocalization.Reset();
+        GameData.mobile = false;
+        GameData.skipGetReady = false;
+        GameData.soundDebug = false;
+        GameData.cash = 0;
+        Data.pause = false;
+        Data.pausingAllowed = true;
+        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new Preferences(dir));
+        var resources = Host.Engine.Resources;
+        resources.AddProvider(new ContentFileProvider(GameContent.DefaultContentRoot));
+        GameSounds.Register(resources);
+        GameSpriteSheets.Register(resources);
+        Time.TimeScale = 1f;
+        XLocalization.currentLanguage = "English (US)";
+        XLocalization.Load();
+        Scripts.audioManager = new AudioManager();
+        AtlasManager.Initialize();
+
+        var heroObject = new GameObject("Torvak");
+        Hero = heroObject.AddComponent<global::Torvak.Game.Torvak>();
+        Hero.characterData = new CharacterData { health = 200f, maxHealth = 200f, bulletTimeAsPercentage = 1f };
+        Scripts.torvak = Hero;
+
+        Mission = new MissionData { mission = 1, target = "Enemy", targetAmount = 3, targetsLeft = 3 };
+        MissionManager.missionData = Mission;
+
+        using (Host.Engine.DeferAwake())
+        {
+            var root = new GameObject("Interface") { Layer = Layers.Interface };
+            root.AddComponent<RectTransform>();
+            root.AddComponent<Canvas>().ReferenceResolution = new System.Numerics.Vector2(1280f, 720f);
+            Panel = new GameObject("GamePanel") { Layer = Layers.Interface };
+            var rt = Panel.AddComponent<RectTransform>();
+            Panel.Transform.SetParent(root.Transform, false);
+            rt.AnchorMin = System.Numerics.Vector2.Zero;
+            rt.AnchorMax = System.Numerics.Vector2.One;
+            var pause = new GameObject("PauseButton") { Layer = Layers.Interface };
+            pause.AddComponent<RectTransform>();
+            pause.Transform.SetParent(Panel.Transform, false);
+            Hud = HudLayout.Build(Panel);
+            Panel.SetActive(false);
+        }
+    }
+
+    /// <summary>Brings the HUD up (its opening sequence starts).</summary>
+    public HudStage Show()
+    {
+        Panel.SetActive(true);
+        Host.Frame();
+        return this;
+    }
+
+    /// <summary>Brings the HUD up without the get-ready sequence: the mission starts at once.</summary>
+    public HudStage Play()
+    {
+        GameData.skipGetReady = true;
+        Show();
+        Host.Frame();
+        Assert.True(MissionManager.missionInProgress);
+        Assert.False(Hud.gamePanelSequenceInProgress);
+        return this;
+    }
+
+    public HudStage Frames(int n)
+    {
+        Host.Frames(n);
+        return this;
+    }
+
+    public HudStage Seconds(float s)
+    {
+        Host.Seconds(s);
+        return this;
+    }
+
+    public GameObject Child(string path) => Panel.Transform.Find(path)?.GameObject ?? throw new InvalidOperationException("No " + path + " in the HUD");
+
+    public bool Shown(string path) => Child(path).ActiveInHierarchy;
+
+    public string TextOf(string path) => Child(path).GetComponent<Text>()!.Value;
+
+    /// <summary>The notices alive now (call after a frame so replaced ones are gone).</summary>
+    public List<GameObject> Notices()
+    {
+        var list = new List<GameObject>();
+        GameObject.FindGameObjectsWithTag(GamePanel.PickUpTag, list);
+        return list;
+    }
+
+    /// <summary>Changes one value of a shipped "PickUps" record for this test.</summary>
+    public static void SetPickUpValue(string aName, int aValue) => Data.Shared["PickUps"].d[aName].d["value"].i = aValue;
+
+    public void Dispose()
+    {
+        Scripts.Clear();
+        MissionHooks.Reset();
+        PickUpHooks.Reset();
+        MissionManager.ResetState();
+        XLocalization.Reset();
+        GameData.skipGetReady = false;
+        GameData.soundDebug = false;
+        GameData.cash = 0;
+        GameData.boughtShopItems = [];
+        Data.pausingAllowed = true;
+        Time.TimeScale = 1f;
+    }
+}
