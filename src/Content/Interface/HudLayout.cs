@@ -36,6 +36,7 @@ public static class HudLayout
 
         // Drawn first, so every block sits on top of the red edge.
         var hit = Stretch("Hit", gamePanel);
+        hit.Transform.SetSiblingIndex(0);
         var hitImage = hit.AddComponent<Image>();
         hitImage.RaycastTarget = false;
         hud.hit = hit;
@@ -49,7 +50,7 @@ public static class HudLayout
         AddScale(hud.score.Transform.Find("ScoreValue")!.GameObject, 1.35f, 0.25f);
         hud.minimap = Element("Minimap", gamePanel, TopRight, new Vector2(-120f, -150f), new Vector2(180f, 150f));
 
-        var pickUps = Element("PickUps", gamePanel, Top, new Vector2(0f, -230f), new Vector2(640f, 10f));
+        var pickUps = Element("PickUps", gamePanel, Top, new Vector2(0f, -300f), new Vector2(640f, 10f));
         hud.pickUps = pickUps;
         hud.pickUpPrefab = new Template("Interface/PickUpNotice", BuildNotice);
 
@@ -182,7 +183,8 @@ public static class HudLayout
     {
         var card = Element("Mission", panel, Centre, new Vector2(0f, 90f), new Vector2(760f, 150f));
         card.AddComponent<Image>().Color = Ink;
-        card.AddComponent<Outline>().EffectColor = new Color(0.70f, 0.40f, 0.06f);
+        var strip = Element("Strip", card, new Vector2(0.5f, 1f), new Vector2(0f, -2f), new Vector2(760f, 4f));
+        strip.AddComponent<Image>().Color = Accent;
         var header = Element("Header", card, Centre, new Vector2(0f, 40f), new Vector2(720f, 50f));
         var h = Label(header, "", 38, TextAnchor.MiddleCenter, Accent, 2f);
         h.BestFit = true;

@@ -377,9 +377,17 @@ public sealed class GamePanel : Behaviour
         if (!MissionManager.missionInProgress) MissionManager.StartMission();
     }
 
-    /// <summary>Fills the progress card's hidden-package line from the stored progress of this mission.</summary>
+    /// <summary>
+    /// Fills the progress card: the hidden-package line from the stored progress of this mission,
+    /// and the target time and score lines from the mission record.
+    /// </summary>
     public void CheckProgress(GameObject? aProgress)
     {
+        if (missionData is { } record)
+        {
+            SetLine(aProgress, "TargetTime", XLocalization.Get("TimeText") + " " + GenericFunctionsScript.ConvertTimeToStringMSS(record.targetTime * 0.001f));
+            SetLine(aProgress, "TargetScore", XLocalization.Get("ScoreText") + " " + GenericFunctionsScript.AddSeparatorInInt(record.targetScore, ","));
+        }
         var package = Child(aProgress, "HiddenPackage");
         var text = Child(package, "Text")?.GetComponent<Text>();
         var icon = Child(package, "Icon");
@@ -392,6 +400,12 @@ public sealed class GamePanel : Behaviour
             text.Color = found ? Color.White : Grey;
         }
         Show(icon, found);
+    }
+
+    private static void SetLine(GameObject? aProgress, string aLine, string aValue)
+    {
+        var text = Child(Child(aProgress, aLine), "Text")?.GetComponent<Text>();
+        if (text is not null) text.Value = aValue;
     }
 
     /// <summary>Shows or hides the HUD blocks; the pause button always shows.</summary>
