@@ -170,6 +170,8 @@ public sealed class GamePanel : Behaviour
     private bool _sequenceStarted;
     private Coroutine? _sequence;
     private Coroutine? _hitRoutine;
+    private AudioSource? _ambience;
+    private AudioSource? _lowHealthSound;
 
     // What the texts show now: a text is rebuilt only when its number changed.
     private int _shownAmmo = int.MinValue;
@@ -285,6 +287,27 @@ public sealed class GamePanel : Behaviour
             hitLooping = false;
             ActivateHit(-1);
         }
+        if (healthWarning && _lowHealthSound is null) _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, 1);
+    }
+
+    protected override void OnDisable()
+    {
+        // The heartbeat belongs to the HUD on screen: it must not beat on under pause, results or game over.
+        StopLoop(ref _lowHealthSound);
+    }
+
+    protected override void OnDestroy()
+    {
+        // Looping effects outlive the scene with the audio manager: a retry would stack a second city bed.
+        StopLoop(ref _ambience);
+        StopLoop(ref _lowHealthSound);
+        if (Scripts.interfaceScript is { } hub && ReferenceEquals(hub.gamePanelScript, this)) hub.gamePanelScript = null;
+    }
+
+    private static void StopLoop(ref AudioSource? aSource)
+    {
+        if (aSource is { IsDestroyed: false }) aSource.Stop();
+        aSource = null;
     }
 
     protected override void Update()
@@ -325,7 +348,7 @@ public sealed class GamePanel : Behaviour
         currentWeapon = oldWeapon = HeroWeaponName();
         var audio = Scripts.audioManager;
         audio?.StopAllMusic();
-        audio?.PlaySFX("Misc/AmbientTraffic", 0.4f, 1);
+        _ambience = audio?.PlaySFX("Misc/AmbientTraffic", 0.4f, 1);
 
         if (!GameData.skipGetReady)
         {
@@ -604,7 +627,8 @@ public sealed class GamePanel : Behaviour
         {
             healthWarning = true;
             ActivateHit(-1);
-            Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, 1);
+            StopLoop(ref _lowHealthSound);
+            _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, 1);
             if (_healthTween is not null)
             {
                 _healthTween.from = Red;
@@ -617,6 +641,7 @@ public sealed class GamePanel : Behaviour
             healthWarning = false;
             ActivateHit(0);
             Scripts.audioManager?.StopSFX("LowHealth");
+            StopLoop(ref _lowHealthSound);
             if (_healthTween is not null)
             {
                 _healthTween.playStyle = XTweener.Style.Once;

@@ -248,6 +248,38 @@ public class GamePanelMirrorTests
         Assert.Equal(warning ? XTweener.Style.Loop : XTweener.Style.Once, tween.playStyle);
     }
 
+    [Fact]
+    public void LowHealthHeartbeat_StopsWhileTheHudIsHidden_AndResumesWithIt()
+    {
+        using var s = new HudStage();
+        s.Play();
+        s.Hero.characterData.health = 20f;
+        s.Frames(1);
+        var audio = Scripts.audioManager!;
+        Assert.True(audio.GetSFX("LowHealth") is { IsPlaying: true });
+
+        s.Panel.SetActive(false);
+        s.Frames(1);
+        Assert.False(audio.GetSFX("LowHealth") is { IsPlaying: true });
+
+        s.Panel.SetActive(true);
+        s.Frames(1);
+        Assert.True(audio.GetSFX("LowHealth") is { IsPlaying: true });
+        Assert.True(s.Hud.hitLooping);
+    }
+
+    [Fact]
+    public void DestroyingTheHud_StopsItsLoopingSounds()
+    {
+        using var s = new HudStage();
+        s.Play();
+        var audio = Scripts.audioManager!;
+        Assert.True(audio.GetSFX("AmbientTraffic") is { IsPlaying: true, Loop: true });
+        EngineObject.Destroy(s.Panel);
+        s.Frames(1);
+        Assert.False(audio.GetSFX("AmbientTraffic") is { IsPlaying: true });
+    }
+
     [Theory]
     [InlineData(200f, 1f)]
     [InlineData(150f, 0.75f)]
@@ -655,5 +687,51 @@ public class GamePanelInGameTests
         Assert.True(stage.Shown("Weapon"));
         Assert.True(stage.Shown("PauseButton"));
         Assert.True(Data.pausingAllowed);
+    }
+}
+
+[Collection(GlobalsCollection.Name)]
+public class GamePanelContentLintTests
+{
+    [Fact]
+    public void EverySpriteTheHudAsksFor_IsOnItsSheet()
+    {
+        using var s = new HudStage();
+        var missing = new List<string>();
+        void Need(Atlas? atlas, string sheet, string name)
+        {
+            if (atlas is null || Array.IndexOf(atlas.names, name) < 0) missing.Add(sheet + ": " + name);
+        }
+        foreach (var w in Enum.GetNames<WeaponManager.WEAPONS>()) Need(AtlasManager.torvak2IconsAtlas, "Icons", w);
+        foreach (var e in Enum.GetNames<ExplosiveManager.EXPLOSIVES>()) Need(AtlasManager.torvak2IconsAtlas, "Icons", e);
+        foreach (var g in PickUpManager.GadgetNames) Need(AtlasManager.torvak2IconsAtlas, "Icons", g);
+        foreach (var c in (string[])["Default", "SubMachineGun", "Shotgun", "RocketLauncher", "MiniGun"])
+        {
+            Need(AtlasManager.torvak2CrosshairsAtlas, "Crosshairs", c + "On");
+            Need(AtlasManager.torvak2CrosshairsAtlas, "Crosshairs", c + "Off");
+        }
+        foreach (var i in (string[])["Hit1", "Hit2", "Hit3", "DoubleKill", "TripleKill", "MultiKill", "UltraKill", "GodLikeKill", "InfinityIcon"])
+            Need(AtlasManager.torvak2InterfaceAtlas, "Interface", i);
+        foreach (var mission in Data.Shared["Missions"].d.Values)
+            Need(AtlasManager.torvak2TargetsAtlas, "Targets", mission.d["target"].s);
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void EverySoundTheHudPlays_AndEveryNoticeSound_HasAClip()
+    {
+        using var s = new HudStage();
+        var names = new List<string>
+        {
+            "Misc/AmbientTraffic", "Interface/GetReadyJingle", "Interface/Unlocked", "Interface/Warning",
+            "Interface/LowHealth", "Interface/Hit", "Interface/PickUpHeadshot",
+        };
+        foreach (var record in Data.Shared["PickUps"].d.Values)
+        {
+            string sound = record.d["sound"].s;
+            if (sound != "None") names.Add(sound);
+        }
+        var missing = names.FindAll(n => Resources.Load<AudioClip>(AudioManager.SfxFolder + n + AudioManager.SfxSuffix) is null);
+        Assert.Empty(missing);
     }
 }
