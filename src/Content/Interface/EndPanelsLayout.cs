@@ -16,7 +16,7 @@ public static class EndPanelsLayout
     private static readonly Color Card = new(0.06f, 0.07f, 0.10f, 0.90f);
     private static readonly Color Row = new(0.12f, 0.14f, 0.19f, 0.85f);
     private static readonly Color Slot = new(0f, 0f, 0f, 0.45f);
-    private static readonly Color Blood = new(0.22f, 0.02f, 0.02f, 0.55f);
+    private static readonly Color Blood = new(0.20f, 0.01f, 0.01f, 0.68f);
 
     private const float RowWidth = 620f;
 
@@ -28,7 +28,7 @@ public static class EndPanelsLayout
 
         var filter = Stretch("Filter", panel);
         Backdrop(filter, Filter);
-        var card = Element("Card", filter, Centre, new Vector2(0f, -4f), new Vector2(780f, 680f));
+        var card = Element("Card", filter, Centre, new Vector2(0f, -4f), new Vector2(780f, 664f));
         card.AddComponent<Image>().Color = Card;
         card.AddComponent<Outline>().EffectColor = AccentDark;
         var band = Element("Band", card, new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(780f, 12f), pivot: new Vector2(0.5f, 1f));
@@ -66,23 +66,22 @@ public static class EndPanelsLayout
         script.time = time;
 
         var progress = Element("Progress", panel, Centre, new Vector2(0f, -62f), new Vector2(RowWidth, 176f));
-        var heading = Element("Heading", progress, new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(RowWidth, 26f));
-        Localized(heading, "MissionTargetsText", 18, TextAnchor.MiddleCenter, Muted);
         ProgressRow(progress, "TargetScore", 0, withCircle: true);
         ProgressRow(progress, "TargetTime", 1, withCircle: false);
         ProgressRow(progress, "HiddenPackage", 2, withCircle: false);
         script.progress = progress;
 
-        var cash = Element("cash", panel, Centre, new Vector2(-150f, -196f), new Vector2(300f, 56f));
+        var cash = Element("cash", panel, Centre, new Vector2(0f, -194f), new Vector2(RowWidth, 56f));
         cash.AddComponent<Image>().Color = Row;
         cash.AddComponent<Outline>().EffectColor = new Color(Good.R, Good.G, Good.B, 0.6f);
-        var cashLabel = Element("Label", cash, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(90f, 40f), pivot: new Vector2(0f, 0.5f));
-        Localized(cashLabel, "CashText", 20, TextAnchor.MiddleLeft, Muted);
-        var cashValue = Element("CashValue", cash, new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(190f, 48f), pivot: new Vector2(1f, 0.5f));
-        Label(cashValue, "$0", 30, TextAnchor.MiddleRight, Good, outline: 1f);
+        var cashLabel = Element("Label", cash, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(120f, 44f), pivot: new Vector2(0f, 0.5f));
+        Localized(cashLabel, "CashText", 26, TextAnchor.MiddleLeft, Muted);
+        var cashValue = Element("CashValue", cash, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(220f, 50f), pivot: new Vector2(1f, 0.5f));
+        Label(cashValue, "$0", 34, TextAnchor.MiddleRight, Good, outline: 1f);
         script.cash = cash;
 
-        script.submitButton = MenuButton(panel, "SubmitButton", "WatchVideoText", new Vector2(170f, -196f), new Vector2(300f, 56f), 20);
+        // The video offer sits in the free middle of the cash row: it pays into that figure.
+        script.submitButton = MenuButton(panel, "SubmitButton", "WatchVideoText", new Vector2(-36f, -194f), new Vector2(250f, 44f), 18);
         script.quitButton = MenuButton(panel, "QuitButton", "QuitText", new Vector2(-150f, -280f), new Vector2(260f, 64f), 28);
         script.continueButton = MenuButton(panel, "ContinueButton", "ContinueText", new Vector2(150f, -280f), new Vector2(260f, 64f), 30, primary: true);
         script.endGameButton = MenuButton(panel, "EndGameButton", "EndGameButtonText", new Vector2(0f, -280f), new Vector2(320f, 64f), 30, primary: true);
@@ -133,9 +132,9 @@ public static class EndPanelsLayout
         script.header = HeaderText(panel, "EndGameHeaderText", 140f, Accent, 66);
 
         var content = Element("Content", panel, Centre, new Vector2(0f, 0f), new Vector2(760f, 200f));
-        var body = Element("Body", content, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(720f, 100f));
-        Localized(body, "EndGameText", 26, TextAnchor.UpperCenter, Paper).Wrap = true;
-        var thanks = Element("Thanks", content, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(720f, 40f));
+        var body = Element("Body", content, Centre, new Vector2(0f, 30f), new Vector2(720f, 90f));
+        Localized(body, "EndGameText", 26, TextAnchor.MiddleCenter, Paper).Wrap = true;
+        var thanks = Element("Thanks", content, Centre, new Vector2(0f, -60f), new Vector2(720f, 40f));
         Localized(thanks, "EndGameThanksText", 22, TextAnchor.MiddleCenter, Muted);
         script.content = content;
 
