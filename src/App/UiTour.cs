@@ -12,8 +12,8 @@ namespace Torvak.App;
 /// </summary>
 internal sealed class UiTour
 {
-    /// <summary>One step: click <paramref name="Button"/> (null: click nothing), wait until <paramref name="Until"/> is shown, wait <paramref name="Frames"/> more, save <paramref name="Shot"/>.png.</summary>
-    internal readonly record struct Step(string Shot, string? Button, string? Until, int Frames);
+    /// <summary>One step: click <paramref name="Button"/> (null: run <paramref name="Act"/> instead, if any), wait until <paramref name="Until"/> is shown, wait <paramref name="Frames"/> more, save <paramref name="Shot"/>.png.</summary>
+    internal readonly record struct Step(string Shot, string? Button, string? Until, int Frames, Action? Act = null);
 
     // Frames of 1/60 s: a menu shot opens its panel after 1.5 s, a panel builds its tiles over 1 s.
     private const int Settle = 40;
@@ -49,7 +49,39 @@ internal sealed class UiTour
         new("23-quit-confirmation", "PauseQuitButton", "ConfirmationNoButton", 20),
         new("24-pause-after-cancel", "ConfirmationNoButton", "PauseResumeButton", 20),
         new("25-resumed", "PauseResumeButton", "PauseButton", 30),
+        // Mission ends have no button of their own: the tour ends the mission as play would.
+        new("26-results", null, "ContinueButton", 30, CompleteWithAGoodRun),
+        new("27-next-mission", "ContinueButton", "PauseButton", 90),
+        new("28-game-over", null, "RetryButton", 30, MissionManager.FailMission),
+        new("29-retried", "RetryButton", "PauseButton", 90),
+        new("30-results-last-mission", null, "EndGameButton", 30, CompleteTheLastMission),
+        new("31-end-game", "EndGameButton", "EndGameBackButton", 30),
+        new("32-main-menu-from-end-game", "EndGameBackButton", "PlayButton", Settle),
     ];
+
+    private static void CompleteWithAGoodRun()
+    {
+        if (MissionManager.missionData is { } record)
+        {
+            record.score = 4250;
+            record.time = 83000;
+            record.hiddenPackage = true;
+        }
+        GameData.cash = Math.Max(GameData.cash, 12500);
+        MissionManager.CompleteMission();
+    }
+
+    private static void CompleteTheLastMission()
+    {
+        // The mission being played becomes the loop point, so its results offer the end of the game.
+        if (MissionManager.missionData is { } record)
+        {
+            GameData.loopMissionsAt = record.mission;
+            record.score = 800;
+            record.time = 700000;
+        }
+        MissionManager.CompleteMission();
+    }
 
     private enum Phase { Start, Hover, Press, Release, Await, Settle, Shoot, Done }
 
@@ -89,7 +121,7 @@ internal sealed class UiTour
         switch (_phase)
         {
             case Phase.Start:
-                if (step.Button is null) { Enter(Phase.Await); break; }
+                if (step.Button is null) { step.Act?.Invoke(); Enter(Phase.Await); break; }
                 if (Shown(step.Button) is { } button)
                 {
                     _target = Centre(button);

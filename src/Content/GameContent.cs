@@ -30,6 +30,7 @@ public static class GameContent
         engine.Resources.AddProvider(new ContentFileProvider(contentRoot ?? DefaultContentRoot));
         GameSounds.Register(engine.Resources);
         GameSpriteSheets.Register(engine.Resources);
+        EndPanelMarks.Register(engine.Resources);
         TorvakContent.Register(engine.Resources);
         CombatContent.Register(engine.Resources);
         PickUpContent.Register(engine.Resources);

@@ -22,7 +22,7 @@ public static class GameSounds
     ];
 
     /// <summary>The music pieces we ship.</summary>
-    public static readonly string[] Music = ["MainTheme"];
+    public static readonly string[] Music = ["MainTheme", .. MusicPieces.Names];
 
     /// <summary>Registers every sound with the engine's resources.</summary>
     public static void Register(ResourceStore resources)
@@ -33,6 +33,8 @@ public static class GameSounds
             resources.Register("Audio/SFX/" + n + "_SFX", () => BuildEffect(n));
         }
         resources.Register("Audio/Music/MainTheme_MSC", BuildMainTheme);
+        MusicPieces.Register(resources);
+        EndPanelSounds.Register(resources);
         HudSounds.Register(resources);
     }
 

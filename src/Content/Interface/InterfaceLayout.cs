@@ -14,16 +14,16 @@ public static class InterfaceLayout
 {
     public const string RootName = "Interface";
 
-    private static readonly Color Ink = new(0.06f, 0.07f, 0.10f, 0.86f);
-    private static readonly Color InkLight = new(0.13f, 0.15f, 0.20f, 0.92f);
-    private static readonly Color Accent = new(0.96f, 0.62f, 0.14f);
-    private static readonly Color AccentDark = new(0.70f, 0.40f, 0.06f);
-    private static readonly Color Paper = new(0.95f, 0.95f, 0.97f);
-    private static readonly Color Muted = new(0.70f, 0.72f, 0.78f);
-    private static readonly Color Good = new(0.30f, 0.80f, 0.40f);
-    private static readonly Color Warn = new(0.90f, 0.25f, 0.20f);
+    internal static readonly Color Ink = new(0.06f, 0.07f, 0.10f, 0.86f);
+    internal static readonly Color InkLight = new(0.13f, 0.15f, 0.20f, 0.92f);
+    internal static readonly Color Accent = new(0.96f, 0.62f, 0.14f);
+    internal static readonly Color AccentDark = new(0.70f, 0.40f, 0.06f);
+    internal static readonly Color Paper = new(0.95f, 0.95f, 0.97f);
+    internal static readonly Color Muted = new(0.70f, 0.72f, 0.78f);
+    internal static readonly Color Good = new(0.30f, 0.80f, 0.40f);
+    internal static readonly Color Warn = new(0.90f, 0.25f, 0.20f);
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    internal static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the event system and the interface root; returns the hub.</summary>
     public static InterfaceScript Build()
@@ -51,14 +51,14 @@ public static class InterfaceLayout
             var credits = BuildCredits(root);
             var settings = BuildSimplePanel(root, "SettingsPanel", "SettingsHeaderText", "SettingsBackButton", "SettingsText");
             var help = BuildHelp(root);
-            var endGame = BuildEndGame(root);
+            var endGame = EndPanelsLayout.BuildEndGame(root);
             var game = BuildGamePanel(root);
             var pause = BuildPause(root);
             // Over the pause screen's dimmer, so its buttons take clicks there too.
             var options = BuildOptions(root);
             var confirmation = BuildConfirmation(root);
-            var gameOver = BuildEnd(root, "GameOverPanel", "GameOverHeaderText", ["RetryButton", "QuitButton"], ["RetryText", "QuitText"]);
-            var results = BuildEnd(root, "ResultsPanel", "ResultsHeaderText", ["ContinueButton", "RetryButton", "QuitButton"], ["ContinueText", "RetryText", "QuitText"]);
+            var gameOver = EndPanelsLayout.BuildGameOver(root);
+            var results = EndPanelsLayout.BuildResults(root);
             var preloader = BuildSimpleScreen(root, "PreloaderPanel", "LoadingText");
             var splash = BuildSplash(root);
             var rateUs = BuildRateUs(root);
@@ -310,12 +310,6 @@ public static class InterfaceLayout
         return panel;
     }
 
-    private static GameObject BuildEndGame(GameObject root)
-    {
-        var panel = BuildSimplePanel(root, "EndGamePanel", "EndGameHeaderText", "EndGameBackButton", "EndGameText");
-        return panel;
-    }
-
     private static GameObject BuildSimplePanel(GameObject root, string name, string headerKey, string backName, string bodyKey)
     {
         var panel = Stretch(name, root);
@@ -392,20 +386,6 @@ public static class InterfaceLayout
         Localized(body, "ConfirmQuitText", 22, TextAnchor.MiddleCenter, Paper).Wrap = true;
         MenuButton(panel, "ConfirmationYesButton", "YesText", new Vector2(-140f, -90f), new Vector2(240f, 56f), 26);
         MenuButton(panel, "ConfirmationNoButton", "NoText", new Vector2(140f, -90f), new Vector2(240f, 56f), 26, primary: true);
-        return panel;
-    }
-
-    private static GameObject BuildEnd(GameObject root, string name, string headerKey, string[] buttons, string[] labels)
-    {
-        // Minimal end screens: the end-panel room fills in score, time and cash.
-        var panel = Stretch(name, root);
-        Box(panel, new Vector2(700f, 380f));
-        Header(panel, headerKey, 130f);
-        float width = 200f, gap = 20f, total = buttons.Length * width + (buttons.Length - 1) * gap;
-        for (int i = 0; i < buttons.Length; i++)
-            MenuButton(panel, buttons[i], labels[i], new Vector2(-total / 2f + width / 2f + i * (width + gap), -110f), new Vector2(width, 60f), 26, primary: i == 0);
-        var cash = Element("cash", panel, Centre, new Vector2(0f, 10f), new Vector2(500f, 40f));
-        Label(cash, "", 26, TextAnchor.MiddleCenter, Accent);
         return panel;
     }
 
@@ -530,7 +510,7 @@ public static class InterfaceLayout
         return cash;
     }
 
-    private static GameObject MenuButton(GameObject parent, string name, string key, Vector2 position, Vector2 size, int fontSize, bool primary = false)
+    internal static GameObject MenuButton(GameObject parent, string name, string key, Vector2 position, Vector2 size, int fontSize, bool primary = false)
     {
         var b = Element(name, parent, Centre, position, size);
         var img = b.AddComponent<Image>();
@@ -567,14 +547,14 @@ public static class InterfaceLayout
         return button;
     }
 
-    private static Text Localized(GameObject go, string key, int size, TextAnchor align, Color color, float outline = 0f)
+    internal static Text Localized(GameObject go, string key, int size, TextAnchor align, Color color, float outline = 0f)
     {
         var t = Label(go, "", size, align, color, outline);
         go.AddComponent<XLocalize>().Key = key;
         return t;
     }
 
-    private static Text Label(GameObject go, string value, int size, TextAnchor align, Color color, float outline = 0f)
+    internal static Text Label(GameObject go, string value, int size, TextAnchor align, Color color, float outline = 0f)
     {
         var t = go.AddComponent<Text>();
         t.Value = value;
@@ -592,10 +572,10 @@ public static class InterfaceLayout
         return t;
     }
 
-    private static GameObject Stretch(string name, GameObject parent) =>
+    internal static GameObject Stretch(string name, GameObject parent) =>
         Element(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
 
-    private static GameObject Element(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, Vector2? anchorMax = null)
+    internal static GameObject Element(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, Vector2? anchorMax = null)
     {
         var go = new GameObject(name) { Layer = Layers.Interface };
         var rt = go.AddComponent<RectTransform>();

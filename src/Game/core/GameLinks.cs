@@ -24,7 +24,12 @@ public static class GameLinks
     /// <summary>True while the interface shows a dialog over pause that takes the back key itself.</summary>
     public static Func<bool>? interfaceOwnsBackKey;
     public static Action? showInterstitial;
+    /// <summary>True when a rewarded video ad is ready to be offered (false while no advertising is wired).</summary>
+    public static Func<bool>? hasRewardedVideo;
     public static Action? refreshSettingsPanel;
+
+    /// <summary>Whether a rewarded video can be offered now; false while the slot is empty.</summary>
+    public static bool HasRewardedVideo => hasRewardedVideo?.Invoke() ?? false;
 
     /// <summary>The localised text of a key; the key itself while no language is loaded.</summary>
     public static string Localize(string aKey) => localize?.Invoke(aKey) ?? aKey;
@@ -46,6 +51,7 @@ public static class GameLinks
         interfaceUnPauseGame = null;
         interfaceOwnsBackKey = null;
         showInterstitial = null;
+        hasRewardedVideo = null;
         refreshSettingsPanel = null;
     }
 }

@@ -44,7 +44,7 @@ public static class LocalizationKeys
         "PausedText", "ConfirmQuitHeaderText", "ConfirmQuitText", "RateUsHeaderText", "RateUsText", "RateUsYesText", "RateUsNoText",
         "MissionSelectHeaderText", "ShopHeaderText", "OwnedText", "NotEnoughCashText", "AchievementsHeaderText",
         "ResultsHeaderText", "GameOverHeaderText", "ScoreText", "TimeText", "CashText", "WatchVideoText",
-        "EndGameHeaderText", "EndGameText", "EndGameButtonText", "CreditsBodyText",
+        "EndGameHeaderText", "EndGameText", "EndGameButtonText", "EndGameThanksText", "NewHighscoreText", "CreditsBodyText",
         "HelpHeaderText", "HelpMoveText", "HelpLookText", "HelpFireText", "HelpGrenadeText", "HelpJumpText",
         "HelpCrouchText", "HelpBulletTimeText", "HelpUseText", "HelpWeaponText", "HelpPauseText",
         "SettingsHeaderText", "SoundText", "MusicVolumeText", "SfxVolumeText", "FullscreenText", "QualityText",

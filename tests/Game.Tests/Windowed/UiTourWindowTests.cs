@@ -10,6 +10,7 @@ public class UiTourWindowTests
         "10-main-menu-from-achievements", "11-credits", "12-main-menu-from-credits", "13-settings", "14-main-menu-from-settings",
         "15-help", "16-main-menu-from-help", "17-audio-off", "18-audio-on", "19-mission-select-for-start",
         "20-mission-select-back-to-page-1", "21-mission-1", "22-pause", "23-quit-confirmation", "24-pause-after-cancel", "25-resumed",
+        "26-results", "27-next-mission", "28-game-over", "29-retried", "30-results-last-mission", "31-end-game", "32-main-menu-from-end-game",
     ];
 
     // The whole screen flow a player clicks through, in a real window: every step must be reached.

@@ -11,11 +11,12 @@ namespace Torvak.Game.Tests;
 /// </summary>
 internal sealed class GameRun
 {
-    public GameRun(string extraGlobals = "", string extraShared = "")
+    /// <param name="dataDir">The preferences folder; give the same one to a second run to play "a fresh process" on the same save.</param>
+    public GameRun(string extraGlobals = "", string extraShared = "", string? dataDir = null, ScriptedInputBackend? keys = null)
     {
         ResetStatics();
-        Host = new HeadlessHost();
-        Keys = new ScriptedInputBackend();
+        Host = new HeadlessHost(dataDir is null ? null : new Preferences(dataDir));
+        Keys = keys ?? new ScriptedInputBackend();
         var input = new InputSystem(Keys);
         input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(GameContent.DefaultContentRoot, "Data", "InputMap.txt"))));
         Engine.AddSystem(input);

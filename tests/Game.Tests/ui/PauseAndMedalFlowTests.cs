@@ -112,6 +112,8 @@ public class PauseAndMedalFlowTests
         MissionManager.FailMission();
         stage.Seconds(2.2f);
         Assert.True(stage.Shown("GameOverPanel"));
+        // The buttons come last in the panel's reveal, 2.5 s after it opens.
+        stage.Seconds(2.6f);
         int loads = stage.Run.Loaded.Count;
 
         stage.Click("RetryButton").Seconds(1.2f);

@@ -1,0 +1,64 @@
+using System.Collections;
+using Torvak.Platform;
+
+namespace Torvak.Game;
+
+/// <summary>
+/// The closing screen at the loop point of the missions: a slow reveal of header and text to
+/// calm music, and after fifteen seconds the way back to the menu.
+/// </summary>
+public sealed class EndGamePanel : Behaviour
+{
+    public GameObject? background;
+    public GameObject? header;
+    public GameObject? content;
+    public GameObject? endGameBackButton;
+
+    private static readonly WaitForSeconds s_three = new(3f);
+    private static readonly WaitForSeconds s_six = new(6f);
+
+    private bool pOpened;
+    private Coroutine? _sequence;
+
+    /// <summary>True once the sequence ran to its last step.</summary>
+    public bool SequenceEnded { get; private set; }
+
+    protected override void OnEnable()
+    {
+        if (pOpened) return;
+        pOpened = true;
+        Scripts.audioManager?.StopAllSFX();
+        Scripts.audioManager?.StopAllMusic();
+        EndPanels.HideChildren(GameObject);
+        _sequence = StartCoroutine(EndGameSequence());
+    }
+
+    protected override void OnDisable()
+    {
+        if (_sequence is null) return;
+        StopCoroutine(_sequence);
+        _sequence = null;
+    }
+
+    private IEnumerator EndGameSequence()
+    {
+        Log.Info("[EndGamePanel] EndGameSequence started.");
+        EndPanels.Show(background, true);
+        EndPanels.Hub?.Fade("FadeInMenu");
+        Scripts.audioManager?.PlayMusic("EndGame", 1.0f, -1);
+        yield return s_three;
+
+        EndPanels.Show(header, true);
+        yield return s_three;
+
+        EndPanels.Show(content, true);
+        yield return s_three;
+
+        yield return s_six;
+
+        EndPanels.Show(endGameBackButton, true);
+        _sequence = null;
+        SequenceEnded = true;
+        Log.Info("[EndGamePanel] EndGameSequence ended.");
+    }
+}
