@@ -648,6 +648,35 @@ public class GamePanelHitAndJoystickTests
         Assert.False(right.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("", "JumpButton TorvakTimeButton", "PrimaryFireButton SecondaryFireButton DriftButton CrouchButton", "DefaultOff")]
+    [InlineData("Tank", "PrimaryFireButton", "CrouchButton JumpButton TorvakTimeButton", "MiniGunOff")]
+    [InlineData("MammothTank", "PrimaryFireButton SecondaryFireButton", "CrouchButton JumpButton TorvakTimeButton", "MiniGunOff")]
+    [InlineData("Helicopter", "PrimaryFireButton CrouchButton JumpButton", "TorvakTimeButton", "MiniGunOff")]
+    [InlineData("F22", "PrimaryFireButton SecondaryFireButton CrouchButton JumpButton", "TorvakTimeButton", "MiniGunOff")]
+    [InlineData("Sedan", "DriftButton", "CrouchButton JumpButton TorvakTimeButton", null)]
+    public void OnAPhone_TheTouchButtonsFollowTheVehicle_AndComeBackOnFoot(string vehicle, string shown, string hidden, string? crosshair)
+    {
+        using var s = new HudStage();
+        GameData.mobile = true;
+        s.Play();
+        Assert.True(s.Shown("MobileButtons") && s.Shown("JoystickLeft") && s.Shown("JoystickRight"));
+        s.Hero.vehicleData.isInVehicle = vehicle.Length > 0;
+        s.Hero.vehicleData.name = vehicle;
+        s.Frames(1);
+        foreach (var b in shown.Split(' ')) Assert.True(s.Shown("MobileButtons/" + b), b + " should show");
+        foreach (var b in hidden.Split(' ')) Assert.False(s.Shown("MobileButtons/" + b), b + " should hide");
+        Assert.Equal(crosshair is not null, s.Shown("Crosshair"));
+        if (crosshair is not null) Assert.Equal(crosshair, s.Child("Crosshair").GetComponent<Image>()!.Sprite!.Name);
+        Assert.Equal(vehicle.Length > 0, s.Shown("Vehicle/VehicleExit"));
+
+        s.Hero.vehicleData.isInVehicle = false;
+        s.Frames(1);
+        Assert.True(s.Shown("MobileButtons/JumpButton") && s.Shown("MobileButtons/TorvakTimeButton"));
+        Assert.False(s.Shown("MobileButtons/PrimaryFireButton") || s.Shown("MobileButtons/DriftButton") || s.Shown("MobileButtons/CrouchButton"));
+        Assert.True(s.Shown("Weapon") && s.Shown("Health"));
+    }
+
     [Fact]
     public void OnADesktop_TheTouchControlsStayHidden()
     {

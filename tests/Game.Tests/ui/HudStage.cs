@@ -129,6 +129,7 @@ internal sealed class HudStage : IDisposable
         GameData.soundDebug = false;
         GameData.cash = 0;
         GameData.boughtShopItems = [];
+        GameData.mobile = false;
         Data.pausingAllowed = true;
         Time.TimeScale = 1f;
     }
