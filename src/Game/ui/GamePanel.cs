@@ -272,6 +272,11 @@ public sealed class GamePanel : Behaviour
         {
             // The sequence stopped with the HUD (a cinematic or pause hid it): it is not resumed.
             _sequence = null;
+            // Its cards would otherwise stay up for good.
+            Show(mission, false);
+            Show(progress, false);
+            Show(getReady, false);
+            Show(go, false);
             GamePanelObjectsSetActive(true);
             gamePanelSequenceInProgress = false;
             if (!MissionManager.missionInProgress)
@@ -279,6 +284,10 @@ public sealed class GamePanel : Behaviour
                 Log.Info("Reverting to game but mission has not been started yet!");
                 // Otherwise the level would sit with input off and no way to start it.
                 if (MissionManager.missionData is not null) MissionManager.StartMission();
+            }
+            else
+            {
+                Data.pausingAllowed = true;
             }
         }
         // The low-health loop stopped with the HUD; bring it back while the warning holds.
@@ -394,10 +403,12 @@ public sealed class GamePanel : Behaviour
         _sequence = null;
     }
 
-    // A level started by other means (the direct-mission shortcut) is not started a second time.
+    // A level started by other means (the direct-mission shortcut) is not started a second time,
+    // but pausing, refused during the sequence, comes back all the same.
     private static void StartMissionOnce()
     {
         if (!MissionManager.missionInProgress) MissionManager.StartMission();
+        else Data.pausingAllowed = true;
     }
 
     /// <summary>

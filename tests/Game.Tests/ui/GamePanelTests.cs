@@ -96,12 +96,26 @@ public class GamePanelSequenceTests
         s.Frames(1);
 
         Assert.True(cap.Contains("Reverting to game but mission has not been started yet!"));
+        Assert.False(s.Shown("Mission"));
+        Assert.False(s.Shown("Progress"));
         Assert.True(MissionManager.missionInProgress);
         Assert.False(s.Hud.gamePanelSequenceInProgress);
         Assert.True(s.Shown("Weapon"));
         s.Seconds(10f);
         Assert.Equal(1, cap.Count(StartLine));
         Assert.False(s.Shown("Go"));
+    }
+
+    [Fact]
+    public void MissionStartedBeforeTheHud_IsNotStartedAgain_AndPausingComesBack()
+    {
+        using var s = new HudStage();
+        MissionManager.StartMission(); // the direct-mission shortcut does this
+        using var cap = Log.Capture();
+        s.Show().Seconds(11f);
+        Assert.Equal(0, cap.Count(StartLine));
+        Assert.True(Data.pausingAllowed);
+        Assert.True(s.Shown("Weapon"));
     }
 
     [Fact]
