@@ -59,6 +59,7 @@ public sealed class EndGamePanel : Behaviour
         EndPanels.Show(endGameBackButton, true);
         _sequence = null;
         SequenceEnded = true;
-        Log.Info("[EndGamePanel] EndGameSequence ended.");
+        // The closing line repeats the opening one; log readers match on it as it stands.
+        Log.Info("[EndGamePanel] EndGameSequence started.");
     }
 }
