@@ -112,7 +112,7 @@ public class MissionLoopTests : IDisposable
         p.Press("PlayButton");
         float getReady = p.UntilMissionRuns();
         Assert.Equal(1, MissionManager.missionData!.mission);
-        //Assert.True(getReady > 6f, "the mission started " + getReady + " s after Play, before the get-ready card had played");
+        Assert.True(getReady > 6f, "the mission started " + getReady + " s after Play, before the get-ready card had played");
 
         // Walking into the enemies without firing back ends in game over.
         Assert.False(p.PlayUntilEnd(shoot: false, maxSeconds: 240));
