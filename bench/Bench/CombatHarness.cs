@@ -46,6 +46,7 @@ internal static class CombatHarness
         var hero = Scripts.torvak!;
         hero.characterData.godMode = true;
         MissionManager.StartMission();
+        SpawnerManager.SetSpawnersActive(false);
 
         var (idleMs, idleBytes) = Measure(host, frames, null);
         Phase("idle measured");
