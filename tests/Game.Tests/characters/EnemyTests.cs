@@ -131,6 +131,39 @@ public class EnemyTests
     }
 
     [Fact]
+    public void Damage_NonLethal_PlaysOneHitReactionOnItsOwnLayer_ASecondHitStartsAnother_ThenItSettles()
+    {
+        using var stage = new CombatStage(ground: true);
+        var enemy = Spawn(stage, Vector3.Zero);
+        var animator = enemy.GameObject.GetComponent<Animator>()!;
+        int layer = animator.GetLayerIndex("Hit");
+        Assert.True(layer > 1, "the reactions need a layer of their own, above firing");
+        stage.Host.Frame();
+        var shot = new ProjectileData { damage = 4f, strength = 0.5f, lifePercentage = 1f };
+
+        Assert.False(enemy.Damage(shot, new HitData()));
+        stage.Host.Frame();
+        string first = animator.GetCurrentStateInfo(layer).Name;
+        Assert.Matches("^Hit[1-4]$", first);
+        // Taking the reaction used the flag up: it plays once, not again and again.
+        for (int n = 1; n <= 4; n++) Assert.False(animator.GetBool("Hit" + n), "Hit" + n + " still set");
+        stage.Host.Seconds(0.2f);
+        var info = animator.GetCurrentStateInfo(layer);
+        Assert.Equal(first, info.Name);
+        Assert.InRange(info.NormalizedTime, 0.4f, 0.75f);
+
+        Assert.False(enemy.Damage(shot, new HitData()));
+        stage.Host.Frame();
+        var second = animator.GetCurrentStateInfo(layer);
+        Assert.Matches("^Hit[1-4]$", second.Name);
+        Assert.True(second.NormalizedTime < 0.2f, "the second hit did not start a reaction of its own: " + second.Name + " at " + second.NormalizedTime);
+        stage.Host.Seconds(0.8f);
+        Assert.Equal("Empty", animator.GetCurrentStateInfo(layer).Name);
+        Assert.Equal(enemy.characterData.maxHealth - 8f, enemy.characterData.health);
+        Assert.False(enemy.characterData.playerDead);
+    }
+
+    [Fact]
     public void AutoAimEnemy_IgnoresEnemiesAboveOrFarBelowTheCamera()
     {
         using var stage = new CombatStage();
