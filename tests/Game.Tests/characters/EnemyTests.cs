@@ -163,6 +163,23 @@ public class EnemyTests
         Assert.False(enemy.characterData.playerDead);
     }
 
+    [Theory]
+    [InlineData("EnemySuit")]
+    [InlineData("EnemySwat")]
+    [InlineData("EnemyArmored")]
+    public void HeldGun_PointsWhereTheEnemyFaces_TopUp(string aType)
+    {
+        using var stage = new CombatStage(ground: true);
+        var enemy = Spawn(stage, Vector3.Zero, aType);
+        enemy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        stage.Host.Seconds(0.5f);
+
+        var weapon = enemy.weapon!;
+        Assert.Equal(aType + " R Hand", weapon.weaponModel!.Transform.Parent!.GameObject.Name);
+        Assert.True(Vector3.Dot(weapon.bulletDirection, enemy.Transform.Forward) > 0.9f, "barrel along " + weapon.bulletDirection);
+        Assert.True(weapon.muzzleObject!.Transform.Up.Y > 0.85f, "gun top along " + weapon.muzzleObject.Transform.Up);
+    }
+
     [Fact]
     public void AutoAimEnemy_IgnoresEnemiesAboveOrFarBelowTheCamera()
     {
