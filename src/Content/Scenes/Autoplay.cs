@@ -65,9 +65,10 @@ public sealed class Autoplay : Behaviour
             return;
         }
 
-        float angle = SignedYaw(hero.cameraObject.Transform, target);
+        // The mouse axis turns the hero itself; aiming by the trailing camera would overshoot.
+        float angle = SignedYaw(hero.Transform, target);
         float degreesPerUnit = MathF.Max(0.01f, GameData.mouseSensitivity * 10f);
-        // Half the error a frame: the camera trails the hero.
+        // Half the error a frame: a hand settling on the target, not a snap.
         float turn = Math.Clamp(angle * 0.5f / degreesPerUnit, -6f, 6f);
         float distance = Vector3.Distance(from, target);
         bool facing = MathF.Abs(angle) < 45f;
@@ -145,11 +146,11 @@ public sealed class Autoplay : Behaviour
         return best;
     }
 
-    /// <summary>Degrees from the camera's flattened forward to a point, negative to the left.</summary>
-    private static float SignedYaw(Transform aCamera, Vector3 aPoint)
+    /// <summary>Degrees from a transform's flattened forward to a point, negative to the left.</summary>
+    private static float SignedYaw(Transform aFrom, Vector3 aPoint)
     {
-        var f = new Vector3(aCamera.Forward.X, 0f, aCamera.Forward.Z);
-        var to = new Vector3(aPoint.X - aCamera.Position.X, 0f, aPoint.Z - aCamera.Position.Z);
+        var f = new Vector3(aFrom.Forward.X, 0f, aFrom.Forward.Z);
+        var to = new Vector3(aPoint.X - aFrom.Position.X, 0f, aPoint.Z - aFrom.Position.Z);
         if (f.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
         f = Vector3.Normalize(f);
         to = Vector3.Normalize(to);

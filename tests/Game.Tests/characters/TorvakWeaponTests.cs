@@ -92,6 +92,35 @@ public class TorvakWeaponTests
         Assert.Equal(after, ProjectileManager.projectileCounter);
     }
 
+    [Theory]
+    [InlineData(WeaponManager.WEAPONS.DesertEagle)]
+    [InlineData(WeaponManager.WEAPONS.Remington)]
+    public void Fire1_HeldAndReleased_TheGunArmNeverDropsBetweenShots(WeaponManager.WEAPONS aWeapon)
+    {
+        var (stage, hero) = Armed();
+        using var _ = stage;
+        if (aWeapon != WeaponManager.WEAPONS.DesertEagle) hero.AddWeapon(aWeapon);
+        stage.Frames(20);
+        var seen = new HashSet<string>();
+
+        stage.Keys.Press(MouseButton.Left);
+        for (int f = 0; f < 120; f++)
+        {
+            stage.Frames(1);
+            seen.Add(hero.animator!.GetCurrentStateInfo(1).Name);
+        }
+        stage.Keys.Release(MouseButton.Left);
+        for (int f = 0; f < 30; f++)
+        {
+            stage.Frames(1);
+            seen.Add(hero.animator!.GetCurrentStateInfo(1).Name);
+        }
+
+        Assert.Contains("Fire", seen);
+        Assert.DoesNotContain("Empty", seen);
+        Assert.Equal("Hold", hero.animator!.GetCurrentStateInfo(1).Name);
+    }
+
     [Fact]
     public void Fire1JoystickTrigger_Pulled_Fires()
     {
