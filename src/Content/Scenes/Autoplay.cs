@@ -9,27 +9,30 @@ namespace Torvak.Content.Scenes;
 /// The "--autoplay" driver: plays the hero through the input layer's virtual axes and buttons,
 /// the way a player's hands would. It turns with the mouse axis onto the nearest living enemy
 /// (or, with nobody alive, the nearest spawner still waiting), walks towards it until in
-/// comfortable range, then sidesteps while holding "Fire1" with the enemy in line, and taps
-/// "Fire2" every few seconds for a grenade when the enemy is within throwing range.
+/// comfortable range, holds "Fire1" while the enemy is in line, and taps "Fire2" every few
+/// seconds for a grenade when the enemy is within throwing range.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
     public float grenadeInterval = 4f;
     public float fireCone = 12f;
-    public float fireRange = 45f;
-    /// <summary>Metres at which the hero stops walking in and starts sidestepping.</summary>
+    public float fireRange = 25f;
+    /// <summary>Seconds a new target needs to be in line before the first shot: a player's reaction.</summary>
+    public float reactionTime = 0.5f;
+    /// <summary>With nobody alive, the hero walks towards the nearest spawner until this close (metres).</summary>
+    public float spawnerDistance = 28f;
+    /// <summary>Metres at which the hero stops walking in and stands to shoot.</summary>
     public float approachDistance = 10f;
     /// <summary>Grenades are thrown at enemies between these distances (metres).</summary>
     public Vector2 grenadeRange = new(7f, 30f);
-    public float strafePeriod = 1.6f;
 
     private readonly List<Enemy> _enemies = [];
     private VirtualButton? _fire1;
     private VirtualButton? _fire2;
     private float _grenadeTimer = 2f;
     private bool _grenadeHeld;
-    private float _strafeTimer;
-    private float _strafe = 1f;
+    private Enemy? _target;
+    private float _inLine;
 
     protected override void Start()
     {
@@ -45,7 +48,6 @@ public sealed class Autoplay : Behaviour
         _fire2?.SetUp();
         Input.System.RemoveVirtualAxis("Mouse X");
         Input.System.RemoveVirtualAxis("Vertical");
-        Input.System.RemoveVirtualAxis("Horizontal");
     }
 
     protected override void Update()
@@ -53,7 +55,7 @@ public sealed class Autoplay : Behaviour
         var hero = Scripts.torvak;
         if (!EngineObject.Alive(hero) || hero.characterData.playerDead || !MissionManager.missionInProgress || !EngineObject.Alive(hero.cameraObject))
         {
-            Hands(0f, 0f, 0f, false);
+            Hands(0f, 0f, false);
             return;
         }
         var from = hero.Transform.Position;
@@ -61,32 +63,25 @@ public sealed class Autoplay : Behaviour
         Vector3? goal = nearest?.Transform.Position ?? NearestSpawner(from);
         if (goal is not { } target)
         {
-            Hands(0f, 0f, 0f, false);
+            Hands(0f, 0f, false);
             return;
         }
 
-        // The mouse axis turns the hero itself; aiming by the trailing camera would overshoot.
-        float angle = SignedYaw(hero.Transform, target);
+        // Shots go where the camera looks, so the camera is what is aimed; it trails the hero, so
+        // the hand turns gently (a quarter of the error a frame, at most 12 degrees) to settle
+        // the crosshair on the target instead of swinging past it.
+        float angle = SignedYaw(hero.cameraObject.Transform, target);
         float degreesPerUnit = MathF.Max(0.01f, GameData.mouseSensitivity * 10f);
-        // Half the error a frame: a hand settling on the target, not a snap.
-        float turn = Math.Clamp(angle * 0.5f / degreesPerUnit, -6f, 6f);
+        float turn = Math.Clamp(angle * 0.25f / degreesPerUnit, -1.2f, 1.2f);
         float distance = Vector3.Distance(from, target);
         bool facing = MathF.Abs(angle) < 45f;
-        float walk = facing && (nearest is null || distance > approachDistance) ? 1f : 0f;
-        float side = 0f;
-        if (nearest is not null && distance <= approachDistance * 1.5f)
-        {
-            // Close in, keep moving sideways the way players dodge.
-            _strafeTimer -= Time.DeltaTime;
-            if (_strafeTimer <= 0f)
-            {
-                _strafeTimer = strafePeriod;
-                _strafe = -_strafe;
-            }
-            side = _strafe;
-        }
-        bool fire = nearest is not null && MathF.Abs(angle) < fireCone && distance < fireRange;
-        Hands(turn, walk, side, fire);
+        float stopAt = nearest is null ? spawnerDistance : approachDistance;
+        float walk = facing && distance > stopAt ? 1f : 0f;
+        if (!ReferenceEquals(nearest, _target)) (_target, _inLine) = (nearest, 0f);
+        bool inLine = nearest is not null && MathF.Abs(angle) < fireCone && distance < fireRange;
+        _inLine = inLine ? _inLine + Time.DeltaTime : 0f;
+        bool fire = inLine && _inLine >= reactionTime;
+        Hands(turn, walk, fire);
 
         // A short press every interval: one throw per tap.
         if (_grenadeHeld)
@@ -103,12 +98,11 @@ public sealed class Autoplay : Behaviour
         }
     }
 
-    private void Hands(float aTurn, float aWalk, float aSide, bool aFire)
+    private void Hands(float aTurn, float aWalk, bool aFire)
     {
         var input = Input.System;
         input.SetVirtualAxis("Mouse X", aTurn);
         input.SetVirtualAxis("Vertical", aWalk);
-        input.SetVirtualAxis("Horizontal", aSide);
         if (aFire) _fire1?.SetDown(); else _fire1?.SetUp();
     }
 
