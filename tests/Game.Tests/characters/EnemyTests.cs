@@ -180,6 +180,33 @@ public class EnemyTests
         Assert.True(weapon.muzzleObject!.Transform.Up.Y > 0.85f, "gun top along " + weapon.muzzleObject.Transform.Up);
     }
 
+    [Theory]
+    [InlineData(180f, 0f, 0f)]
+    [InlineData(70f, 30f, 0f)]
+    [InlineData(0f, 40f, 120f)]
+    [InlineData(-90f, 0f, 0f)]
+    public void Spawn_WithATumbledRotation_StandsUprightOnItsHeading_AndStaysOnTheGround(float pitch, float yaw, float roll)
+    {
+        // Regression: a spawner's "Random" rotation tumbles; an enemy standing on its head started
+        // with its capsule under the street and fell out of the world.
+        using var stage = new CombatStage(ground: true);
+        var spawn = new GameObject("Spawn");
+        var rotation = MathX.Euler(new Vector3(pitch, yaw, roll));
+        Assert.True(CharacterManager.AddCharacter("EnemySuit", CharacterManager.CONTROLLER.AI,
+            new SpawnData { gameObject = spawn, position = Vector3.Zero, rotation = rotation }));
+        var enemy = CharacterManager.characterHolder!.Transform.GetChild(0).GameObject.GetComponent<Enemy>()!;
+
+        Assert.True(enemy.Transform.Up.Y > 0.999f, "up " + enemy.Transform.Up);
+        var heading = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (MathF.Abs(heading.Y) < 0.99f)
+        {
+            var flat = Vector3.Normalize(new Vector3(heading.X, 0f, heading.Z));
+            Assert.True(Vector3.Dot(enemy.Transform.Forward, flat) > 0.999f, "forward " + enemy.Transform.Forward + ", heading " + flat);
+        }
+        stage.Host.Seconds(1f);
+        Assert.InRange(enemy.Transform.Position.Y, -0.2f, 0.3f);
+    }
+
     [Fact]
     public void AutoAimEnemy_IgnoresEnemiesAboveOrFarBelowTheCamera()
     {
