@@ -46,9 +46,13 @@ internal static class CombatHarness
         return 0;
     }
 
+    // Warm-up long enough for every pool, kept sound source and list to reach its working size
+    // (the allocation test warms up as long), so what follows is the steady state.
+    private const int WarmUpFrames = 1500;
+
     private static (double Ms, double Bytes) Measure(int frames, Action frame)
     {
-        for (int i = 0; i < Math.Min(300, frames); i++) frame();
+        for (int i = 0; i < WarmUpFrames; i++) frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
