@@ -125,6 +125,8 @@ public static class TorvakAnimations
         foreach (var flag in WeaponFlags) drop.When(flag, AnimatorConditionMode.IfNot);
         empty.AddTransition(fire).When("Fire1", AnimatorConditionMode.If);
         hold.AddTransition(fire).When("Fire1", AnimatorConditionMode.If);
+        // A shot ends back in the hold while a gun is in hand, so the arm never drops between shots.
+        foreach (var flag in WeaponFlags) fire.AddTransition(hold).When(flag, AnimatorConditionMode.If).WithExitTime(1f);
         fire.AddTransition(empty).WithExitTime(1f);
         return c;
     }

@@ -97,8 +97,20 @@ public static class CombatContent
         root.AddComponent<global::Torvak.Game.EnemyRagdoll>();
     }
 
+    /// <summary>
+    /// A gun's model sits at a figure's hand bone unrotated, and the hand's down axis runs along
+    /// the arm; so the gun is built on a grip turned to lay its barrel (+Z of the grip) along the
+    /// arm and its top towards the back of the hand, placed in the palm.
+    /// </summary>
+    public static readonly Quaternion GripRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+
+    /// <summary>Where the gun's origin sits in the hand bone's space (the palm).</summary>
+    public static readonly Vector3 GripPosition = new(0f, -0.07f, 0.02f);
+
     private static void BuildGun(GameObject root, string gun, ISceneDressing dressing)
     {
+        var grip = KitParts.Child(root, gun + "Grip", GripPosition);
+        grip.Transform.LocalRotation = GripRotation;
         var metal = KitParts.Rgb(40, 42, 46);
         var wood = KitParts.Rgb(120, 78, 40);
         var m = new KitMesh(gun);
@@ -127,9 +139,9 @@ public static class CombatContent
                 length = gun == "Magnum" ? 0.22f : 0.18f;
                 break;
         }
-        dressing.AddMesh(root, m, new KitMaterial("Guns", Vector4.One));
-        KitParts.Child(root, gun + "Fire1_Dummy", new Vector3(0f, 0.03f, length));
-        if (gun != "Rpg") KitParts.Child(root, gun + "Shell1_Dummy", new Vector3(0.03f, 0.05f, 0.02f));
+        dressing.AddMesh(grip, m, new KitMaterial("Guns", Vector4.One));
+        KitParts.Child(grip, gun + "Fire1_Dummy", new Vector3(0f, 0.03f, length));
+        if (gun != "Rpg") KitParts.Child(grip, gun + "Shell1_Dummy", new Vector3(0.03f, 0.05f, 0.02f));
     }
 
     private static void BuildProjectile(GameObject root, string name, ISceneDressing dressing)
@@ -139,7 +151,8 @@ public static class CombatContent
         switch (name)
         {
             case "DefaultBullet":
-                m.AddBox(Vector3.Zero, new Vector3(0.05f, 0.9f, 0.05f), new Vector4(1f, 0.92f, 0.55f, 1f));
+                // A bullet covers nearly three metres a frame: a tracer that long reads as a streak.
+                m.AddBox(Vector3.Zero, new Vector3(0.06f, 2.4f, 0.06f), new Vector4(1f, 0.92f, 0.55f, 1f));
                 dressing.AddMesh(root, m, new KitMaterial("Tracer", Vector4.One, Shading: KitShading.Unlit));
                 return;
             case "Grenade":
@@ -207,7 +220,7 @@ public static class CombatContent
         ps.Duration = 0.03f;
         ps.EmissionRate = 100f;
         ps.MaxParticles = 6;
-        ps.StartLifetime = 0.06f;
+        ps.StartLifetime = 0.08f;
         ps.StartSpeed = 1f;
         ps.StartSize = size;
         ps.EndSizeFactor = 0.4f;

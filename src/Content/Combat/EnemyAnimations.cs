@@ -6,6 +6,23 @@ namespace Torvak.Content;
 /// <summary>Clips and the animator controller of the enemy figures, for any bone prefix.</summary>
 public static class EnemyAnimations
 {
+    /// <summary>The layer the hit reactions play on, over walking and firing.</summary>
+    public const string HitLayer = "Hit";
+
+    /// <summary>
+    /// Hit reaction <paramref name="n"/> (1–4): the upper body jolts back, forward or to a side and
+    /// recovers.
+    /// </summary>
+    public static AnimationClip Hit(string prefix, int n)
+    {
+        string B(string bone) => FigureKit.BoneName(prefix, bone);
+        var (x, z) = n switch { 1 => (-22f, 0f), 2 => (16f, 0f), 3 => (0f, 20f), _ => (0f, -20f) };
+        return new AnimationClip(prefix + "Hit" + n, 0.4f)
+            .SetRotation(B("Spine1"), R(0f, 0f), R(0.07f, x, 0f, z), R(0.4f, 0f))
+            .SetRotation(B("Head"), R(0f, 0f), R(0.09f, x * 0.9f, 0f, z * 0.9f), R(0.4f, 0f))
+            .SetRotation(B("L UpperArm"), R(0f, 0f), R(0.08f, -25f, 0f, -30f), R(0.4f, 0f));
+    }
+
     /// <summary>The pose flags of the guns enemies carry (a weapon's type names its flag).</summary>
     public static readonly string[] WeaponFlags = ["EnemyPistol", "EnemyRifle", "EnemyShotgun"];
 
@@ -29,7 +46,8 @@ public static class EnemyAnimations
 
         var c = new AnimatorController(prefix);
         c.AddFloat("Horizontal").AddFloat("Vertical").AddBool("Fire1");
-        for (int n = 1; n <= 4; n++) c.AddBool("Hit" + n).AddBool("Death" + n);
+        // The hit flags are triggers: the reaction they start uses them up, so one hit plays once.
+        for (int n = 1; n <= 4; n++) c.AddTrigger("Hit" + n).AddBool("Death" + n);
         foreach (var flag in WeaponFlags) c.AddBool(flag);
 
         var baseLayer = c.AddLayer("Base");
@@ -58,6 +76,24 @@ public static class EnemyAnimations
         var fireState = upper.AddState("Fire", fire);
         empty.AddTransition(fireState).When("Fire1", AnimatorConditionMode.If);
         fireState.AddTransition(empty).WithExitTime(1f);
+
+        // Reactions sit on their own layer, so an enemy hit while walking keeps its legs going;
+        // a later hit starts its own reaction over the one playing.
+        var hitLayer = c.AddLayer(HitLayer, 1f);
+        var calm = hitLayer.AddState("Empty", null);
+        hitLayer.DefaultState = calm;
+        var hits = new AnimatorState[5];
+        for (int n = 1; n <= 4; n++) hits[n] = hitLayer.AddState("Hit" + n, Hit(prefix, n));
+        for (int n = 1; n <= 4; n++)
+        {
+            calm.AddTransition(hits[n]).When("Hit" + n, AnimatorConditionMode.If);
+            for (int m = 1; m <= 4; m++)
+            {
+                var again = hits[m].AddTransition(hits[n]).When("Hit" + n, AnimatorConditionMode.If);
+                again.CanTransitionToSelf = true;
+            }
+            hits[n].AddTransition(calm).WithExitTime(1f).Over(0.1f);
+        }
         return c;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Torvak.Game;
 using Torvak.Platform;
@@ -6,26 +7,39 @@ namespace Torvak.Content.Scenes;
 
 /// <summary>
 /// The "--autoplay" driver: plays the hero through the input layer's virtual axes and buttons,
-/// the way a player's hands would. It sweeps the mouse onto the nearest living enemy, holds
-/// "Fire1" while that enemy is roughly in line, and taps "Fire2" every few seconds for a grenade.
+/// the way a player's hands would. It turns with the mouse axis onto the nearest living enemy
+/// (or, with nobody alive, the nearest spawner still waiting), walks towards it until in
+/// comfortable range, holds "Fire1" while the enemy is in line, and taps "Fire2" every few
+/// seconds for a grenade when the enemy is within throwing range.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
-    public float grenadeInterval = 3f;
+    public float grenadeInterval = 4f;
     public float fireCone = 12f;
+    public float fireRange = 25f;
+    /// <summary>Seconds a new target needs to be in line before the first shot: a player's reaction.</summary>
+    public float reactionTime = 0.5f;
+    /// <summary>With nobody alive, the hero walks towards the nearest spawner until this close (metres).</summary>
+    public float spawnerDistance = 28f;
+    /// <summary>Metres at which the hero stops walking in and stands to shoot.</summary>
+    public float approachDistance = 10f;
+    /// <summary>Grenades are thrown at enemies between these distances (metres).</summary>
+    public Vector2 grenadeRange = new(7f, 30f);
 
     private readonly List<Enemy> _enemies = [];
     private VirtualButton? _fire1;
     private VirtualButton? _fire2;
-    private float _grenadeTimer = 1.5f;
+    private float _grenadeTimer = 2f;
     private bool _grenadeHeld;
+    private Enemy? _target;
+    private float _inLine;
 
     protected override void Start()
     {
         var input = Input.System;
         _fire1 = input.RegisterVirtualButton("Fire1");
         _fire2 = input.RegisterVirtualButton("Fire2");
-        Log.Info("[Autoplay] Driving the hero: fire at the nearest enemy, a grenade every " + grenadeInterval.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        Log.Info("[Autoplay] Driving the hero: walk to the nearest enemy and fire, a grenade every " + grenadeInterval.ToString(CultureInfo.InvariantCulture) + " s");
     }
 
     protected override void OnDestroy()
@@ -33,30 +47,41 @@ public sealed class Autoplay : Behaviour
         _fire1?.SetUp();
         _fire2?.SetUp();
         Input.System.RemoveVirtualAxis("Mouse X");
+        Input.System.RemoveVirtualAxis("Vertical");
     }
 
     protected override void Update()
     {
         var hero = Scripts.torvak;
-        if (!EngineObject.Alive(hero) || !MissionManager.missionInProgress || !EngineObject.Alive(hero.cameraObject))
+        if (!EngineObject.Alive(hero) || hero.characterData.playerDead || !MissionManager.missionInProgress || !EngineObject.Alive(hero.cameraObject))
         {
-            _fire1?.SetUp();
-            Input.System.SetVirtualAxis("Mouse X", 0f);
+            Hands(0f, 0f, false);
             return;
         }
-        var nearest = NearestEnemy(hero.Transform.Position);
-        float turn = 0f;
-        bool fire = false;
-        if (nearest is not null)
+        var from = hero.Transform.Position;
+        var nearest = NearestEnemy(from);
+        Vector3? goal = nearest?.Transform.Position ?? NearestSpawner(from);
+        if (goal is not { } target)
         {
-            float angle = SignedYaw(hero.cameraObject.Transform, nearest.Transform.Position);
-            float degreesPerUnit = MathF.Max(0.01f, GameData.mouseSensitivity * 10f);
-            // Half the error a frame: the camera trails the hero.
-            turn = Math.Clamp(angle * 0.5f / degreesPerUnit, -6f, 6f);
-            fire = MathF.Abs(angle) < fireCone;
+            Hands(0f, 0f, false);
+            return;
         }
-        Input.System.SetVirtualAxis("Mouse X", turn);
-        if (fire) _fire1?.SetDown(); else _fire1?.SetUp();
+
+        // Shots go where the camera looks, so the camera is what is aimed; it trails the hero, so
+        // the hand turns gently (a quarter of the error a frame, at most 12 degrees) to settle
+        // the crosshair on the target instead of swinging past it.
+        float angle = SignedYaw(hero.cameraObject.Transform, target);
+        float degreesPerUnit = MathF.Max(0.01f, GameData.mouseSensitivity * 10f);
+        float turn = Math.Clamp(angle * 0.25f / degreesPerUnit, -1.2f, 1.2f);
+        float distance = Vector3.Distance(from, target);
+        bool facing = MathF.Abs(angle) < 45f;
+        float stopAt = nearest is null ? spawnerDistance : approachDistance;
+        float walk = facing && distance > stopAt ? 1f : 0f;
+        if (!ReferenceEquals(nearest, _target)) (_target, _inLine) = (nearest, 0f);
+        bool inLine = nearest is not null && MathF.Abs(angle) < fireCone && distance < fireRange;
+        _inLine = inLine ? _inLine + Time.DeltaTime : 0f;
+        bool fire = inLine && _inLine >= reactionTime;
+        Hands(turn, walk, fire);
 
         // A short press every interval: one throw per tap.
         if (_grenadeHeld)
@@ -65,12 +90,20 @@ public sealed class Autoplay : Behaviour
             _grenadeHeld = false;
         }
         _grenadeTimer -= Time.DeltaTime;
-        if (_grenadeTimer <= 0f && nearest is not null)
+        if (_grenadeTimer <= 0f && fire && distance >= grenadeRange.X && distance <= grenadeRange.Y)
         {
             _grenadeTimer = grenadeInterval;
             _fire2?.SetDown();
             _grenadeHeld = true;
         }
+    }
+
+    private void Hands(float aTurn, float aWalk, bool aFire)
+    {
+        var input = Input.System;
+        input.SetVirtualAxis("Mouse X", aTurn);
+        input.SetVirtualAxis("Vertical", aWalk);
+        if (aFire) _fire1?.SetDown(); else _fire1?.SetUp();
     }
 
     private Enemy? NearestEnemy(Vector3 aFrom)
@@ -92,11 +125,26 @@ public sealed class Autoplay : Behaviour
         return best;
     }
 
-    /// <summary>Degrees from the camera's flattened forward to a point, negative to the left.</summary>
-    private static float SignedYaw(Transform aCamera, Vector3 aPoint)
+    private static Vector3? NearestSpawner(Vector3 aFrom)
     {
-        var f = new Vector3(aCamera.Forward.X, 0f, aCamera.Forward.Z);
-        var to = new Vector3(aPoint.X - aCamera.Position.X, 0f, aPoint.Z - aCamera.Position.Z);
+        Vector3? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var spawners = SpawnerManager.spawners;
+        for (int i = 0; i < spawners.Count; i++)
+        {
+            if (!EngineObject.Alive(spawners[i]) || !spawners[i].ActiveInHierarchy) continue;
+            var p = spawners[i].Transform.Position;
+            float d = Vector3.DistanceSquared(p, aFrom);
+            if (d < bestDistance) { bestDistance = d; best = p; }
+        }
+        return best;
+    }
+
+    /// <summary>Degrees from a transform's flattened forward to a point, negative to the left.</summary>
+    private static float SignedYaw(Transform aFrom, Vector3 aPoint)
+    {
+        var f = new Vector3(aFrom.Forward.X, 0f, aFrom.Forward.Z);
+        var to = new Vector3(aPoint.X - aFrom.Position.X, 0f, aPoint.Z - aFrom.Position.Z);
         if (f.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
         f = Vector3.Normalize(f);
         to = Vector3.Normalize(to);

@@ -87,7 +87,7 @@ public static class CitySceneBuilder
             var group = KitParts.Child(missions, SceneNames.MissionGroup(m.Number), Vector3.Zero);
             KitParts.Child(group, SceneNames.MissionMisc, Vector3.Zero);
             var unitGroup = KitParts.Child(group, SceneNames.MissionUnits, Vector3.Zero);
-            MissionSpawners.Place(unitGroup, m.Number, nearStart);
+            MissionSpawners.Place(unitGroup, m.Number, nearStart, city.Spawn.Position);
             KitParts.Child(group, SceneNames.MissionTraffic, Vector3.Zero);
             // Mission set-up switches its own group on after the spawner registry is reset, so
             // the group's placed spawners register then, and the other missions' stay asleep.

@@ -52,8 +52,26 @@ public class Character : Behaviour, IDamageable
         animator = GameObject.GetComponent<Animator>() ?? GameObject.GetComponentInChildren<Animator>(true);
         spawnData = aSpawnData;
         Transform.Position = aSpawnData.position;
-        Transform.Rotation = aSpawnData.rotation;
+        Transform.Rotation = Upright(aSpawnData.rotation);
         InitializeSpecific();
+    }
+
+    /// <summary>
+    /// The heading of a spawn rotation, stood upright: spawners may hand out any rotation (a
+    /// "Random" one tumbles), and a tilted or upside-down capsule starts under the ground and
+    /// falls out of the world.
+    /// </summary>
+    public static Quaternion Upright(Quaternion aRotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, aRotation);
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+        {
+            // Facing straight up or down: the heading is where the top of the head points.
+            var up = Vector3.Transform(Vector3.UnitY, aRotation);
+            flat = new Vector3(up.X, 0f, up.Z) * -MathF.Sign(forward.Y);
+        }
+        return flat.LengthSquared() < 1e-6f ? Quaternion.Identity : MathX.LookRotation(Vector3.Normalize(flat));
     }
 
     public virtual void InitializeSpecific() { }

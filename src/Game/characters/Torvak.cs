@@ -320,10 +320,13 @@ public sealed partial class Torvak : Character
             Kill(aProjectileData, aHitData);
             return true;
         }
-        animator?.Play("Hit" + n);
-        PlaySound("Characters/Torvak/TorvakHit" + n);
+        animator?.Play(HitStates[n]);
+        PlaySound(HitSounds[n]);
         return false;
     }
+
+    private static readonly string[] HitStates = ["", "Hit1", "Hit2", "Hit3", "Hit4"];
+    private static readonly string[] HitSounds = ["", "Characters/Torvak/TorvakHit1", "Characters/Torvak/TorvakHit2", "Characters/Torvak/TorvakHit3", "Characters/Torvak/TorvakHit4"];
 
     public void Respawn()
     {
@@ -397,17 +400,32 @@ public sealed partial class Torvak : Character
 
     public override void PlaySFX(string aSoundEffect)
     {
+        var names = SoundVariants(aSoundEffect);
+        PlaySound(names.Length == 1 ? names[0] : names[Engine.Current.Random.Range(0, names.Length)]);
+    }
+
+    // Clip events repeat the same few names every hit: build each variant's path once.
+    private static readonly Dictionary<string, string[]> s_variants = new(StringComparer.Ordinal);
+
+    /// <summary>The sound paths an event name stands for: "base_k" is base1 … base(k−1), anything else itself.</summary>
+    private static string[] SoundVariants(string aSoundEffect)
+    {
+        if (s_variants.TryGetValue(aSoundEffect, out var names)) return names;
         string name = aSoundEffect;
         int split = name.IndexOf('_');
-        if (split >= 0)
+        if (split < 0) names = ["Characters/Torvak/" + name];
+        else
         {
             string baseName = name[..split];
             if (int.TryParse(name.AsSpan(split + 1), System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int k) && k > 1)
-                name = baseName + Engine.Current.Random.Range(1, k).ToString(System.Globalization.CultureInfo.InvariantCulture);
-            else
-                name = baseName;
+            {
+                names = new string[k - 1];
+                for (int i = 1; i < k; i++) names[i - 1] = "Characters/Torvak/" + baseName + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+            else names = ["Characters/Torvak/" + baseName];
         }
-        PlaySound("Characters/Torvak/" + name);
+        s_variants[aSoundEffect] = names;
+        return names;
     }
 
     private static void PlaySound(string aName) => Scripts.audioManager?.PlaySFX(aName);

@@ -18,6 +18,17 @@ internal static class EffectHolder
         audio.PlaySFX3D(path, anObject, "Impact");
     }
 
+    /// <summary>
+    /// Lets a pool of effects keep the particle watcher (set up again on reuse) and the sound
+    /// sources the audio manager left on them (played-out ones serve the next play), so a
+    /// steady fight makes no garbage.
+    /// </summary>
+    public static void Keep(PoolData aPool)
+    {
+        aPool.ignoreComponents.Add(nameof(DestroyOnParticlesDone));
+        aPool.ignoreComponents.Add(nameof(AudioSource));
+    }
+
     /// <summary>An effect object from its pool, or a fresh copy of its template; null when neither exists.</summary>
     public static GameObject? Take(string aPrefab)
     {

@@ -17,8 +17,7 @@ public static class ExplosionManager
         if (!GameData.mobile) Keep(PoolManager.CreatePool("Effects/", "ExplosionDeluxe", 30));
     }
 
-    // The particle watcher stays on pooled effects and is set up again on reuse.
-    private static void Keep(PoolData aPool) => aPool.ignoreComponents.Add(nameof(DestroyOnParticlesDone));
+    private static void Keep(PoolData aPool) => EffectHolder.Keep(aPool);
 
     public static void Reset() => explosionCounter = 0;
 

@@ -17,8 +17,7 @@ public static class ImpactManager
         Keep(PoolManager.CreatePool("Effects/", "VehicleCollision", 3));
     }
 
-    // The particle watcher stays on pooled effects and is set up again on reuse.
-    private static void Keep(PoolData aPool) => aPool.ignoreComponents.Add(nameof(DestroyOnParticlesDone));
+    private static void Keep(PoolData aPool) => EffectHolder.Keep(aPool);
 
     public static void Reset() => impactCounter = 0;
 

@@ -49,7 +49,21 @@ public sealed class ResourceStore
     /// <summary>True for a path that may be used: relative, with '/' separators, no "..".</summary>
     public static bool IsSafePath(string path) =>
         path.Length > 0 && !path.Contains('\\') && !path.StartsWith('/') && !Path.IsPathRooted(path) &&
-        !path.Split('/').Contains("..") && !path.Contains(':') && !path.Contains('\0');
+        !HasParentSegment(path) && !path.Contains(':') && !path.Contains('\0');
+
+    // Every load checks its path, so the segments are walked in place rather than split.
+    private static bool HasParentSegment(string path)
+    {
+        int start = 0;
+        while (start <= path.Length)
+        {
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            if (end - start == 2 && path[start] == '.' && path[start + 1] == '.') return true;
+            start = end + 1;
+        }
+        return false;
+    }
 
     /// <summary>The asset at a path as <typeparamref name="T"/>, or null when it is missing or of another kind.</summary>
     public T? Load<T>(string path) where T : class

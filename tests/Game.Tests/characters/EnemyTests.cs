@@ -131,6 +131,83 @@ public class EnemyTests
     }
 
     [Fact]
+    public void Damage_NonLethal_PlaysOneHitReactionOnItsOwnLayer_ASecondHitStartsAnother_ThenItSettles()
+    {
+        using var stage = new CombatStage(ground: true);
+        var enemy = Spawn(stage, Vector3.Zero);
+        var animator = enemy.GameObject.GetComponent<Animator>()!;
+        int layer = animator.GetLayerIndex("Hit");
+        Assert.True(layer > 1, "the reactions need a layer of their own, above firing");
+        stage.Host.Frame();
+        var shot = new ProjectileData { damage = 4f, strength = 0.5f, lifePercentage = 1f };
+
+        Assert.False(enemy.Damage(shot, new HitData()));
+        stage.Host.Frame();
+        string first = animator.GetCurrentStateInfo(layer).Name;
+        Assert.Matches("^Hit[1-4]$", first);
+        // Taking the reaction used the flag up: it plays once, not again and again.
+        for (int n = 1; n <= 4; n++) Assert.False(animator.GetBool("Hit" + n), "Hit" + n + " still set");
+        stage.Host.Seconds(0.2f);
+        var info = animator.GetCurrentStateInfo(layer);
+        Assert.Equal(first, info.Name);
+        Assert.InRange(info.NormalizedTime, 0.4f, 0.75f);
+
+        Assert.False(enemy.Damage(shot, new HitData()));
+        stage.Host.Frame();
+        var second = animator.GetCurrentStateInfo(layer);
+        Assert.Matches("^Hit[1-4]$", second.Name);
+        Assert.True(second.NormalizedTime < 0.2f, "the second hit did not start a reaction of its own: " + second.Name + " at " + second.NormalizedTime);
+        stage.Host.Seconds(0.8f);
+        Assert.Equal("Empty", animator.GetCurrentStateInfo(layer).Name);
+        Assert.Equal(enemy.characterData.maxHealth - 8f, enemy.characterData.health);
+        Assert.False(enemy.characterData.playerDead);
+    }
+
+    [Theory]
+    [InlineData("EnemySuit")]
+    [InlineData("EnemySwat")]
+    [InlineData("EnemyArmored")]
+    public void HeldGun_PointsWhereTheEnemyFaces_TopUp(string aType)
+    {
+        using var stage = new CombatStage(ground: true);
+        var enemy = Spawn(stage, Vector3.Zero, aType);
+        enemy.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.7f);
+        stage.Host.Seconds(0.5f);
+
+        var weapon = enemy.weapon!;
+        Assert.Equal(aType + " R Hand", weapon.weaponModel!.Transform.Parent!.GameObject.Name);
+        Assert.True(Vector3.Dot(weapon.bulletDirection, enemy.Transform.Forward) > 0.9f, "barrel along " + weapon.bulletDirection);
+        Assert.True(weapon.muzzleObject!.Transform.Up.Y > 0.85f, "gun top along " + weapon.muzzleObject.Transform.Up);
+    }
+
+    [Theory]
+    [InlineData(180f, 0f, 0f)]
+    [InlineData(70f, 30f, 0f)]
+    [InlineData(0f, 40f, 120f)]
+    [InlineData(-90f, 0f, 0f)]
+    public void Spawn_WithATumbledRotation_StandsUprightOnItsHeading_AndStaysOnTheGround(float pitch, float yaw, float roll)
+    {
+        // Regression: a spawner's "Random" rotation tumbles; an enemy standing on its head started
+        // with its capsule under the street and fell out of the world.
+        using var stage = new CombatStage(ground: true);
+        var spawn = new GameObject("Spawn");
+        var rotation = MathX.Euler(new Vector3(pitch, yaw, roll));
+        Assert.True(CharacterManager.AddCharacter("EnemySuit", CharacterManager.CONTROLLER.AI,
+            new SpawnData { gameObject = spawn, position = Vector3.Zero, rotation = rotation }));
+        var enemy = CharacterManager.characterHolder!.Transform.GetChild(0).GameObject.GetComponent<Enemy>()!;
+
+        Assert.True(enemy.Transform.Up.Y > 0.999f, "up " + enemy.Transform.Up);
+        var heading = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (MathF.Abs(heading.Y) < 0.99f)
+        {
+            var flat = Vector3.Normalize(new Vector3(heading.X, 0f, heading.Z));
+            Assert.True(Vector3.Dot(enemy.Transform.Forward, flat) > 0.999f, "forward " + enemy.Transform.Forward + ", heading " + flat);
+        }
+        stage.Host.Seconds(1f);
+        Assert.InRange(enemy.Transform.Position.Y, -0.2f, 0.3f);
+    }
+
+    [Fact]
     public void AutoAimEnemy_IgnoresEnemiesAboveOrFarBelowTheCamera()
     {
         using var stage = new CombatStage();

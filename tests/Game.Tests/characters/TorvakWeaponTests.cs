@@ -51,6 +51,27 @@ public class TorvakWeaponTests
         Assert.True(hero.animator.GetCurrentStateInfo(1).IsName("Hold"), "the upper body holds the gun out");
     }
 
+    [Theory]
+    [InlineData(WeaponManager.WEAPONS.DesertEagle)]
+    [InlineData(WeaponManager.WEAPONS.Remington)]
+    [InlineData(WeaponManager.WEAPONS.AK47)]
+    [InlineData(WeaponManager.WEAPONS.Rpg)]
+    public void HeldGun_InTheHoldPose_PointsWhereTheHeroFaces_TopUp(WeaponManager.WEAPONS aWeapon)
+    {
+        var (stage, hero) = Armed();
+        using var _ = stage;
+        if (aWeapon != WeaponManager.WEAPONS.DesertEagle) hero.AddWeapon(aWeapon);
+        stage.Frames(30);
+
+        var muzzle = hero.weapon.muzzleObject!.Transform;
+        var facing = hero.Transform.Forward;
+        Assert.True(Vector3.Dot(hero.weapon.bulletDirection, facing) > 0.95f, "barrel along " + hero.weapon.bulletDirection + ", hero faces " + facing);
+        Assert.True(muzzle.Up.Y > 0.9f, "gun top along " + muzzle.Up);
+        // The muzzle is out in front of the body at about shoulder height, not inside it.
+        var local = hero.Transform.InverseTransformPoint(muzzle.Position);
+        Assert.True(local.Z > 0.4f && local.Y is > 1.1f and < 1.7f, "muzzle at " + local);
+    }
+
     [Fact]
     public void Fire1_HeldOnTheMouse_FiresAtTheWeaponsRate_ReleaseStops()
     {
@@ -69,6 +90,35 @@ public class TorvakWeaponTests
         int after = ProjectileManager.projectileCounter;
         stage.Host.Seconds(1f);
         Assert.Equal(after, ProjectileManager.projectileCounter);
+    }
+
+    [Theory]
+    [InlineData(WeaponManager.WEAPONS.DesertEagle)]
+    [InlineData(WeaponManager.WEAPONS.Remington)]
+    public void Fire1_HeldAndReleased_TheGunArmNeverDropsBetweenShots(WeaponManager.WEAPONS aWeapon)
+    {
+        var (stage, hero) = Armed();
+        using var _ = stage;
+        if (aWeapon != WeaponManager.WEAPONS.DesertEagle) hero.AddWeapon(aWeapon);
+        stage.Frames(20);
+        var seen = new HashSet<string>();
+
+        stage.Keys.Press(MouseButton.Left);
+        for (int f = 0; f < 120; f++)
+        {
+            stage.Frames(1);
+            seen.Add(hero.animator!.GetCurrentStateInfo(1).Name);
+        }
+        stage.Keys.Release(MouseButton.Left);
+        for (int f = 0; f < 30; f++)
+        {
+            stage.Frames(1);
+            seen.Add(hero.animator!.GetCurrentStateInfo(1).Name);
+        }
+
+        Assert.Contains("Fire", seen);
+        Assert.DoesNotContain("Empty", seen);
+        Assert.Equal("Hold", hero.animator!.GetCurrentStateInfo(1).Name);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void PlaySFX_PlaysOnceAtTheEffectVolume_AndGoesAfterTheClip()
+    public void PlaySFX_PlaysOnceAtTheEffectVolume_IsGoneAfterTheClip_AndServesTheNextPlay()
     {
         var (host, audio, _) = Start();
         var source = audio.PlaySFX("Interface/Select")!;
@@ -53,9 +53,58 @@ public class AudioManagerTests
         Assert.Same(AudioManager.audioGameObject, source.GameObject);
         float length = source.Clip.Length;
         host.Seconds(length - 0.05f);
-        Assert.False(source.IsDestroyed);
+        Assert.Same(source, audio.GetSFX("Interface/Select"));
         host.Seconds(0.1f);
-        Assert.True(source.IsDestroyed);
+        Assert.False(source.IsPlaying);
+        Assert.Null(audio.GetSFX("Interface/Select"));
+
+        var again = audio.PlaySFX("Interface/Select", 0.5f)!;
+        Assert.Same(source, again);
+        Assert.True(again.IsPlaying);
+        Assert.Equal(0.4f, again.Volume, 5);
+        Assert.Single(audio.effectsAudioSources);
+    }
+
+    [Fact]
+    public void PlaySFX3D_WhileTheFirstStillSounds_TakesASecondSource_LaterPlaysReuseBoth()
+    {
+        var (host, audio, _) = Start();
+        var gun = new GameObject("Gun");
+        var first = audio.PlaySFX3D("Tone", gun)!;
+        host.Seconds(0.1f);
+        var second = audio.PlaySFX3D("Tone", gun)!;
+        Assert.NotSame(first, second);
+        Assert.True(first.IsPlaying && second.IsPlaying);
+
+        host.Seconds(1f);
+        var third = audio.PlaySFX3D("Tone", gun)!;
+        var fourth = audio.PlaySFX3D("Tone", gun)!;
+
+        Assert.Equal(new[] { first, second }.ToHashSet(), new[] { third, fourth }.ToHashSet());
+        var all = new List<AudioSource>();
+        gun.GetComponents(all);
+        Assert.Equal(2, all.Count);
+        Assert.Equal(AudioRolloffMode.Logarithmic, third.RolloffMode);
+        Assert.Equal(2f, third.DopplerLevel);
+    }
+
+    [Fact]
+    public void PlaySFX_KeptSource_StopMuteAndStopAllStillReachIt()
+    {
+        var (host, audio, _) = Start("SFX false");
+        var s = audio.PlaySFX("Beep")!;
+        Assert.True(s.Mute);
+        host.Seconds(1f);
+        Data.sfx = true;
+
+        var again = audio.PlaySFX("Beep")!;
+        Assert.Same(s, again);
+        Assert.False(again.Mute); // set afresh from the setting, not left from the last play
+        audio.StopSFX("Beep");
+        Assert.True(again.IsDestroyed);
+        Assert.NotSame(again, audio.PlaySFX("Beep"));
+        audio.StopAllSFX();
+        Assert.Empty(audio.effectsAudioSources);
     }
 
     [Fact]

@@ -1,0 +1,75 @@
+using Torvak.Content;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+/// <summary>
+/// The bench's steady fight (fifty enemies closing in and shooting, the hero firing its own gun
+/// and a second one, a hundred bullets in flight, impacts, sounds) must not allocate once warm,
+/// with and without the audio manager.
+/// </summary>
+[Collection(GlobalsCollection.Name)]
+public class CombatAllocationTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SteadyFight_Warm_AllocatesNothingPerFrame(bool aSound)
+    {
+        GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
+        GameData.mobile = false;
+        GameData.buildAI = true;
+        Data.pause = false;
+        MissionManager.ResetState();
+        MissionHooks.Reset();
+        Scripts.Clear();
+        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
+        var host = new HeadlessHost(new Preferences(dir), 1f / 60f);
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.02f;
+        try
+        {
+            var input = new InputSystem(new ScriptedInputBackend());
+            host.Engine.AddSystem(input);
+            input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
+            var fight = CombatFightScene.Build(host, aSound);
+            int shotsBefore = ProjectileManager.projectileCounter;
+            int impactsBefore = ImpactManager.impactCounter;
+
+            // Long enough for every pool, kept sound source and list to reach its working size.
+            for (int i = 0; i < 1500; i++) fight.Step();
+
+            int src0 = AudioSystem.For(host.Engine).SourceCount;
+            // Per frame, so a failure names the frames that allocated and how much.
+            var perFrame = new long[240];
+            for (int i = 0; i < perFrame.Length; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                fight.Step();
+                perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            int src1 = AudioSystem.For(host.Engine).SourceCount;
+            var allocating = new List<string>();
+            for (int i = 0; i < perFrame.Length; i++)
+                if (perFrame[i] != 0) allocating.Add("frame " + i + ": " + perFrame[i] + " B");
+            Assert.True(allocating.Count == 0, string.Join(", ", allocating) + "; sound sources " + src0 + " -> " + src1);
+            // The frames did fight: shots fired, hits landed, enemies shooting, sounds on sources.
+            Assert.True(ProjectileManager.projectileCounter - shotsBefore > 1000, "shots " + (ProjectileManager.projectileCounter - shotsBefore));
+            Assert.True(ImpactManager.impactCounter - impactsBefore > 100, "impacts " + (ImpactManager.impactCounter - impactsBefore));
+            Assert.Contains(fight.Enemies, e => e.controller is CharacterEnemyInput { state: CharacterEnemyInput.States.ATTACK, primaryFire: true });
+            Assert.True(fight.Hero.controller!.primaryFire, "the hero's trigger is held");
+            if (aSound) Assert.NotEmpty(Scripts.audioManager!.effectsAudioSources);
+        }
+        finally
+        {
+            MissionManager.ResetState();
+            MissionHooks.Reset();
+            SpawnerManager.Reset();
+            SpawnerManager.spawnerHolder = null;
+            Scripts.Clear();
+            Time.TimeScale = 1f;
+            Time.FixedDeltaTime = 0.02f;
+        }
+    }
+}
