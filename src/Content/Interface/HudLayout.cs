@@ -373,44 +373,14 @@ public static class HudLayout
         tween.duration = seconds;
     }
 
-    private static Text Localized(GameObject go, string key, int size, TextAnchor align, Color color, float outline = 0f)
-    {
-        var t = Label(go, "", size, align, color, outline);
-        go.AddComponent<XLocalize>().Key = key;
-        return t;
-    }
+    private static Text Localized(GameObject go, string key, int size, TextAnchor align, Color color, float outline = 0f) =>
+        InterfaceLayout.Localized(go, key, size, align, color, outline);
 
-    private static Text Label(GameObject go, string value, int size, TextAnchor align, Color color, float outline = 0f)
-    {
-        var t = go.AddComponent<Text>();
-        t.Value = value;
-        t.FontSize = size;
-        t.Alignment = align;
-        t.Color = color;
-        t.Wrap = false;
-        t.RaycastTarget = false;
-        if (outline > 0f)
-        {
-            var o = go.AddComponent<Outline>();
-            o.EffectColor = new Color(0f, 0f, 0f, 0.85f);
-            o.EffectDistance = new Vector2(outline, -outline);
-        }
-        return t;
-    }
+    private static Text Label(GameObject go, string value, int size, TextAnchor align, Color color, float outline = 0f) =>
+        InterfaceLayout.Label(go, value, size, align, color, outline);
 
-    private static GameObject Stretch(string name, GameObject parent) =>
-        Element(name, parent, Vector2.Zero, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+    private static GameObject Stretch(string name, GameObject parent) => InterfaceLayout.Stretch(name, parent);
 
-    private static GameObject Element(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, Vector2? anchorMax = null)
-    {
-        var go = new GameObject(name) { Layer = Layers.Interface };
-        var rt = go.AddComponent<RectTransform>();
-        go.Transform.SetParent(parent.Transform, false);
-        rt.AnchorMin = anchor;
-        rt.AnchorMax = anchorMax ?? anchor;
-        if (pivot is { } p) rt.Pivot = p;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
+    private static GameObject Element(string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null, Vector2? anchorMax = null) =>
+        InterfaceLayout.Element(name, parent, anchor, position, size, pivot, anchorMax);
 }

@@ -125,7 +125,8 @@ public sealed class Autoplay : Behaviour
         return best;
     }
 
-    private static Vector3? NearestSpawner(Vector3 aFrom)
+    /// <summary>The position of the nearest live, active spawner, or null when none is left.</summary>
+    public static Vector3? NearestSpawner(Vector3 aFrom)
     {
         Vector3? best = null;
         float bestDistance = float.PositiveInfinity;
@@ -141,7 +142,7 @@ public sealed class Autoplay : Behaviour
     }
 
     /// <summary>Degrees from a transform's flattened forward to a point, negative to the left.</summary>
-    private static float SignedYaw(Transform aFrom, Vector3 aPoint)
+    public static float SignedYaw(Transform aFrom, Vector3 aPoint)
     {
         var f = new Vector3(aFrom.Forward.X, 0f, aFrom.Forward.Z);
         var to = new Vector3(aPoint.X - aFrom.Position.X, 0f, aPoint.Z - aFrom.Position.Z);

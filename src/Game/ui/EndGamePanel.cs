@@ -7,7 +7,7 @@ namespace Torvak.Game;
 /// The closing screen at the loop point of the missions: a slow reveal of header and text to
 /// calm music, and after fifteen seconds the way back to the menu.
 /// </summary>
-public sealed class EndGamePanel : Behaviour
+public sealed class EndGamePanel : EndPanel
 {
     public GameObject? background;
     public GameObject? header;
@@ -17,28 +17,7 @@ public sealed class EndGamePanel : Behaviour
     private static readonly WaitForSeconds s_three = new(3f);
     private static readonly WaitForSeconds s_six = new(6f);
 
-    private bool pOpened;
-    private Coroutine? _sequence;
-
-    /// <summary>True once the sequence ran to its last step.</summary>
-    public bool SequenceEnded { get; private set; }
-
-    protected override void OnEnable()
-    {
-        if (pOpened) return;
-        pOpened = true;
-        Scripts.audioManager?.StopAllSFX();
-        Scripts.audioManager?.StopAllMusic();
-        EndPanels.HideChildren(GameObject);
-        _sequence = StartCoroutine(EndGameSequence());
-    }
-
-    protected override void OnDisable()
-    {
-        if (_sequence is null) return;
-        StopCoroutine(_sequence);
-        _sequence = null;
-    }
+    protected override IEnumerator Sequence() => EndGameSequence();
 
     private IEnumerator EndGameSequence()
     {
@@ -57,8 +36,7 @@ public sealed class EndGamePanel : Behaviour
         yield return s_six;
 
         EndPanels.Show(endGameBackButton, true);
-        _sequence = null;
-        SequenceEnded = true;
+        Ended();
         // The closing line repeats the opening one; log readers match on it as it stands.
         Log.Info("[EndGamePanel] EndGameSequence started.");
     }

@@ -8,7 +8,7 @@ namespace Torvak.Game;
 /// The screen after a failed mission: header, a random comment, then retry and quit, with an
 /// interstitial as the buttons appear. Revealed once per load of the game scene.
 /// </summary>
-public sealed class GameOverPanel : Behaviour
+public sealed class GameOverPanel : EndPanel
 {
     public GameObject? background;
     public GameObject? filter;
@@ -20,28 +20,7 @@ public sealed class GameOverPanel : Behaviour
     private static readonly WaitForSeconds s_one = new(1f);
     private static readonly WaitForSeconds s_oneAndHalf = new(1.5f);
 
-    private bool pOpened;
-    private Coroutine? _sequence;
-
-    /// <summary>True once the sequence ran to its last step.</summary>
-    public bool SequenceEnded { get; private set; }
-
-    protected override void OnEnable()
-    {
-        if (pOpened) return;
-        pOpened = true;
-        Scripts.audioManager?.StopAllSFX();
-        Scripts.audioManager?.StopAllMusic();
-        EndPanels.HideChildren(GameObject);
-        _sequence = StartCoroutine(GameOverPanelSequence());
-    }
-
-    protected override void OnDisable()
-    {
-        if (_sequence is null) return;
-        StopCoroutine(_sequence);
-        _sequence = null;
-    }
+    protected override IEnumerator Sequence() => GameOverPanelSequence();
 
     private IEnumerator GameOverPanelSequence()
     {
@@ -61,8 +40,7 @@ public sealed class GameOverPanel : Behaviour
         EndPanels.Show(retryButton, true);
         EndPanels.Hub?.SetSelectedGameObject(retryButton);
         GameLinks.showInterstitial?.Invoke();
-        _sequence = null;
-        SequenceEnded = true;
+        Ended();
         Log.Info("GameOverPanelSequence ended");
     }
 }

@@ -10,7 +10,7 @@ namespace Torvak.Game;
 /// on phones and the way on. Revealed piece by piece once per load of the game scene; the save
 /// record is written when the reveal has run to its end.
 /// </summary>
-public sealed class ResultsPanel : Behaviour
+public sealed class ResultsPanel : EndPanel
 {
     public GameObject? filter;
     public GameObject? cash;
@@ -33,30 +33,6 @@ public sealed class ResultsPanel : Behaviour
     private static readonly WaitForSeconds s_one = new(1f);
     private static readonly WaitForSeconds s_oneAndHalf = new(1.5f);
 
-    private bool pOpened;
-    private Coroutine? _sequence;
-
-    /// <summary>True once the sequence ran to its last step (and saved).</summary>
-    public bool SequenceEnded { get; private set; }
-
-    protected override void OnEnable()
-    {
-        if (pOpened) return;
-        pOpened = true;
-        Scripts.audioManager?.StopAllSFX();
-        Scripts.audioManager?.StopAllMusic();
-        EndPanels.HideChildren(GameObject);
-        _sequence = StartCoroutine(ResultsPanelSequence());
-    }
-
-    protected override void OnDisable()
-    {
-        // Hidden mid-way: the reveal is over for this load, and nothing is saved from here.
-        if (_sequence is null) return;
-        StopCoroutine(_sequence);
-        _sequence = null;
-    }
-
     /// <summary>Shows the cash with the player's current amount and plays the purchase sound.</summary>
     public void UpdateCash()
     {
@@ -64,6 +40,8 @@ public sealed class ResultsPanel : Behaviour
         EndPanels.SetChildText(cash, "CashValue", "$" + GenericFunctionsScript.AddSeparatorInInt(GameData.cash, ","));
         EndPanels.Sfx("Interface/Buy");
     }
+
+    protected override IEnumerator Sequence() => ResultsPanelSequence();
 
     private IEnumerator ResultsPanelSequence()
     {
@@ -118,8 +96,7 @@ public sealed class ResultsPanel : Behaviour
         EndPanels.Hub?.SetSelectedGameObject(continueButton);
 
         UserData.Save();
-        _sequence = null;
-        SequenceEnded = true;
+        Ended();
         Log.Info("[ResultsPanel] ResultsPanelSequence ended");
     }
 

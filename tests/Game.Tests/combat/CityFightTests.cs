@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvak.Content;
+using Torvak.Content.Scenes;
 using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
@@ -114,13 +115,7 @@ public class CityFightTests
     /// </summary>
     private static float MousePixelsToward(Transform aCamera, Vector3 aPoint)
     {
-        var f = new Vector3(aCamera.Forward.X, 0f, aCamera.Forward.Z);
-        var to = new Vector3(aPoint.X - aCamera.Position.X, 0f, aPoint.Z - aCamera.Position.Z);
-        if (f.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
-        f = Vector3.Normalize(f);
-        to = Vector3.Normalize(to);
-        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(f, to), -1f, 1f)) * MathX.Rad2Deg;
-        if (f.Z * to.X - f.X * to.Z < 0f) angle = -angle;
+        float angle = Autoplay.SignedYaw(aCamera, aPoint);
         float degreesPerPixel = 0.1f * GameData.mouseSensitivity * 10f;
         // Half the error a frame: the camera follows the hero with a lag.
         return Math.Clamp(angle * 0.5f / degreesPerPixel, -60f, 60f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvak.Content.Scenes;
 using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
@@ -56,7 +57,7 @@ public sealed class ScriptedPlayer
             // Nobody about: go and look where the mission's spawners wait.
             Fire(false);
             Strafe(false);
-            var goal = NearestSpawner(hero.Transform.Position);
+            var goal = Autoplay.NearestSpawner(hero.Transform.Position);
             if (goal is null)
             {
                 Turn(0f, 0f);
@@ -85,19 +86,6 @@ public sealed class ScriptedPlayer
         Strafe(sideStep);
         Walk(best > (Shoots ? WalkBeyond : 3f) || sideStep);
         Fire(Shoots && best < FireWithin && !blocked);
-    }
-
-    private static Vector3? NearestSpawner(Vector3 from)
-    {
-        Vector3? best = null;
-        float bestDistance = float.PositiveInfinity;
-        foreach (var s in SpawnerManager.spawners)
-        {
-            if (s.IsDestroyed || !s.ActiveInHierarchy) continue;
-            float d = Vector3.Distance(s.Transform.Position, from);
-            if (d < bestDistance) { bestDistance = d; best = s.Transform.Position; }
-        }
-        return best;
     }
 
     private int _sideStepFrames;
@@ -196,14 +184,5 @@ public sealed class ScriptedPlayer
     }
 
     /// <summary>Signed yaw from the camera's flattened forward onto a point (positive turns right).</summary>
-    public static float DegreesToward(Transform aCamera, Vector3 aPoint)
-    {
-        var f = new Vector3(aCamera.Forward.X, 0f, aCamera.Forward.Z);
-        var to = new Vector3(aPoint.X - aCamera.Position.X, 0f, aPoint.Z - aCamera.Position.Z);
-        if (f.LengthSquared() < 1e-6f || to.LengthSquared() < 1e-6f) return 0f;
-        f = Vector3.Normalize(f);
-        to = Vector3.Normalize(to);
-        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(f, to), -1f, 1f)) * MathX.Rad2Deg;
-        return f.Z * to.X - f.X * to.Z < 0f ? -angle : angle;
-    }
+    public static float DegreesToward(Transform aCamera, Vector3 aPoint) => Autoplay.SignedYaw(aCamera, aPoint);
 }
