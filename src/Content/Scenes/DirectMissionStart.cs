@@ -5,8 +5,8 @@ namespace Torvak.Content.Scenes;
 
 /// <summary>
 /// The "--mission N" shortcut: it marks the scene as a level before anything starts, so the
-/// interface hub goes straight to the game (no splash, no menu) and sets mission N up; then
-/// it starts the mission at once, skipping the get-ready sequence.
+/// interface hub goes straight to the game (no splash, no menu) and sets mission N up; the
+/// HUD's get-ready then starts it, as from the menu. Without an interface it starts at once.
 /// </summary>
 public sealed class DirectMissionStart : Behaviour
 {
@@ -26,8 +26,9 @@ public sealed class DirectMissionStart : Behaviour
             Log.Warning("[DirectMissionStart] No level script; the mission was not started.");
             return;
         }
-        // The hub sets the level up when it starts in level mode; without a hub, do it here.
-        if (Scripts.interfaceScript is null) level.StartLevel();
+        // The hub sets the level up when it starts in level mode, and its HUD starts the mission.
+        if (Scripts.interfaceScript is not null) return;
+        level.StartLevel();
         if (MissionManager.missionData is null)
         {
             Log.Warning("[DirectMissionStart] Mission " + mission + " was not set up; not started.");
