@@ -14,14 +14,14 @@ internal static class FrameHarness
     {
         if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1)
         {
-            Console.Error.WriteLine("Usage: frames <objects10k|demo|city|hero250|menu|missionselect> <count>");
+            Console.Error.WriteLine("Usage: frames <objects10k|demo|city|hero250|menu|missionselect|mission1> <count>");
             return 2;
         }
         var host = new HeadlessHost();
         InterfaceScenes.Host = host;
         if (!Build(args[0]))
         {
-            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city, hero250, menu, missionselect.");
+            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city, hero250, menu, missionselect, mission1.");
             return 2;
         }
         var stats = Measure(host, count);
@@ -40,6 +40,7 @@ internal static class FrameHarness
             case "hero250": CharacterCrowdScene.Build(Engine.Current, 250, Path.Combine(AppContext.BaseDirectory, "content")); return true;
             case "menu": return InterfaceScenes.Menu(false);
             case "missionselect": return InterfaceScenes.Menu(true);
+            case "mission1": return InterfaceScenes.Mission1(new ScriptedInputBackend());
             default: return false;
         }
     }

@@ -4,7 +4,10 @@ using Torvak.Platform;
 
 namespace Torvak.Bench;
 
-/// <summary>The real game launched headless into its menu (idle after the intro) or with mission select open.</summary>
+/// <summary>
+/// The real game launched headless into its menu (idle after the intro), with mission select
+/// open, or playing mission 1 from the menu with the HUD up and the fight going.
+/// </summary>
 internal static class InterfaceScenes
 {
     /// <summary>The host the harness runs (set before building).</summary>
@@ -26,6 +29,29 @@ internal static class InterfaceScenes
             Scripts.interfaceScript!.OnButton("PlayButton");
             host.Seconds(3.5f);
         }
+        return true;
+    }
+
+    /// <summary>
+    /// Play, the get-ready card, then a minute of the fight: the hero (unkillable) holds the
+    /// trigger while every enemy the spawners send closes in and fires; measured from there on.
+    /// </summary>
+    public static bool Mission1(ScriptedInputBackend keys)
+    {
+        var engine = Engine.Current;
+        engine.AddSystem(new InputSystem(keys));
+        GameContent.Install(engine);
+        GameData.skipMenuPanelSequence = true;
+        GameContent.Launch(engine);
+        var host = Host ?? throw new InvalidOperationException("No host");
+        host.RunUntil(() => engine.Scenes.Active.Name == GameContent.GameScene && Scripts.interfaceScript is not null, 2000);
+        host.Frames(10);
+        Scripts.interfaceScript!.OnButton("PlayButton");
+        if (!host.RunUntil(() => MissionManager.missionInProgress && Scripts.torvak is not null, 60 * 20)) return false;
+        Scripts.torvak!.characterData.godMode = true;
+        keys.Press(MouseButton.Left);
+        // Spawning, first shots and first effects make their objects once; a minute in, they all have.
+        host.Seconds(60f);
         return true;
     }
 }

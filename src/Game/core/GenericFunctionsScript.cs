@@ -218,11 +218,26 @@ public static class GenericFunctionsScript
         return MinutesSeconds(!(whole > 0) ? 0 : whole >= 600 ? 600 : (int)whole);
     }
 
+    // Every text a clock can show, made together on first use: the HUD's clock shows a new one
+    // each second, and a frame must not pay for it.
+    private static string[]? s_minutesSeconds;
+
     private static string MinutesSeconds(int wholeSeconds)
     {
         if (wholeSeconds >= 600) return "9:59";
-        int seconds = wholeSeconds % 60;
-        return (wholeSeconds / 60).ToString(CultureInfo.InvariantCulture) + (seconds < 10 ? ":0" : ":") + seconds.ToString(CultureInfo.InvariantCulture);
+        var table = s_minutesSeconds ??= BuildMinutesSeconds();
+        return table[wholeSeconds];
+    }
+
+    private static string[] BuildMinutesSeconds()
+    {
+        var table = new string[600];
+        for (int n = 0; n < table.Length; n++)
+        {
+            int seconds = n % 60;
+            table[n] = (n / 60).ToString(CultureInfo.InvariantCulture) + (seconds < 10 ? ":0" : ":") + seconds.ToString(CultureInfo.InvariantCulture);
+        }
+        return table;
     }
 
     /// <summary>Decimal digits of <paramref name="tInt"/> grouped in threes from the end with the separator.</summary>
