@@ -98,6 +98,14 @@ public class MissionLoopTests : IDisposable
         }
 
         public string Text(string name) => Stage.Find(name).GetComponent<Text>()!.Value;
+
+        /// <summary>True when the results row shows its trophy.</summary>
+        public bool RowAchieved(string row)
+        {
+            var icon = GenericFunctionsScript.FindChildSimple(Stage.Find(row), "Icon");
+            Assert.NotNull(icon);
+            return icon.ActiveInHierarchy;
+        }
     }
 
     [Theory]
@@ -139,6 +147,10 @@ public class MissionLoopTests : IDisposable
         Assert.Equal(GenericFunctionsScript.ConvertTimeToStringMSS(record.time), p.Text("Value"));
         Assert.Equal("$" + GenericFunctionsScript.AddSeparatorInInt(GameData.cash, ","), p.Text("CashValue"));
         Assert.True(record.score > 0);
+        // The target rows: a trophy exactly where the mission's best meets its target.
+        Assert.Equal(record.totalScore >= record.targetScore, p.RowAchieved("TargetScore"));
+        Assert.Equal(record.totalTime <= record.targetTime, p.RowAchieved("TargetTime"));
+        Assert.False(p.RowAchieved("HiddenPackage"));
         Assert.Equal(2, GameData.mission);
         Assert.Equal(2, GameData.unlockedMissions);
 
