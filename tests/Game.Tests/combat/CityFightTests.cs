@@ -21,15 +21,9 @@ public class CityFightTests
 
         public Fight()
         {
-            GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
-            GameData.mobile = false;
-            GameData.buildAI = true;
-            Data.pause = false;
             MissionManager.ResetState();
-            MissionHooks.Reset();
-            Scripts.Clear();
-            string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-            Host = new HeadlessHost(new Preferences(dir), 1f / 30f);
+            Host = CombatStage.ShippedHost(1f / 30f);
+            GameData.buildAI = true;
             var input = new InputSystem(Keys);
             Host.Engine.AddSystem(input);
             input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));

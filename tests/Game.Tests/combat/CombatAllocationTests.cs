@@ -16,15 +16,9 @@ public class CombatAllocationTests
     [InlineData(true)]
     public void SteadyFight_Warm_AllocatesNothingPerFrame(bool aSound)
     {
-        GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
-        GameData.mobile = false;
-        GameData.buildAI = true;
-        Data.pause = false;
         MissionManager.ResetState();
-        MissionHooks.Reset();
-        Scripts.Clear();
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        var host = new HeadlessHost(new Preferences(dir), 1f / 60f);
+        var host = CombatStage.ShippedHost(1f / 60f);
+        GameData.buildAI = true;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
         try

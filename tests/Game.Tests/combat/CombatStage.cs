@@ -14,7 +14,11 @@ public sealed class CombatStage : IDisposable
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
 
-    public CombatStage(string extraShared = "", float frameTime = 1f / 60f, bool ground = false)
+    /// <summary>
+    /// The shipped data (plus any extra shared records), desktop, unpaused, no hooks or registry
+    /// left from an earlier test, and a host on a fresh preferences folder.
+    /// </summary>
+    public static HeadlessHost ShippedHost(float frameTime, string extraShared = "")
     {
         GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt") + "\n" + extraShared);
         GameData.mobile = false;
@@ -22,7 +26,12 @@ public sealed class CombatStage : IDisposable
         MissionHooks.Reset();
         Scripts.Clear();
         string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new Preferences(dir), frameTime);
+        return new HeadlessHost(new Preferences(dir), frameTime);
+    }
+
+    public CombatStage(string extraShared = "", float frameTime = 1f / 60f, bool ground = false)
+    {
+        Host = ShippedHost(frameTime, extraShared);
         TorvakContent.Register(Engine.Resources);
         CombatContent.Register(Engine.Resources);
         Time.TimeScale = 1f;
