@@ -176,12 +176,18 @@ public static class TargetSprites
     private static void Boss(Sketch s)
     {
         var t = People;
-        // A broad figure in a long coat under a crown.
+        // A broad figure in an open knee-length coat and dark glasses, under a crown.
         s.Place(0, -1, 1f);
-        s.Poly(t.Dark, (20, 40), (44, 40), (48, 8), (16, 8));
-        Body(s, t, 14, 5.5f);
-        s.Poly(t.Dark, (22, 44), (42, 44), (44, 12), (20, 12));
-        s.Poly(t.Light, (29, 44), (35, 44), (32, 34));
+        Body(s, t, 15, 6);
+        s.Poly(t.Dark, (18, 45), (30, 45), (29, 12), (15, 12));
+        s.Poly(t.Dark, (34, 45), (46, 45), (49, 12), (35, 12));
+        s.Line(18, 43, 14, 21, 6, t.Base);
+        s.Line(46, 43, 50, 21, 6, t.Base);
+        s.Rect(11, 19, 6, 3, t.Dark);
+        s.Rect(47, 19, 6, 3, t.Dark);
+        s.Poly(t.Light, (29, 45), (35, 45), (32, 36));
+        s.Line(32, 44, 32, 30, 2.5f, t.Dark);
+        s.Rect(26, 51, 12, 3, t.Dark);
         s.Poly(t.Light, (25, 57), (39, 57), (40, 62), (36, 59), (32, 63), (28, 59), (24, 62));
     }
 
@@ -308,10 +314,10 @@ public static class TargetSprites
     private static void Units(Sketch s)
     {
         // Every kind of unit: a helicopter over a tank.
-        s.Place(16, 30, 0.62f);
+        s.Place(17, 23, 0.72f);
         LightHelicopter(s);
         s.Layer();
-        s.Place(0, 0, 0.72f);
+        s.Place(1, 0, 0.82f);
         Tank(s);
     }
 
