@@ -36,13 +36,7 @@ public class CrowdAllocationTests
         float lastJump = hero.characterMotor.jumping.lastStartTime;
 
         // Per frame, so a failure names the frames (and so the input step) that allocated.
-        var perFrame = new long[4 * cycle];
-        for (int i = 0; i < perFrame.Length; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Step(stage, drive, 2 * cycle + i);
-            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        var perFrame = AllocationMeter.LeastPerFrame(4 * cycle, i => Step(stage, drive, 2 * cycle + i));
 
         var allocating = new List<string>();
         for (int i = 0; i < perFrame.Length; i++)

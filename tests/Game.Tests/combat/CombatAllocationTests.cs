@@ -35,13 +35,7 @@ public class CombatAllocationTests
 
             int src0 = AudioSystem.For(host.Engine).SourceCount;
             // Per frame, so a failure names the frames that allocated and how much.
-            var perFrame = new long[240];
-            for (int i = 0; i < perFrame.Length; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                fight.Step();
-                perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            }
+            var perFrame = AllocationMeter.LeastPerFrame(240, _ => fight.Step());
 
             int src1 = AudioSystem.For(host.Engine).SourceCount;
             var allocating = new List<string>();

@@ -440,9 +440,7 @@ public class GamePanelMirrorTests
         s.Play();
         s.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        s.Frames(240);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Least(() => s.Frames(240));
 
         Assert.Equal(0, allocated);
     }

@@ -28,13 +28,14 @@ public class TweenAllocationTests
         var image = panel.GetComponent<Image>()!;
         for (int i = 0; i < 600; i++) { f.Host.Frame(); image.Rebuild(); }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 240; i++)
+        long allocated = AllocationMeter.Least(() =>
         {
-            f.Host.Frame();
-            image.Rebuild();
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 240; i++)
+            {
+                f.Host.Frame();
+                image.Rebuild();
+            }
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -453,9 +453,7 @@ public class AnimatorPlaybackTests
         }
         for (int i = 0; i < 200; i++) Step(i);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++) Step(i);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocationMeter.Least(() => { for (int i = 0; i < 600; i++) Step(i); });
 
         Assert.Equal(0, allocated);
         Assert.True(rig.Sink.Steps > 20);

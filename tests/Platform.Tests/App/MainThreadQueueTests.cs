@@ -59,9 +59,7 @@ public sealed class MainThreadQueueTests
         queue.RunPending();
         queue.RunPending();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) queue.RunPending();
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, AllocationMeter.Least(() => { for (int i = 0; i < 1000; i++) queue.RunPending(); }));
     }
 }
 

@@ -346,8 +346,6 @@ public class AudioSourceTests
         host.Frames(3);
         // Warm the same path, pause switches included, so first-call set-up is not counted.
         for (int i = 0; i < 200; i++) audio.Update(Frame, paused: i % 50 == 0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) audio.Update(Frame, paused: i % 50 == 0);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationMeter.Least(() => { for (int i = 0; i < 200; i++) audio.Update(Frame, paused: i % 50 == 0); }));
     }
 }

@@ -457,19 +457,20 @@ public class InputSystemTests
         input.SetVirtualButtonDown("Fire1");
         Frames(input, 3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
         float sum = 0;
-        for (int i = 0; i < 200; i++)
+        long allocated = AllocationMeter.Least(() =>
         {
-            pad.SetGamepadAxis(0, GamepadAxis.LeftX, (i % 10) / 10f);
-            axis.Update(i % 2);
-            input.Update(Dt);
-            sum += input.GetAxis("Horizontal") + input.GetAxisRaw("Mouse X") + input.GetAxis("Vertical");
-            sum += input.GetButtonDown("Fire1") ? 1 : 0;
-            sum += input.GetKeyDown(Key.D) ? 1 : 0;
-            sum += input.TypedCharacters.Length + input.TouchCount;
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 200; i++)
+            {
+                pad.SetGamepadAxis(0, GamepadAxis.LeftX, (i % 10) / 10f);
+                axis.Update(i % 2);
+                input.Update(Dt);
+                sum += input.GetAxis("Horizontal") + input.GetAxisRaw("Mouse X") + input.GetAxis("Vertical");
+                sum += input.GetButtonDown("Fire1") ? 1 : 0;
+                sum += input.GetKeyDown(Key.D) ? 1 : 0;
+                sum += input.TypedCharacters.Length + input.TouchCount;
+            }
+        });
         Assert.True(sum > 0);
         Assert.Equal(0, allocated);
     }

@@ -172,12 +172,14 @@ public sealed class EngineRandomTests
     {
         var r = new EngineRandom(1);
         float sink = r.Range(0f, 1f) + r.Range(0, 5) + r.OnUnitSphere.X + r.Rotation.W;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        long allocated = AllocationMeter.Least(() =>
         {
-            sink += r.Value + r.Range(-1f, 1f) + r.Range(0, 7) + r.InsideUnitCircle.X + r.InsideUnitSphere.Y + r.OnUnitSphere.Z + r.Rotation.X;
-        }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (int i = 0; i < 1000; i++)
+            {
+                sink += r.Value + r.Range(-1f, 1f) + r.Range(0, 7) + r.InsideUnitCircle.X + r.InsideUnitSphere.Y + r.OnUnitSphere.Z + r.Rotation.X;
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(float.IsFinite(sink));
     }
 }

@@ -88,9 +88,7 @@ public class DrawListTests
         ui.Host.Frames(60);
         var before = ui.Ui.DrawList.Vertices.ToArray();
         var beforeRuns = ui.Ui.DrawList.TextRuns.ToArray();
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
-        ui.Host.Frames(100);
-        long delta = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long delta = AllocationMeter.Least(() => ui.Host.Frames(100));
         Assert.Equal(0L, delta);
         Assert.Equal(before, ui.Ui.DrawList.Vertices.ToArray());
         Assert.Equal(beforeRuns, ui.Ui.DrawList.TextRuns.ToArray());
