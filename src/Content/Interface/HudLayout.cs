@@ -81,8 +81,14 @@ public static class HudLayout
 
     private static GameObject BuildControls(GameObject panel)
     {
-        var controls = Element("Controls", panel, Bottom, new Vector2(0f, 14f), new Vector2(900f, 22f));
-        Label(controls, "WASD move   Mouse aim   LMB fire   RMB grenade   Shift bullet time   F vehicle   Esc pause", 14, TextAnchor.MiddleCenter, Muted, 1f);
+        // Two short lines in the gap between the health and weapon blocks, on a faint strip so
+        // they read over bright pavement.
+        var controls = Element("Controls", panel, Bottom, new Vector2(0f, 30f), new Vector2(500f, 44f));
+        var strip = controls.AddComponent<Image>();
+        strip.Color = new Color(0f, 0f, 0f, 0.45f);
+        strip.RaycastTarget = false;
+        var hint = Element("Text", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
+        Localized(hint, "HudControlsText", 13, TextAnchor.MiddleCenter, Paper, 1f);
         return controls;
     }
 

@@ -459,6 +459,8 @@ public sealed class GamePanel : Behaviour
         Show(hit, state);
         Show(minimap, state);
         Show(pauseButton, true);
+        // The key hints are a desktop player's reminder; a phone has its buttons on screen.
+        Show(controls, state && !GameData.mobile);
         if (!GameData.mobile) return;
         Show(mobileButtons, true);
         SetJoystick(Joysticks.Left, state);

@@ -673,6 +673,7 @@ public class GamePanelHitAndJoystickTests
         GameData.mobile = true;
         s.Play();
         Assert.True(s.Shown("MobileButtons") && s.Shown("JoystickLeft") && s.Shown("JoystickRight"));
+        Assert.False(s.Shown("Controls"));
         s.Hero.vehicleData.isInVehicle = vehicle.Length > 0;
         s.Hero.vehicleData.name = vehicle;
         s.Frames(1);
@@ -690,13 +691,17 @@ public class GamePanelHitAndJoystickTests
     }
 
     [Fact]
-    public void OnADesktop_TheTouchControlsStayHidden()
+    public void OnADesktop_TheTouchControlsStayHidden_AndTheKeyHintsShowWithTheHud()
     {
         using var s = new HudStage();
         s.Play();
         Assert.False(s.Shown("MobileButtons"));
         Assert.False(s.Shown("JoystickLeft"));
         Assert.False(s.Shown("JoystickRight"));
+        Assert.True(s.Shown("Controls"));
+        Assert.Contains("Esc pause", s.TextOf("Controls/Text"));
+        s.Hud.GamePanelObjectsSetActive(false);
+        Assert.False(s.Shown("Controls"));
     }
 }
 
