@@ -14,14 +14,14 @@ internal static class FrameHarness
     {
         if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1)
         {
-            Console.Error.WriteLine("Usage: frames <objects10k|demo|city|hero250|menu|missionselect|mission1> <count>");
+            Console.Error.WriteLine("Usage: frames <objects10k|demo|city|hero250|menu|missionselect|mission1|mission1start> <count>");
             return 2;
         }
         var host = new HeadlessHost();
         InterfaceScenes.Host = host;
         if (!Build(args[0]))
         {
-            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city, hero250, menu, missionselect, mission1.");
+            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city, hero250, menu, missionselect, mission1, mission1start.");
             return 2;
         }
         var stats = Measure(host, count);
@@ -41,6 +41,7 @@ internal static class FrameHarness
             case "menu": return InterfaceScenes.Menu(false);
             case "missionselect": return InterfaceScenes.Menu(true);
             case "mission1": return InterfaceScenes.Mission1(new ScriptedInputBackend());
+            case "mission1start": return InterfaceScenes.Mission1(new ScriptedInputBackend(), 0f);
             default: return false;
         }
     }
@@ -74,6 +75,8 @@ internal static class FrameHarness
             host.Frame();
             sw.Stop();
             stats.Add(sw.Elapsed.TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (Environment.GetEnvironmentVariable("TORVAK_BENCH_SLOW") is { } slow && sw.Elapsed.TotalMilliseconds > double.Parse(slow, CultureInfo.InvariantCulture))
+                Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {i}: {sw.Elapsed.TotalMilliseconds:F2} ms, {GC.GetAllocatedBytesForCurrentThread() - before} B, gen0 {GC.CollectionCount(0)} gen2 {GC.CollectionCount(2)}, jit {System.Runtime.JitInfo.GetCompiledMethodCount()}"));
         }
         return stats;
     }

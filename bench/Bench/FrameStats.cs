@@ -59,5 +59,5 @@ internal sealed class FrameStats(int capacity)
     }
 
     public string Line(string label) => string.Create(CultureInfo.InvariantCulture,
-        $"{label}: {_count} frames, mean {Mean:F3} ms, p50 {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms, {BytesPerFrame:F1} B/frame allocated ({TotalBytes} B in {AllocatingFrames} frames)");
+        $"{label}: {_count} frames, mean {Mean:F3} ms, p50 {Percentile(0.5):F3} ms, p99 {Percentile(0.99):F3} ms, max {Percentile(1.0):F3} ms, {BytesPerFrame:F1} B/frame allocated ({TotalBytes} B in {AllocatingFrames} frames)");
 }

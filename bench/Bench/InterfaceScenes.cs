@@ -36,7 +36,10 @@ internal static class InterfaceScenes
     /// Play, the get-ready card, then a minute of the fight: the hero (unkillable) holds the
     /// trigger while every enemy the spawners send closes in and fires; measured from there on.
     /// </summary>
-    public static bool Mission1(ScriptedInputBackend keys)
+    public static bool Mission1(ScriptedInputBackend keys) => Mission1(keys, 60f);
+
+    /// <summary>The same, measured from the start of the fight: enemies arriving and first effects included.</summary>
+    public static bool Mission1(ScriptedInputBackend keys, float fightBeforeMeasuring)
     {
         var engine = Engine.Current;
         engine.AddSystem(new InputSystem(keys));
@@ -51,7 +54,7 @@ internal static class InterfaceScenes
         Scripts.torvak!.characterData.godMode = true;
         keys.Press(MouseButton.Left);
         // Spawning, first shots and first effects make their objects once; a minute in, they all have.
-        host.Seconds(60f);
+        host.Seconds(fightBeforeMeasuring);
         return true;
     }
 }
