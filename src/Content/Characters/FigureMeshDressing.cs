@@ -1,17 +1,63 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Torvak.Platform;
 
 namespace Torvak.Content;
 
 /// <summary>
 /// Turns kit meshes into drawn engine meshes and kit boxes into solid box colliders, for the
-/// figures and small sets we build in code. One engine material per kit material name.
+/// figures and small sets we build in code. One engine material per kit material name, and one
+/// engine mesh per distinct shape: templates build a fresh kit mesh for every copy (each enemy
+/// that spawns, each gun it carries), and copies that match share the mesh they first made, so a
+/// spawn builds and uploads no geometry and the renderer holds one copy of each shape.
 /// </summary>
 public sealed class FigureMeshDressing : ISceneDressing
 {
     private readonly Dictionary<string, Material> _materials = [];
+    private readonly Dictionary<int, List<(KitMesh Kit, Mesh Mesh)>> _meshes = [];
+    // Weak, so kit meshes a builder makes afresh for each copy don't pile up here.
+    private readonly ConditionalWeakTable<KitMesh, Mesh> _byKit = new();
+
+    /// <summary>Distinct engine meshes made so far.</summary>
+    public int MeshCount { get; private set; }
 
     public void AddMesh(GameObject target, KitMesh mesh, KitMaterial material)
+    {
+        if (!_materials.TryGetValue(material.Name, out var mat)) _materials[material.Name] = mat = new Material(material.Name);
+        target.AddComponent<MeshFilter>().Mesh = Shared(mesh);
+        target.AddComponent<MeshRenderer>().Material = mat;
+    }
+
+    public void AddBoxCollider(GameObject target, Vector3 center, Vector3 size)
+    {
+        var box = target.AddComponent<BoxCollider>();
+        box.Center = center;
+        box.Size = size;
+    }
+
+    private Mesh Shared(KitMesh kit)
+    {
+        // Kit meshes a builder keeps and hands over again are known by reference.
+        if (_byKit.TryGetValue(kit, out var seen)) return seen;
+        int hash = Hash(kit);
+        if (!_meshes.TryGetValue(hash, out var bucket)) _meshes[hash] = bucket = [];
+        Mesh? made = null;
+        foreach (var (known, mesh) in bucket)
+        {
+            if (Same(known, kit)) { made = mesh; break; }
+        }
+        if (made is null)
+        {
+            made = Make(kit);
+            bucket.Add((kit, made));
+            MeshCount++;
+        }
+        _byKit.AddOrUpdate(kit, made);
+        return made;
+    }
+
+    private static Mesh Make(KitMesh mesh)
     {
         var m = new Mesh(mesh.Name)
         {
@@ -28,15 +74,24 @@ public sealed class FigureMeshDressing : ISceneDressing
         m.Colors = colors;
         if (mesh.Uvs.Count == mesh.Positions.Count) m.Uv = [.. mesh.Uvs];
         m.RecalculateBounds();
-        if (!_materials.TryGetValue(material.Name, out var mat)) _materials[material.Name] = mat = new Material(material.Name);
-        target.AddComponent<MeshFilter>().Mesh = m;
-        target.AddComponent<MeshRenderer>().Material = mat;
+        return m;
     }
 
-    public void AddBoxCollider(GameObject target, Vector3 center, Vector3 size)
+    private static int Hash(KitMesh k)
     {
-        var box = target.AddComponent<BoxCollider>();
-        box.Center = center;
-        box.Size = size;
+        var h = new HashCode();
+        h.Add(k.Name);
+        h.AddBytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(k.Positions)));
+        h.AddBytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(k.Colors)));
+        h.AddBytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(k.Triangles)));
+        return h.ToHashCode();
     }
+
+    private static bool Same(KitMesh a, KitMesh b) =>
+        a.Name == b.Name
+        && Equal(a.Positions, b.Positions) && Equal(a.Normals, b.Normals) && Equal(a.Colors, b.Colors)
+        && Equal(a.Uvs, b.Uvs) && Equal(a.Triangles, b.Triangles);
+
+    private static bool Equal<T>(List<T> a, List<T> b) where T : IEquatable<T> =>
+        CollectionsMarshal.AsSpan(a).SequenceEqual(CollectionsMarshal.AsSpan(b));
 }

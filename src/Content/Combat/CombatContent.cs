@@ -107,10 +107,26 @@ public static class CombatContent
     /// <summary>Where the gun's origin sits in the hand bone's space (the palm).</summary>
     public static readonly Vector3 GripPosition = new(0f, -0.07f, 0.02f);
 
+    // Every enemy builds its gun again: the shape is made once per gun.
+    private static readonly Dictionary<string, (KitMesh Mesh, float Length)> s_guns = [];
+    private static readonly Lock s_gunsGate = new();
+
     private static void BuildGun(GameObject root, string gun, ISceneDressing dressing)
     {
         var grip = KitParts.Child(root, gun + "Grip", GripPosition);
         grip.Transform.LocalRotation = GripRotation;
+        (KitMesh m, float length) shape;
+        lock (s_gunsGate)
+        {
+            if (!s_guns.TryGetValue(gun, out shape)) s_guns[gun] = shape = GunMesh(gun);
+        }
+        dressing.AddMesh(grip, shape.m, new KitMaterial("Guns", Vector4.One));
+        KitParts.Child(grip, gun + "Fire1_Dummy", new Vector3(0f, 0.03f, shape.length));
+        if (gun != "Rpg") KitParts.Child(grip, gun + "Shell1_Dummy", new Vector3(0.03f, 0.05f, 0.02f));
+    }
+
+    private static (KitMesh, float) GunMesh(string gun)
+    {
         var metal = KitParts.Rgb(40, 42, 46);
         var wood = KitParts.Rgb(120, 78, 40);
         var m = new KitMesh(gun);
@@ -139,9 +155,7 @@ public static class CombatContent
                 length = gun == "Magnum" ? 0.22f : 0.18f;
                 break;
         }
-        dressing.AddMesh(grip, m, new KitMaterial("Guns", Vector4.One));
-        KitParts.Child(grip, gun + "Fire1_Dummy", new Vector3(0f, 0.03f, length));
-        if (gun != "Rpg") KitParts.Child(grip, gun + "Shell1_Dummy", new Vector3(0.03f, 0.05f, 0.02f));
+        return (m, length);
     }
 
     private static void BuildProjectile(GameObject root, string name, ISceneDressing dressing)

@@ -71,9 +71,24 @@ public static class FigureKit
             var (parent, local, part) = Bones[i];
             var parentObject = parent < 0 ? root : bones[parent];
             bones[i] = KitParts.Child(parentObject, BoneName(prefix, BoneNames[i]), local * scale);
-            if (part != Part.None) dressing.AddMesh(bones[i], PartMesh(part, palette, scale), material);
+            if (part != Part.None) dressing.AddMesh(bones[i], CachedPartMesh(part, palette, scale), material);
         }
         return bones;
+    }
+
+    // Every enemy that spawns builds its figure again; the part shapes depend only on these
+    // three, so each is made once and a dressing that shares meshes sees the same instance.
+    private static readonly Dictionary<(FigurePalette, Part, float), KitMesh> s_parts = [];
+    private static readonly Lock s_partsGate = new();
+
+    private static KitMesh CachedPartMesh(Part part, FigurePalette palette, float scale)
+    {
+        lock (s_partsGate)
+        {
+            var key = (palette, part, scale);
+            if (!s_parts.TryGetValue(key, out var mesh)) s_parts[key] = mesh = PartMesh(part, palette, scale);
+            return mesh;
+        }
     }
 
     private static KitMesh PartMesh(Part part, FigurePalette p, float s)
