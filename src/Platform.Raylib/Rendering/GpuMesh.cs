@@ -9,6 +9,8 @@ internal sealed unsafe class GpuMesh
 {
     public RlMesh Handle;
     public int Version = -1;
+    /// <summary>The renderer's clock, in seconds, when the mesh was last drawn.</summary>
+    public double LastUsed;
     public bool Uploaded;
     public bool Broken;
 

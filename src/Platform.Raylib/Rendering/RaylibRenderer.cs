@@ -31,7 +31,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly RlTexture _white;
     private readonly int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locUvTransform, _locCameraPos, _locFogColor, _locFogParams;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture, (RlTexture Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<DrawItem> _opaque = [];
     private readonly List<DrawItem> _blended = [];
@@ -50,6 +50,26 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private int _drawCalls, _triangles, _visible, _culled, _uploads;
     private float _unlitNow = -1f;
     private Vector4 _uvNow = new(float.NaN);
+
+    private struct TextureEntry
+    {
+        public RlTexture Texture;
+        public int Version;
+        public double LastUsed;
+    }
+
+    // Meshes and textures hold GPU memory for as long as they are in these tables, and the tables
+    // hold the engine objects; a scene that is rebuilt (a retry, back to the menu) brings new ones
+    // and nobody hands the old ones back. So whatever went undrawn this long is let go; should it
+    // be drawn again, it is simply uploaded again.
+    private const double SweepEverySeconds = 10.0;
+    private const double ReleaseAfterSeconds = 30.0;
+    private double _now, _lastSweep;
+    private readonly List<Mesh> _staleMeshes = [];
+    private readonly List<Texture> _staleTextures = [];
+
+    /// <summary>Meshes and textures held on the GPU now (merged static cells not counted).</summary>
+    public (int Meshes, int Textures) Held => (_meshes.Count, _textures.Count);
 
     private struct DrawItem
     {
@@ -133,6 +153,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(RenderWorld world)
     {
         _drawCalls = _triangles = _visible = _culled = _uploads = 0;
+        _now = Rl.GetTime();
+        if (_now - _lastSweep >= SweepEverySeconds)
+        {
+            _lastSweep = _now;
+            ReleaseStale();
+        }
         int fbw = Rl.GetRenderWidth(), fbh = Rl.GetRenderHeight();
         if (_batcher.Sync(world)) _uploads++;
         _shadowsNow = world.Quality.Shadows && world.Sun is not null;
@@ -288,6 +314,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             gpu = new GpuMesh();
             _meshes[mesh] = gpu;
         }
+        gpu.LastUsed = _now;
         if (gpu.Version != mesh.Version)
         {
             gpu.Upload(mesh);
@@ -456,12 +483,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private RlTexture TextureFor(Texture texture)
     {
         if (texture is RenderTexture rt) return TargetFor(rt).Texture;
-        if (_textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Texture;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(_textures, texture, out _);
+        entry.LastUsed = _now;
+        if (entry.Texture.Id != 0 && entry.Version == texture.Version) return entry.Texture;
         if (entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
-        var tex = Upload((Texture2D)texture);
-        _textures[texture] = (tex, texture.Version);
+        entry.Texture = Upload((Texture2D)texture);
+        entry.Version = texture.Version;
         _uploads++;
-        return tex;
+        return entry.Texture;
     }
 
     private RlTexture Upload(Texture2D t)
@@ -692,6 +721,28 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         return null;
     }
 
+    private void ReleaseStale()
+    {
+        double before = _now - ReleaseAfterSeconds;
+        foreach (var (mesh, gpu) in _meshes)
+            if (gpu.LastUsed < before) _staleMeshes.Add(mesh);
+        foreach (var (texture, entry) in _textures)
+            if (entry.LastUsed < before) _staleTextures.Add(texture);
+        if (_staleMeshes.Count == 0 && _staleTextures.Count == 0) return;
+        foreach (var mesh in _staleMeshes)
+        {
+            if (_meshes.Remove(mesh, out var gpu)) gpu.Release();
+        }
+        foreach (var texture in _staleTextures)
+        {
+            if (_textures.Remove(texture, out var entry) && entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
+        }
+        Log.Info("[Renderer] Released " + _staleMeshes.Count + " meshes and " + _staleTextures.Count + " textures not drawn for "
+            + ReleaseAfterSeconds + " s; holding " + _meshes.Count + " and " + _textures.Count + ".");
+        _staleMeshes.Clear();
+        _staleTextures.Clear();
+    }
+
     /// <summary>Drops the GPU copy of a mesh (content calls this when it throws a mesh away).</summary>
     public void Forget(Mesh mesh)
     {
@@ -706,7 +757,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _batcher.Release();
         if (_sceneTarget.Id != 0) Rl.UnloadRenderTexture(_sceneTarget);
         if (_post.Id != 0) Rl.UnloadShader(_post);
-        foreach (var (tex, _) in _textures.Values) Rl.UnloadTexture(tex);
+        foreach (var entry in _textures.Values) if (entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
         _textures.Clear();
         foreach (var rt in _targets.Values) Rl.UnloadRenderTexture(rt);
         _targets.Clear();

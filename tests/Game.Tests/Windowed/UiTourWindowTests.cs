@@ -45,5 +45,11 @@ public class UiTourWindowTests
         }
         // The screens differ from one another: a frozen window would save the same picture each time.
         Assert.True(seen.Count > s_shots.Length / 2, $"only {seen.Count} different pictures");
+
+        // The tour rebuilds the level several times (retry, continue, back to the menu): the
+        // renderer must let go of the meshes of the cities it no longer draws.
+        var released = System.Text.RegularExpressions.Regex.Matches(r.Output, @"\[Renderer\] Released (\d+) meshes");
+        Assert.True(released.Sum(m => int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)) > 0,
+            "no mesh was released: " + string.Join(" | ", released.Select(m => m.Value)));
     }
 }
