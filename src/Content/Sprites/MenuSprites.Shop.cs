@@ -41,11 +41,19 @@ public static partial class MenuSprites
         s.Rect(cx - 4, y0 + 4, 2.5f, 11, new Color32(255, 226, 150, 255));
     }
 
+    // A crossing figure eight (two plain rings side by side read as a pair of eyes under the bullet).
     private static void Infinity(MenuSketch s, float cy)
     {
         s.Layer();
-        s.Ring(26.5f, cy, 5.5f, 3.5f, Glyph);
-        s.Ring(37.5f, cy, 5.5f, 3.5f, Glyph);
+        const int steps = 32;
+        float px = 0, py = 0;
+        for (int i = 0; i <= steps; i++)
+        {
+            float t = i * MathF.Tau / steps, sin = MathF.Sin(t), k = 14f / (1f + sin * sin);
+            float x = 32 + k * MathF.Cos(t), y = cy + k * 1.25f * sin * MathF.Cos(t);
+            if (i > 0) s.Line(px, py, x, y, 3.6f, Glyph);
+            (px, py) = (x, y);
+        }
     }
 
     private static void UnlimitedAmmo(MenuSketch s)
