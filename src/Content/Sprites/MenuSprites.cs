@@ -107,6 +107,7 @@ public static partial class MenuSprites
             var item = items[i];
             shop["ShopItem" + (i + 1).ToString(CultureInfo.InvariantCulture)] = s => Token(s, item);
         }
+        // The medals screen and the pop-up show "Achievement" + n once it is earned; "Medal" + n is the bare face.
         var medals = new Dictionary<string, Action<MenuSketch>>(StringComparer.Ordinal) { ["MedalLocked"] = LockedMedal };
         for (int i = 0; i < s_symbols.Length; i++)
         {
@@ -123,7 +124,7 @@ public static partial class MenuSprites
             ["Target"] = TargetRing,
             ["PickUp"] = PickUpPlus,
         };
-        // Only the pieces a screen loads: the mission tiles' padlock and the results' package star.
+        // Only the pieces a screen loads: the locked mission tiles' padlock and the progress card's hidden-package star.
         var inter = new Dictionary<string, Action<MenuSketch>>(StringComparer.Ordinal)
         {
             ["Lock"] = static s => Padlock(s, Gold, GoldDark, Steel),
