@@ -20,6 +20,7 @@ internal sealed class MenuSketch
     private readonly Color32[] _done = new Color32[Size * Size];
     private readonly Color32[] _layer = new Color32[Size * Size];
     private readonly bool[] _inLayer = new bool[Size * Size];
+    private int _boxX0 = Size, _boxY0 = Size, _boxX1 = -1, _boxY1 = -1; // pixels the current layer holds
 
     // Local to cell: (a*x + b*y + tx, c*x + d*y + ty); the inverse maps pixel centres back.
     private Affine _m = Affine.Identity, _inv = Affine.Identity;
@@ -172,17 +173,23 @@ internal sealed class MenuSketch
     /// <summary>Lands the current layer on the drawing: its rim first, then its pixels.</summary>
     public void Layer()
     {
-        for (int py = 0; py < Size; py++)
-        for (int px = 0; px < Size; px++)
+        // Only the box the layer touched, and the rim's reach round it, can change.
+        int x0 = Math.Max(0, _boxX0 - 2), y0 = Math.Max(0, _boxY0 - 2);
+        int x1 = Math.Min(Size - 1, _boxX1 + 2), y1 = Math.Min(Size - 1, _boxY1 + 2);
+        for (int py = y0; py <= y1; py++)
+        for (int px = x0; px <= x1; px++)
         {
             int i = py * Size + px;
             if (!_inLayer[i] && NearLayer(px, py)) _done[i] = Rim;
         }
-        for (int i = 0; i < _layer.Length; i++)
+        for (int py = y0; py <= y1; py++)
+        for (int px = x0; px <= x1; px++)
         {
+            int i = py * Size + px;
             if (_inLayer[i]) _done[i] = _layer[i];
             _inLayer[i] = false;
         }
+        (_boxX0, _boxY0, _boxX1, _boxY1) = (Size, Size, -1, -1);
     }
 
     /// <summary>Writes the drawing into the cell at (x, y), a row run per colour.</summary>
@@ -221,6 +228,9 @@ internal sealed class MenuSketch
         int i = py * Size + px;
         _layer[i] = c;
         _inLayer[i] = c.A != 0;
+        if (c.A == 0) return;
+        _boxX0 = Math.Min(_boxX0, px); _boxX1 = Math.Max(_boxX1, px);
+        _boxY0 = Math.Min(_boxY0, py); _boxY1 = Math.Max(_boxY1, py);
     }
 
     private void Set(Affine m)
