@@ -4,7 +4,7 @@ namespace Torvak.Content;
 
 /// <summary>
 /// The eight interface sprite sheets, drawn in code: a grid of 64-pixel cells, one named sprite
-/// per cell, each a coloured badge with its initials unless <see cref="HudSprites"/> or <see cref="TargetSprites"/> draws it. Rooms add their sprite names to the lists
+/// per cell, each a coloured badge with its initials unless <see cref="HudSprites"/>, <see cref="TargetSprites"/> or <see cref="MenuSprites"/> draws it. Rooms add their sprite names to the lists
 /// as their screens arrive; the sheet grows to fit.
 /// </summary>
 public static class GameSpriteSheets
@@ -46,7 +46,8 @@ public static class GameSpriteSheets
             for (int i = 0; i < names.Length; i++)
             {
                 int x = i % columns * Cell, y = (rows - 1 - i / columns) * Cell;
-                if (HudSprites.TryDraw(names[i], canvas, x, y) || (path == TargetSprites.SheetPath && TargetSprites.TryDraw(names[i], canvas, x, y))) continue;
+                if (HudSprites.TryDraw(names[i], canvas, x, y) || (path == TargetSprites.SheetPath && TargetSprites.TryDraw(names[i], canvas, x, y))
+                    || MenuSprites.TryDraw(path, names[i], canvas, x, y)) continue;
                 canvas.FillRect(x + 4, y + 4, Cell - 8, Cell - 8, new Color32(20, 22, 28, 220));
                 canvas.FillCircle(x + Cell / 2, y + Cell / 2, Cell / 2 - 10, tint);
                 canvas.DrawText(Initials(names[i]), x + 14, y + 22, 20, new Color32(20, 20, 20, 255));
