@@ -49,7 +49,7 @@ public static class InterfaceLayout
             var shop = BuildShop(root);
             var achievements = BuildAchievements(root);
             var credits = BuildCredits(root);
-            var settings = BuildSimplePanel(root, "SettingsPanel", "SettingsHeaderText", "SettingsBackButton", "SettingsText");
+            var settings = SettingsLayout.Build(root);
             var help = BuildHelp(root);
             var endGame = EndPanelsLayout.BuildEndGame(root);
             var game = BuildGamePanel(root);
@@ -130,14 +130,27 @@ public static class InterfaceLayout
         var panel = Element("OptionsPanel", root, Vector2.Zero, new Vector2(230f, 44f), new Vector2(420f, 64f), pivot: Vector2.Zero);
         panel.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(20f, 20f);
         string[] names = ["AudioToggleButton", "FullscreenToggleButton", "EffectsQualityToggleButton", "SettingsButton", "HelpButton"];
-        string[] icons = ["AudioOn", "FullscreenOn", "Quality", "Settings", "Help"];
+        string[] icons = ["SoundOn", "Fullscreen", "QualityMedium", "Settings", "Help"];
+        var sheet = Resources.Load<SpriteSheet>("Sprites/Torvak2Options");
+        var buttons = new GameObject[names.Length];
         for (int i = 0; i < names.Length; i++)
         {
-            var b = Element(names[i], panel, Vector2.Zero, new Vector2(32f + 76f * i, 32f), new Vector2(64f, 64f));
-            var img = b.AddComponent<Image>();
-            img.Sprite = Resources.Load<SpriteSheet>("Sprites/Torvak2Options")?.Get(icons[i]);
-            AddButton(b);
+            var b = buttons[i] = Element(names[i], panel, Vector2.Zero, new Vector2(32f + 76f * i, 32f), new Vector2(64f, 64f));
+            // The button is the hit area; its "Icon" child is what the strip swaps as settings change.
+            b.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+            var icon = Element("Icon", b, Centre, Vector2.Zero, new Vector2(64f, 64f));
+            var img = icon.AddComponent<Image>();
+            img.Sprite = sheet?.Get(icons[i]);
+            img.RaycastTarget = false;
+            AddButton(b).TargetGraphic = img;
         }
+        var strip = panel.AddComponent<OptionsPanel>();
+        strip.optionsButtons = panel;
+        strip.audioToggleButton = buttons[0];
+        strip.fullscreenToggleButton = buttons[1];
+        strip.effectsQualityToggleButton = buttons[2];
+        strip.settingsButton = buttons[3];
+        strip.helpButton = buttons[4];
         return panel;
     }
 

@@ -87,11 +87,14 @@ public static partial class MenuSprites
     {
         var options = new Dictionary<string, Action<MenuSketch>>(StringComparer.Ordinal)
         {
-            ["AudioOn"] = static s => Plate(s, static s => { Speaker(s); Waves(s); }),
-            ["AudioOff"] = static s => Plate(s, static s => { Speaker(s); Cross(s); }),
-            ["FullscreenOn"] = static s => Plate(s, static s => Corners(s, outward: true)),
-            ["FullscreenOff"] = static s => Plate(s, static s => Corners(s, outward: false)),
-            ["Quality"] = static s => Plate(s, QualityBars),
+            // The strip shows what a press switches to: arrows out while windowed, in while full screen.
+            ["SoundOn"] = static s => Plate(s, static s => { Speaker(s); Waves(s); }),
+            ["SoundOff"] = static s => Plate(s, static s => { Speaker(s); Cross(s); }),
+            ["Fullscreen"] = static s => Plate(s, static s => Corners(s, outward: true)),
+            ["Windowed"] = static s => Plate(s, static s => Corners(s, outward: false)),
+            ["QualityLow"] = static s => Plate(s, static s => QualityBars(s, 1)),
+            ["QualityMedium"] = static s => Plate(s, static s => QualityBars(s, 2)),
+            ["QualityHigh"] = static s => Plate(s, static s => QualityBars(s, 4)),
             ["Settings"] = static s => Plate(s, Gear),
             ["Help"] = static s => Plate(s, QuestionMark),
         };
@@ -189,10 +192,11 @@ public static partial class MenuSprites
         }
     }
 
-    private static void QualityBars(MenuSketch s)
+    // Rising bars, the first `lit` of them bright; the top level adds a sparkle.
+    private static void QualityBars(MenuSketch s, int lit)
     {
-        for (int i = 0; i < 4; i++) s.Rect(14 + i * 9, 15, 6, 8 + i * 7, i == 3 ? Glyph : GlyphShade);
-        s.Star(20, 42, 7, 2, 4, Glyph);
+        for (int i = 0; i < 4; i++) s.Rect(14 + i * 9, 15, 6, 8 + i * 7, i < lit ? Glyph : SteelDark);
+        if (lit == 4) s.Star(20, 42, 7, 2, 4, Glyph);
     }
 
     private static void Gear(MenuSketch s)

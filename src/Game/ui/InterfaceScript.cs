@@ -208,7 +208,7 @@ public sealed class InterfaceScript : Behaviour
         {
             Log.Info("[InterfaceScript] OnButton did not recognize it.");
             if (aButtonName is null) return;
-            if (IsActive(settingsPanel)) settingsPanel!.SendMessage("OnButton", aButtonName);
+            if (IsActive(settingsPanel)) settingsPanel!.GetComponent<SettingsPanel>()?.OnButton(aButtonName);
             if (IsActive(missionSelectPanel)) missionSelectPanel!.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
             if (IsActive(shopPanel)) shopPanel!.GetComponent<ShopPanel>()?.OnButton(aButtonName);
             return;

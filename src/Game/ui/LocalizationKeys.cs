@@ -48,7 +48,8 @@ public static class LocalizationKeys
         "HelpHeaderText", "HelpMoveText", "HelpLookText", "HelpFireText", "HelpGrenadeText", "HelpJumpText",
         "HelpCrouchText", "HelpBulletTimeText", "HelpUseText", "HelpWeaponText", "HelpPauseText",
         "SettingsHeaderText", "SoundText", "MusicVolumeText", "SfxVolumeText", "FullscreenText", "QualityText",
-        "MouseSensitivityText", "InvertMouseText", "VehicleEnterText", "VehicleExitText",
+        "MouseSensitivityText", "InvertMouseText", "VehicleEnterText", "VehicleExitText", "HudControlsText",
+        "MusicText", "ResolutionText", "OnText", "OffText", "LowText", "MediumText", "HighText",
     ];
 
     /// <summary>Every key, built once.</summary>

@@ -101,15 +101,7 @@ public class EndPanelsTests
         return sounds;
     }
 
-    private static string? Stored(InterfaceStage stage, string key)
-    {
-        foreach (var line in stage.Engine.Preferences.GetString(UserData.SaveKey).Split('\n'))
-        {
-            var l = line.TrimEnd('\r');
-            if (l.StartsWith(key + " ", StringComparison.Ordinal)) return l[(key.Length + 1)..];
-        }
-        return null;
-    }
+    private static string? Stored(InterfaceStage stage, string key) => stage.Stored(key);
 
     private static HashSet<string> Comments(string prefix)
     {

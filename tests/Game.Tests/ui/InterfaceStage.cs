@@ -92,6 +92,17 @@ internal sealed class InterfaceStage
         return this;
     }
 
+    /// <summary>The value of one key in the save record as stored in the preferences, or null.</summary>
+    public string? Stored(string key)
+    {
+        foreach (var line in Engine.Preferences.GetString(UserData.SaveKey).Split('\n'))
+        {
+            var l = line.TrimEnd('\r');
+            if (l.StartsWith(key + " ", StringComparison.Ordinal)) return l[(key.Length + 1)..];
+        }
+        return null;
+    }
+
     public InterfaceStage Escape()
     {
         Run.Tap(Key.Escape);
