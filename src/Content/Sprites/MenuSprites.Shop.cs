@@ -6,7 +6,7 @@ namespace Torvak.Content;
 public static partial class MenuSprites
 {
     // A green token under the picture, so the grid reads as things for sale.
-    private static void Token(MenuSketch s, Action<MenuSketch> picture)
+    private static void Token(SpriteSketch s, Action<SpriteSketch> picture)
     {
         s.Disc(32, 32, 28, new Color32(32, 104, 64, 255));
         s.Disc(32, 32, 25, new Color32(60, 170, 110, 255));
@@ -15,7 +15,7 @@ public static partial class MenuSprites
         picture(s);
     }
 
-    private static void Jetpack(MenuSketch s)
+    private static void Jetpack(SpriteSketch s)
     {
         s.Poly(Flame, (19, 18), (29, 18), (24, 4));
         s.Poly(Flame, (35, 18), (45, 18), (40, 4));
@@ -32,7 +32,7 @@ public static partial class MenuSprites
         s.Rect(17, 40, 30, 3, Red);
     }
 
-    private static void Bullet(MenuSketch s, float cx, float y0)
+    private static void Bullet(SpriteSketch s, float cx, float y0)
     {
         var brass = new Color32(232, 182, 70, 255);
         s.Rect(cx - 6, y0, 12, 16, brass);
@@ -42,7 +42,7 @@ public static partial class MenuSprites
     }
 
     // A crossing figure eight (two plain rings side by side read as a pair of eyes under the bullet).
-    private static void Infinity(MenuSketch s, float cy)
+    private static void Infinity(SpriteSketch s, float cy)
     {
         s.Layer();
         const int steps = 32;
@@ -56,13 +56,13 @@ public static partial class MenuSprites
         }
     }
 
-    private static void UnlimitedAmmo(MenuSketch s)
+    private static void UnlimitedAmmo(SpriteSketch s)
     {
         Bullet(s, 32, 23);
         Infinity(s, 14);
     }
 
-    private static void UnlimitedGrenades(MenuSketch s)
+    private static void UnlimitedGrenades(SpriteSketch s)
     {
         var body = new Color32(112, 142, 70, 255);
         var seam = new Color32(70, 96, 44, 255);
@@ -76,7 +76,7 @@ public static partial class MenuSprites
         Infinity(s, 13);
     }
 
-    private static void Shield(MenuSketch s)
+    private static void Shield(SpriteSketch s)
     {
         var blue = new Color32(80, 140, 226, 255);
         s.Poly(new Color32(40, 80, 160, 255), (32, 54), (49, 48), (48, 30), (32, 9), (16, 30), (15, 48));
@@ -85,20 +85,20 @@ public static partial class MenuSprites
         s.Star(32, 33, 10, 4.2f, 5, Glyph);
     }
 
-    private static void SideCar(MenuSketch s, Color32 body, Color32 dark)
+    private static void SideCar(SpriteSketch s, Color32 body, Color32 dark)
     {
         s.Round(8, 20, 46, 12, 4, body);
         s.Poly(body, (16, 31), (44, 31), (38, 41), (22, 41));
         s.Poly(dark, (21, 32), (29, 32), (29, 39), (24, 39));
         s.Poly(dark, (32, 32), (41, 32), (37, 39), (32, 39));
         s.Rect(50, 26, 4, 3, FlameCore);
-        s.Disc(18, 20, 6, MenuSketch.Rim);
-        s.Disc(44, 20, 6, MenuSketch.Rim);
+        s.Disc(18, 20, 6, SpriteSketch.Rim);
+        s.Disc(44, 20, 6, SpriteSketch.Rim);
         s.Disc(18, 20, 2.5f, Steel);
         s.Disc(44, 20, 2.5f, Steel);
     }
 
-    private static void VehicleBuilder(MenuSketch s)
+    private static void VehicleBuilder(SpriteSketch s)
     {
         SideCar(s, new Color32(238, 162, 38, 255), new Color32(120, 70, 14, 255));
         s.Layer();
@@ -114,7 +114,7 @@ public static partial class MenuSprites
     }
 
     // A red map pin whose point is at (x, y).
-    private static void Pin(MenuSketch s, float x, float y)
+    private static void Pin(SpriteSketch s, float x, float y)
     {
         s.Layer();
         s.Disc(x, y + 11, 7, Red);
@@ -123,7 +123,7 @@ public static partial class MenuSprites
         s.Disc(x, y + 11, 2.6f, Glyph);
     }
 
-    private static void OutfitMarker(MenuSketch s)
+    private static void OutfitMarker(SpriteSketch s)
     {
         var shirt = new Color32(70, 120, 220, 255);
         s.Poly(shirt, (19, 46), (26, 50), (36, 50), (43, 46), (50, 38), (44, 33), (40, 36), (40, 12), (22, 12), (22, 36), (18, 33), (12, 38));
@@ -133,7 +133,7 @@ public static partial class MenuSprites
         Pin(s, 46, 34);
     }
 
-    private static void ParkingMarker(MenuSketch s)
+    private static void ParkingMarker(SpriteSketch s)
     {
         var blue = new Color32(40, 110, 220, 255);
         s.Rect(26, 7, 4, 12, SteelDark);
@@ -144,7 +144,7 @@ public static partial class MenuSprites
         Pin(s, 46, 34);
     }
 
-    private static void SafeFinder(MenuSketch s)
+    private static void SafeFinder(SpriteSketch s)
     {
         s.Rect(15, 8, 6, 4, SteelDark);
         s.Rect(35, 8, 6, 4, SteelDark);
@@ -157,13 +157,13 @@ public static partial class MenuSprites
         Pin(s, 46, 34);
     }
 
-    private static void Bills(MenuSketch s, float x, float y)
+    private static void Bills(SpriteSketch s, float x, float y)
     {
         s.Poly(Cash, (x, y), (x + 28, y - 2), (x + 30, y + 12), (x + 2, y + 14));
         s.Poly(CashDark, (x + 11, y + 2.5f), (x + 18, y + 2), (x + 19, y + 10), (x + 12, y + 10.5f));
     }
 
-    private static void FatWallet(MenuSketch s)
+    private static void FatWallet(SpriteSketch s)
     {
         Bills(s, 14, 40);
         s.Layer();
@@ -175,7 +175,7 @@ public static partial class MenuSprites
         s.Disc(44, 27.5f, 2.6f, Gold);
     }
 
-    private static void GoldenStatue(MenuSketch s)
+    private static void GoldenStatue(SpriteSketch s)
     {
         var stone = new Color32(168, 168, 176, 255);
         s.Rect(19, 8, 26, 8, stone);
@@ -192,7 +192,7 @@ public static partial class MenuSprites
         s.Disc(30.5f, 50.5f, 1.8f, GoldLight);
     }
 
-    private static void ThirstMap(MenuSketch s)
+    private static void ThirstMap(SpriteSketch s)
     {
         s.Poly(Paper, (9, 18), (21, 22), (21, 50), (9, 46));
         s.Poly(PaperShade, (21, 22), (33, 18), (33, 46), (21, 50));
@@ -204,7 +204,7 @@ public static partial class MenuSprites
     }
 
     // A drink can, standing, its base centred at (x, y).
-    private static void DrinkCan(MenuSketch s, float x, float y, float k)
+    private static void DrinkCan(SpriteSketch s, float x, float y, float k)
     {
         s.Push();
         s.Shift(x - 32 * k, y - 12 * k, k);
@@ -216,7 +216,7 @@ public static partial class MenuSprites
         s.Pop();
     }
 
-    private static void Revolver(MenuSketch s)
+    private static void Revolver(SpriteSketch s)
     {
         s.Push();
         s.Turn(32, 32, 12);
@@ -234,7 +234,7 @@ public static partial class MenuSprites
         s.Pop();
     }
 
-    private static void Shotgun(MenuSketch s)
+    private static void Shotgun(SpriteSketch s)
     {
         s.Push();
         s.Turn(32, 32, 28, 0.94f);
@@ -247,7 +247,7 @@ public static partial class MenuSprites
         s.Pop();
     }
 
-    private static void AssaultRifle(MenuSketch s)
+    private static void AssaultRifle(SpriteSketch s)
     {
         s.Push();
         s.Turn(32, 32, 26, 0.92f);
@@ -262,7 +262,7 @@ public static partial class MenuSprites
         s.Pop();
     }
 
-    private static void RocketLauncher(MenuSketch s)
+    private static void RocketLauncher(SpriteSketch s)
     {
         s.Push();
         s.Turn(32, 32, 24, 0.92f);

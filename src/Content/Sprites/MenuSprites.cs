@@ -49,7 +49,7 @@ public static partial class MenuSprites
     private static readonly Color32 CashDark = new(52, 120, 56, 255);
 
     // Each medal's symbol, drawn in a box of +-20 round (32, 32) and set small on the medal's face.
-    private static readonly Action<MenuSketch>[] s_symbols =
+    private static readonly Action<SpriteSketch>[] s_symbols =
     [
         BloodDrop, Gravestone, RedBarrel, ColdOne, TankSymbol, Cleaver, FallingBlock, Parcel, MissionStar, MoneyBag,
     ];
@@ -68,7 +68,7 @@ public static partial class MenuSprites
         (new(60, 170, 90, 255), new(36, 120, 60, 255)),
     ];
 
-    private static readonly Dictionary<string, Dictionary<string, Action<MenuSketch>>> s_sheets = BuildTable();
+    private static readonly Dictionary<string, Dictionary<string, Action<SpriteSketch>>> s_sheets = BuildTable();
 
     /// <summary>True when the sheet's name has a drawing here (instead of the lettered badge).</summary>
     public static bool Has(string sheetPath, string name) => s_sheets.TryGetValue(sheetPath, out var sheet) && sheet.ContainsKey(name);
@@ -77,15 +77,15 @@ public static partial class MenuSprites
     public static bool TryDraw(string sheetPath, string name, ITextureCanvas canvas, int x, int y)
     {
         if (!s_sheets.TryGetValue(sheetPath, out var sheet) || !sheet.TryGetValue(name, out var draw)) return false;
-        var sketch = new MenuSketch();
+        var sketch = new SpriteSketch();
         draw(sketch);
         sketch.Emit(canvas, x, y);
         return true;
     }
 
-    private static Dictionary<string, Dictionary<string, Action<MenuSketch>>> BuildTable()
+    private static Dictionary<string, Dictionary<string, Action<SpriteSketch>>> BuildTable()
     {
-        var options = new Dictionary<string, Action<MenuSketch>>(StringComparer.Ordinal)
+        var options = new Dictionary<string, Action<SpriteSketch>>(StringComparer.Ordinal)
         {
             // The strip shows what a press switches to: arrows out while windowed, in while full screen.
             ["SoundOn"] = static s => Plate(s, static s => { Speaker(s); Waves(s); }),
@@ -99,19 +99,19 @@ public static partial class MenuSprites
             ["Help"] = static s => Plate(s, QuestionMark),
         };
         // The shop's order: what each item is, as its header text names it.
-        Action<MenuSketch>[] items =
+        Action<SpriteSketch>[] items =
         [
             Jetpack, UnlimitedAmmo, UnlimitedGrenades, Shield, VehicleBuilder, OutfitMarker, ParkingMarker, SafeFinder,
             FatWallet, GoldenStatue, ThirstMap, Revolver, Shotgun, AssaultRifle, RocketLauncher,
         ];
-        var shop = new Dictionary<string, Action<MenuSketch>>(StringComparer.Ordinal);
+        var shop = new Dictionary<string, Action<SpriteSketch>>(StringComparer.Ordinal);
         for (int i = 0; i < items.Length; i++)
         {
             var item = items[i];
             shop["ShopItem" + (i + 1).ToString(CultureInfo.InvariantCulture)] = s => Token(s, item);
         }
         // The medals screen and the pop-up show "Achievement" + n once it is earned; "Medal" + n is the bare face.
-        var medals = new Dictionary<string, Action<MenuSketch>>(StringComparer.Ordinal) { ["MedalLocked"] = LockedMedal };
+        var medals = new Dictionary<string, Action<SpriteSketch>>(StringComparer.Ordinal) { ["MedalLocked"] = LockedMedal };
         for (int i = 0; i < s_symbols.Length; i++)
         {
             var (symbol, ribbon) = (s_symbols[i], s_ribbons[i]);
@@ -119,7 +119,7 @@ public static partial class MenuSprites
             medals["Achievement" + n] = s => RibbonMedal(s, symbol, ribbon);
             medals["Medal" + n] = s => Coin(s, symbol);
         }
-        var minimap = new Dictionary<string, Action<MenuSketch>>(StringComparer.Ordinal)
+        var minimap = new Dictionary<string, Action<SpriteSketch>>(StringComparer.Ordinal)
         {
             ["Player"] = PlayerArrow,
             ["Enemy"] = EnemyDot,
@@ -128,7 +128,7 @@ public static partial class MenuSprites
             ["PickUp"] = PickUpPlus,
         };
         // Only the pieces a screen loads: the locked mission tiles' padlock and the progress card's hidden-package star.
-        var inter = new Dictionary<string, Action<MenuSketch>>(StringComparer.Ordinal)
+        var inter = new Dictionary<string, Action<SpriteSketch>>(StringComparer.Ordinal)
         {
             ["Lock"] = static s => Padlock(s, Gold, GoldDark, Steel),
             ["Star"] = static s => { s.Star(32, 31, 27, 11.5f, 5, Gold); s.Star(32, 31, 17, 7.2f, 5, GoldLight); s.Star(32, 31, 9, 3.8f, 5, Gold); },
@@ -146,7 +146,7 @@ public static partial class MenuSprites
     // ------------------------------------------------------------------ options strip
 
     // The sprite is the whole button, so it carries its own dark plate.
-    private static void Plate(MenuSketch s, Action<MenuSketch> glyph)
+    private static void Plate(SpriteSketch s, Action<SpriteSketch> glyph)
     {
         s.Round(7, 7, 50, 50, 9, new Color32(30, 34, 46, 255));
         s.Round(9, 9, 46, 46, 7, new Color32(42, 47, 62, 255));
@@ -154,20 +154,20 @@ public static partial class MenuSprites
         glyph(s);
     }
 
-    private static void Speaker(MenuSketch s)
+    private static void Speaker(SpriteSketch s)
     {
         s.Rect(15, 26, 8, 12, Glyph);
         s.Poly(Glyph, (22, 26), (22, 38), (32, 47), (32, 17));
         s.Rect(16, 27, 3, 10, GlyphShade);
     }
 
-    private static void Waves(MenuSketch s)
+    private static void Waves(SpriteSketch s)
     {
         s.Arc(33, 32, 7, 3.5f, -50, 50, Glyph);
         s.Arc(33, 32, 14, 3.5f, -50, 50, Glyph);
     }
 
-    private static void Cross(MenuSketch s)
+    private static void Cross(SpriteSketch s)
     {
         var red = new Color32(240, 84, 72, 255);
         s.Layer();
@@ -176,7 +176,7 @@ public static partial class MenuSprites
     }
 
     // Four diagonal arrows, tips at the corners (expand) or near the middle (contract).
-    private static void Corners(MenuSketch s, bool outward)
+    private static void Corners(SpriteSketch s, bool outward)
     {
         for (int sx = -1; sx <= 1; sx += 2)
         for (int sy = -1; sy <= 1; sy += 2)
@@ -193,13 +193,13 @@ public static partial class MenuSprites
     }
 
     // Rising bars, the first `lit` of them bright; the top level adds a sparkle.
-    private static void QualityBars(MenuSketch s, int lit)
+    private static void QualityBars(SpriteSketch s, int lit)
     {
         for (int i = 0; i < 4; i++) s.Rect(14 + i * 9, 15, 6, 8 + i * 7, i < lit ? Glyph : SteelDark);
         if (lit == 4) s.Star(20, 42, 7, 2, 4, Glyph);
     }
 
-    private static void Gear(MenuSketch s)
+    private static void Gear(SpriteSketch s)
     {
         for (int i = 0; i < 8; i++)
         {
@@ -213,7 +213,7 @@ public static partial class MenuSprites
         s.Disc(32, 32, 5.5f, Clear);
     }
 
-    private static void QuestionMark(MenuSketch s)
+    private static void QuestionMark(SpriteSketch s)
     {
         s.Arc(32, 39, 8, 5, -90, 195, Glyph);
         s.Line(32, 31, 32, 25, 5, Glyph);
@@ -222,14 +222,14 @@ public static partial class MenuSprites
 
     // ------------------------------------------------------------------ medals
 
-    private static void Ribbon(MenuSketch s, Color32 left, Color32 right)
+    private static void Ribbon(SpriteSketch s, Color32 left, Color32 right)
     {
         s.Poly(left, (13, 61), (26, 61), (37, 36), (25, 36));
         s.Poly(right, (38, 61), (51, 61), (39, 36), (27, 36));
         s.Layer();
     }
 
-    private static void Face(MenuSketch s, float cx, float cy, float r, Color32 edge, Color32 face, Color32 shine)
+    private static void Face(SpriteSketch s, float cx, float cy, float r, Color32 edge, Color32 face, Color32 shine)
     {
         s.Disc(cx, cy, r, edge);
         s.Disc(cx, cy, r - 3, face);
@@ -238,7 +238,7 @@ public static partial class MenuSprites
     }
 
     // Earned: the ribbon and a gold medal bearing the medal's symbol.
-    private static void RibbonMedal(MenuSketch s, Action<MenuSketch> symbol, (Color32 Left, Color32 Right) ribbon)
+    private static void RibbonMedal(SpriteSketch s, Action<SpriteSketch> symbol, (Color32 Left, Color32 Right) ribbon)
     {
         Ribbon(s, ribbon.Left, ribbon.Right);
         Face(s, 32, 24, 21, GoldDark, Gold, GoldLight);
@@ -250,7 +250,7 @@ public static partial class MenuSprites
     }
 
     // The bare medal face, without its ribbon.
-    private static void Coin(MenuSketch s, Action<MenuSketch> symbol)
+    private static void Coin(SpriteSketch s, Action<SpriteSketch> symbol)
     {
         s.Star(32, 32, 29, 25, 16, GoldDark);
         s.Layer();
@@ -262,7 +262,7 @@ public static partial class MenuSprites
     }
 
     // Not yet earned: the same shape drained grey, shut with a padlock.
-    private static void LockedMedal(MenuSketch s)
+    private static void LockedMedal(SpriteSketch s)
     {
         Ribbon(s, new Color32(96, 98, 106, 255), new Color32(70, 72, 80, 255));
         Face(s, 32, 24, 21, new Color32(84, 86, 94, 255), new Color32(128, 130, 138, 255), new Color32(160, 162, 170, 255));
@@ -273,7 +273,7 @@ public static partial class MenuSprites
         s.Pop();
     }
 
-    private static void Padlock(MenuSketch s, Color32 body, Color32 dark, Color32 shackle)
+    private static void Padlock(SpriteSketch s, Color32 body, Color32 dark, Color32 shackle)
     {
         s.Arc(32, 38, 11, 6, 0, 180, shackle);
         s.Rect(18, 30, 6, 9, shackle);
@@ -285,14 +285,14 @@ public static partial class MenuSprites
         s.Poly(dark, (29.5f, 21), (34.5f, 21), (35.5f, 11), (28.5f, 11));
     }
 
-    private static void BloodDrop(MenuSketch s)
+    private static void BloodDrop(SpriteSketch s)
     {
         s.Disc(32, 24, 13, Red);
         s.Poly(Red, (20, 28.5f), (44, 28.5f), (32, 53));
         s.Ellipse(27, 25, 3.5f, 6, RedLight);
     }
 
-    private static void Gravestone(MenuSketch s)
+    private static void Gravestone(SpriteSketch s)
     {
         var stone = new Color32(168, 172, 182, 255);
         s.Rect(11, 10, 42, 5, new Color32(96, 130, 60, 255));
@@ -303,7 +303,7 @@ public static partial class MenuSprites
         s.Rect(23, 31, 18, 5, new Color32(70, 72, 82, 255));
     }
 
-    private static void RedBarrel(MenuSketch s)
+    private static void RedBarrel(SpriteSketch s)
     {
         s.Star(32, 32, 25, 13, 8, Flame);
         s.Star(32, 32, 16, 9, 8, FlameCore);
@@ -315,11 +315,11 @@ public static partial class MenuSprites
         s.Ellipse(32, 43, 9, 2, RedDark);
     }
 
-    private static void ColdOne(MenuSketch s) => DrinkCan(s, 32, 11, 1.05f);
+    private static void ColdOne(SpriteSketch s) => DrinkCan(s, 32, 11, 1.05f);
 
-    private static void TankSymbol(MenuSketch s)
+    private static void TankSymbol(SpriteSketch s)
     {
-        s.Round(9, 14, 46, 11, 5.5f, MenuSketch.Rim);
+        s.Round(9, 14, 46, 11, 5.5f, SpriteSketch.Rim);
         for (int i = 0; i < 5; i++) s.Disc(15 + i * 8.5f, 19.5f, 3, OliveDark);
         s.Poly(Olive, (7, 24), (57, 24), (51, 32), (13, 32));
         s.Poly(Olive, (21, 32), (41, 32), (38, 41), (24, 41));
@@ -327,7 +327,7 @@ public static partial class MenuSprites
         s.Rect(24, 38, 14, 1.5f, new Color32(186, 200, 112, 255));
     }
 
-    private static void Cleaver(MenuSketch s)
+    private static void Cleaver(SpriteSketch s)
     {
         s.Push();
         s.Turn(32, 32, 35);
@@ -341,7 +341,7 @@ public static partial class MenuSprites
         s.Pop();
     }
 
-    private static void FallingBlock(MenuSketch s)
+    private static void FallingBlock(SpriteSketch s)
     {
         var wall = new Color32(214, 184, 130, 255);
         var window = new Color32(60, 70, 92, 255);
@@ -361,7 +361,7 @@ public static partial class MenuSprites
         s.Pop();
     }
 
-    private static void Parcel(MenuSketch s)
+    private static void Parcel(SpriteSketch s)
     {
         var tape = new Color32(236, 210, 150, 255);
         s.Rect(13, 12, 27, 24, new Color32(204, 150, 88, 255));
@@ -371,13 +371,13 @@ public static partial class MenuSprites
         s.Poly(tape, (25, 36), (29, 36), (39, 45), (35, 45));
     }
 
-    private static void MissionStar(MenuSketch s)
+    private static void MissionStar(SpriteSketch s)
     {
         s.Star(32, 31, 22, 9.5f, 5, Red);
         s.Star(32, 31, 11, 4.75f, 5, RedLight);
     }
 
-    private static void MoneyBag(MenuSketch s)
+    private static void MoneyBag(SpriteSketch s)
     {
         s.Disc(32, 23, 14, Cash);
         s.Poly(Cash, (27, 34), (37, 34), (42, 45), (22, 45));
@@ -391,26 +391,26 @@ public static partial class MenuSprites
 
     // ------------------------------------------------------------------ minimap markers
 
-    private static void PlayerArrow(MenuSketch s)
+    private static void PlayerArrow(SpriteSketch s)
     {
         s.Poly(new Color32(255, 214, 60, 255), (32, 58), (51, 8), (32, 19), (13, 8));
         s.Poly(new Color32(255, 240, 160, 255), (32, 58), (32, 19), (13, 8));
     }
 
-    private static void EnemyDot(MenuSketch s)
+    private static void EnemyDot(SpriteSketch s)
     {
         s.Disc(32, 32, 14, new Color32(226, 40, 40, 255));
         s.Disc(28, 36, 4.5f, RedLight);
     }
 
-    private static void CarFromAbove(MenuSketch s)
+    private static void CarFromAbove(SpriteSketch s)
     {
         var blue = new Color32(70, 150, 240, 255);
         var glass = new Color32(24, 50, 90, 255);
-        s.Rect(17, 14, 4, 9, MenuSketch.Rim);
-        s.Rect(43, 14, 4, 9, MenuSketch.Rim);
-        s.Rect(17, 41, 4, 9, MenuSketch.Rim);
-        s.Rect(43, 41, 4, 9, MenuSketch.Rim);
+        s.Rect(17, 14, 4, 9, SpriteSketch.Rim);
+        s.Rect(43, 14, 4, 9, SpriteSketch.Rim);
+        s.Rect(17, 41, 4, 9, SpriteSketch.Rim);
+        s.Rect(43, 41, 4, 9, SpriteSketch.Rim);
         s.Round(20, 7, 24, 50, 7, blue);
         s.Poly(glass, (23, 41), (41, 41), (38, 34), (26, 34));
         s.Poly(glass, (25, 17), (39, 17), (38, 21), (26, 21));
@@ -418,7 +418,7 @@ public static partial class MenuSprites
         s.Rect(36, 52, 5, 3, FlameCore);
     }
 
-    private static void TargetRing(MenuSketch s)
+    private static void TargetRing(SpriteSketch s)
     {
         var orange = new Color32(255, 110, 40, 255);
         s.Ring(32, 32, 19, 6, orange);
@@ -429,7 +429,7 @@ public static partial class MenuSprites
         s.Rect(51, 30, 8, 4, orange);
     }
 
-    private static void PickUpPlus(MenuSketch s)
+    private static void PickUpPlus(SpriteSketch s)
     {
         var green = new Color32(70, 210, 90, 255);
         s.Round(25, 10, 14, 44, 3, green);

@@ -22,7 +22,7 @@ public static class TargetSprites
     private static readonly Tone Air = new(new(92, 138, 194), new(46, 76, 120), new(168, 204, 238));
     private static readonly Tone Guns = new(new(152, 156, 164), new(88, 92, 102), new(212, 215, 222));
 
-    private static readonly Dictionary<string, Action<Sketch>> s_drawings = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Action<SpriteSketch>> s_drawings = new(StringComparer.Ordinal)
     {
         // People, front on.
         ["Enemy"] = Gang,
@@ -57,7 +57,7 @@ public static class TargetSprites
     public static bool TryDraw(string name, ITextureCanvas canvas, int x, int y)
     {
         if (!s_drawings.TryGetValue(name, out var draw)) return false;
-        var sketch = new Sketch();
+        var sketch = new SpriteSketch();
         draw(sketch);
         sketch.Emit(canvas, x, y);
         return true;
@@ -66,7 +66,7 @@ public static class TargetSprites
     // ------------------------------------------------------------------ people
 
     // A standing figure 56 high between x 18 and 46; returns nothing, callers dress it.
-    private static void Body(Sketch s, Tone t, float shoulder = 13f, float limb = 5f, Color32? legs = null)
+    private static void Body(SpriteSketch s, Tone t, float shoulder = 13f, float limb = 5f, Color32? legs = null)
     {
         var legColour = legs ?? t.Dark;
         s.Rect(23, 4, 8, 22, legColour);
@@ -82,7 +82,7 @@ public static class TargetSprites
         s.Disc(32, 53, 7, t.Base);
     }
 
-    private static void Suit(Sketch s)
+    private static void Suit(SpriteSketch s)
     {
         var t = People;
         Body(s, t);
@@ -93,7 +93,7 @@ public static class TargetSprites
         s.Rect(26, 52, 12, 3, t.Dark);
     }
 
-    private static void Gang(Sketch s)
+    private static void Gang(SpriteSketch s)
     {
         // The whole enemy roster: a suit and a soldier behind, a suit in front.
         s.Place(-9, 13, 0.74f);
@@ -106,7 +106,7 @@ public static class TargetSprites
         Suit(s);
     }
 
-    private static void Soldier(Sketch s)
+    private static void Soldier(SpriteSketch s)
     {
         var t = People;
         Body(s, t);
@@ -120,7 +120,7 @@ public static class TargetSprites
         s.Rect(22, 52, 20, 2.5f, t.Dark);
     }
 
-    private static void Swat(Sketch s)
+    private static void Swat(SpriteSketch s)
     {
         var t = People;
         Body(s, t);
@@ -134,7 +134,7 @@ public static class TargetSprites
         s.Rect(18, 14, 2, 18, t.Base);
     }
 
-    private static void Armored(Sketch s)
+    private static void Armored(SpriteSketch s)
     {
         var t = People;
         // Wider and heavier than the rest: pauldrons, plated legs and a slit helmet.
@@ -156,7 +156,7 @@ public static class TargetSprites
         s.Rect(26, 52, 12, 2, Rim);
     }
 
-    private static void Katie(Sketch s)
+    private static void Katie(SpriteSketch s)
     {
         var t = People;
         // The named boss: taller, long hair, a star on the chest and a pistol in each hand.
@@ -173,7 +173,7 @@ public static class TargetSprites
         s.Rect(46, 15, 3, 4, Rim);
     }
 
-    private static void Boss(Sketch s)
+    private static void Boss(SpriteSketch s)
     {
         var t = People;
         // A broad figure in an open knee-length coat and dark glasses, under a crown.
@@ -191,7 +191,7 @@ public static class TargetSprites
         s.Poly(t.Light, (25, 57), (39, 57), (40, 62), (36, 59), (32, 63), (28, 59), (24, 62));
     }
 
-    private static void Star(Sketch s, float cx, float cy, float r, Color32 colour)
+    private static void Star(SpriteSketch s, float cx, float cy, float r, Color32 colour)
     {
         Span<(float X, float Y)> points = stackalloc (float, float)[10];
         for (int i = 0; i < 10; i++)
@@ -204,13 +204,13 @@ public static class TargetSprites
 
     // ------------------------------------------------------------------ road vehicles
 
-    private static void Wheel(Sketch s, float cx, float cy, float r, Tone t)
+    private static void Wheel(SpriteSketch s, float cx, float cy, float r, Tone t)
     {
         s.Disc(cx, cy, r, Rim);
         s.Disc(cx, cy, r * 0.45f, t.Light);
     }
 
-    private static void Sedan(Sketch s)
+    private static void Sedan(SpriteSketch s)
     {
         var t = Road;
         s.Round(4, 14, 56, 13, 4, t.Base);
@@ -224,7 +224,7 @@ public static class TargetSprites
         Wheel(s, 48, 14, 7, t);
     }
 
-    private static void Traffic(Sketch s)
+    private static void Traffic(SpriteSketch s)
     {
         var t = Road;
         // A bus behind a car: the city's traffic as a whole.
@@ -238,7 +238,7 @@ public static class TargetSprites
         Sedan(s);
     }
 
-    private static void Van(Sketch s)
+    private static void Van(SpriteSketch s)
     {
         var t = Road;
         // Tall box body, sloped windscreen, a light bar on the roof and a stripe down the side.
@@ -254,7 +254,7 @@ public static class TargetSprites
         Wheel(s, 48, 12, 7, t);
     }
 
-    private static void Truck(Sketch s)
+    private static void Truck(SpriteSketch s)
     {
         var t = Road;
         // Canvas-covered bed with an arched top behind a flat-nosed cab, three axles.
@@ -274,14 +274,14 @@ public static class TargetSprites
 
     // ------------------------------------------------------------------ armour
 
-    private static void Tracks(Sketch s, float x0, float x1, float y, float h, int wheels, Tone t)
+    private static void Tracks(SpriteSketch s, float x0, float x1, float y, float h, int wheels, Tone t)
     {
         s.Round(x0, y, x1 - x0, h, h / 2f, Rim);
         float r = h * 0.3f, step = (x1 - x0 - h) / (wheels - 1);
         for (int i = 0; i < wheels; i++) s.Disc(x0 + h / 2f + i * step, y + h / 2f, r, t.Dark);
     }
 
-    private static void Tank(Sketch s)
+    private static void Tank(SpriteSketch s)
     {
         var t = Armour;
         Tracks(s, 4, 56, 5, 13, 5, t);
@@ -294,7 +294,7 @@ public static class TargetSprites
         s.Rect(22, 34, 18, 1.5f, t.Light);
     }
 
-    private static void HeavyTank(Sketch s)
+    private static void HeavyTank(SpriteSketch s)
     {
         var t = Armour;
         // Longer, taller hull, a wide turret with twin barrels and a rocket pod on top.
@@ -311,7 +311,7 @@ public static class TargetSprites
         s.Rect(15, 38, 26, 1.5f, t.Light);
     }
 
-    private static void Units(Sketch s)
+    private static void Units(SpriteSketch s)
     {
         // Every kind of unit: a helicopter over a tank.
         s.Place(17, 23, 0.72f);
@@ -323,14 +323,14 @@ public static class TargetSprites
 
     // ------------------------------------------------------------------ aircraft
 
-    private static void Rotor(Sketch s, float cx, float y, float span, Tone t)
+    private static void Rotor(SpriteSketch s, float cx, float y, float span, Tone t)
     {
         s.Rect(cx - 1.5f, y - 5, 3, 5, t.Dark);
         s.Round(cx - span / 2f, y, span, 3, 1.5f, t.Dark);
         s.Rect(cx - 3, y - 1, 6, 5, t.Dark);
     }
 
-    private static void LightHelicopter(Sketch s)
+    private static void LightHelicopter(SpriteSketch s)
     {
         var t = Air;
         // Bubble cockpit, thin tail boom, skids.
@@ -345,7 +345,7 @@ public static class TargetSprites
         s.Round(28, 18, 32, 3, 1.5f, t.Dark);
     }
 
-    private static void Gunship(Sketch s)
+    private static void Gunship(SpriteSketch s)
     {
         var t = Air;
         // Slim and angular: stepped tandem canopy, stub wing with a rocket pod, chin gun.
@@ -362,7 +362,7 @@ public static class TargetSprites
         s.Disc(26, 20, 2.5f, Rim);
     }
 
-    private static void HeavyHelicopter(Sketch s)
+    private static void HeavyHelicopter(SpriteSketch s)
     {
         var t = Air;
         // A bulky troop hull, double-bubble nose, stub wings loaded with pods.
@@ -382,7 +382,7 @@ public static class TargetSprites
         s.Disc(48, 16, 3, Rim);
     }
 
-    private static void Jet(Sketch s)
+    private static void Jet(SpriteSketch s)
     {
         var t = Air;
         // From above, nose up: swept wings, twin tails, canopy.
@@ -401,7 +401,7 @@ public static class TargetSprites
 
     // ------------------------------------------------------------------ turrets
 
-    private static void Pedestal(Sketch s, Tone t)
+    private static void Pedestal(SpriteSketch s, Tone t)
     {
         s.Poly(t.Dark, (12, 3), (52, 3), (46, 14), (18, 14));
         s.Rect(12, 3, 40, 3, Rim);
@@ -409,7 +409,7 @@ public static class TargetSprites
         s.Rect(20, 16, 24, 1.5f, t.Dark);
     }
 
-    private static void GunTurret(Sketch s)
+    private static void GunTurret(SpriteSketch s)
     {
         var t = Guns;
         // A domed gun house on a pedestal, twin barrels raised a little.
@@ -424,7 +424,7 @@ public static class TargetSprites
         s.Rect(36, 28, 8, 10, t.Dark);
     }
 
-    private static void MissileTurret(Sketch s)
+    private static void MissileTurret(SpriteSketch s)
     {
         var t = Guns;
         // A long launcher box tilted up on a yoke, two missile heads showing at its mouth.
@@ -446,7 +446,7 @@ public static class TargetSprites
     }
 
     // A rectangle turned by the angle (radians) about a pivot, given along and across its axis.
-    private static void Box(Sketch s, Color32 c, float px, float py, float angle, float a0, float a1, float n0, float n1)
+    private static void Box(SpriteSketch s, Color32 c, float px, float py, float angle, float a0, float a1, float n0, float n1)
     {
         float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
         (float, float) At(float a, float n) => (px + cos * a - sin * n, py + sin * a + cos * n);
@@ -454,183 +454,4 @@ public static class TargetSprites
     }
 
     private readonly record struct Tone(Color32 Base, Color32 Dark, Color32 Light);
-
-    /// <summary>
-    /// A 64-pixel drawing in cell coordinates (y up), built in layers: each layer gets its own dark
-    /// rim when it lands, so a front figure stays apart from the one it overlaps. Place sets an
-    /// offset and scale for what follows, so a small version of one icon can sit in another.
-    /// Filled pixels are tested at their centres, so shapes come out the same on every backend.
-    /// </summary>
-    private sealed class Sketch
-    {
-        private const int Size = GameSpriteSheets.Cell;
-        private const int RimReach = 5; // squared: a two-pixel round rim
-
-        private readonly Color32[] _done = new Color32[Size * Size];
-        private readonly Color32[] _layer = new Color32[Size * Size];
-        private readonly bool[] _inLayer = new bool[Size * Size];
-        private float _ox, _oy, _k = 1f;
-
-        public void Place(float ox, float oy, float k) => (_ox, _oy, _k) = (ox, oy, k);
-
-        public void Rect(float x, float y, float w, float h, Color32 c)
-        {
-            Bounds(x, y, x + w, y + h, out int x0, out int y0, out int x1, out int y1);
-            for (int py = y0; py <= y1; py++)
-            for (int px = x0; px <= x1; px++)
-            {
-                var (lx, ly) = Local(px, py);
-                if (lx >= x && lx < x + w && ly >= y && ly < y + h) Set(px, py, c);
-            }
-        }
-
-        public void Round(float x, float y, float w, float h, float r, Color32 c)
-        {
-            r = MathF.Min(r, MathF.Min(w, h) / 2f);
-            Bounds(x, y, x + w, y + h, out int x0, out int y0, out int x1, out int y1);
-            for (int py = y0; py <= y1; py++)
-            for (int px = x0; px <= x1; px++)
-            {
-                var (lx, ly) = Local(px, py);
-                if (lx < x || lx >= x + w || ly < y || ly >= y + h) continue;
-                float dx = MathF.Max(0f, MathF.Max(x + r - lx, lx - (x + w - r)));
-                float dy = MathF.Max(0f, MathF.Max(y + r - ly, ly - (y + h - r)));
-                if (dx * dx + dy * dy <= r * r) Set(px, py, c);
-            }
-        }
-
-        public void Disc(float cx, float cy, float r, Color32 c) => Ellipse(cx, cy, r, r, c);
-
-        // The upper half of an ellipse.
-        public void Dome(float cx, float cy, float rx, float ry, Color32 c)
-        {
-            Bounds(cx - rx, cy, cx + rx, cy + ry, out int x0, out int y0, out int x1, out int y1);
-            for (int py = y0; py <= y1; py++)
-            for (int px = x0; px <= x1; px++)
-            {
-                var (lx, ly) = Local(px, py);
-                float u = (lx - cx) / rx, v = (ly - cy) / ry;
-                if (ly >= cy && u * u + v * v <= 1f) Set(px, py, c);
-            }
-        }
-
-        public void Ellipse(float cx, float cy, float rx, float ry, Color32 c)
-        {
-            Bounds(cx - rx, cy - ry, cx + rx, cy + ry, out int x0, out int y0, out int x1, out int y1);
-            for (int py = y0; py <= y1; py++)
-            for (int px = x0; px <= x1; px++)
-            {
-                var (lx, ly) = Local(px, py);
-                float u = (lx - cx) / rx, v = (ly - cy) / ry;
-                if (u * u + v * v <= 1f) Set(px, py, c);
-            }
-        }
-
-        // A stroke with round ends.
-        public void Line(float ax, float ay, float bx, float by, float width, Color32 c)
-        {
-            float h = width / 2f;
-            Bounds(MathF.Min(ax, bx) - h, MathF.Min(ay, by) - h, MathF.Max(ax, bx) + h, MathF.Max(ay, by) + h,
-                out int x0, out int y0, out int x1, out int y1);
-            float ex = bx - ax, ey = by - ay, len2 = MathF.Max(ex * ex + ey * ey, 1e-6f);
-            for (int py = y0; py <= y1; py++)
-            for (int px = x0; px <= x1; px++)
-            {
-                var (lx, ly) = Local(px, py);
-                float f = Math.Clamp(((lx - ax) * ex + (ly - ay) * ey) / len2, 0f, 1f);
-                float dx = lx - (ax + f * ex), dy = ly - (ay + f * ey);
-                if (dx * dx + dy * dy <= h * h) Set(px, py, c);
-            }
-        }
-
-        // Any simple polygon, filled by the even-odd rule.
-        public void Poly(Color32 c, params ReadOnlySpan<(float X, float Y)> points)
-        {
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-            foreach (var (px, py) in points)
-            {
-                minX = MathF.Min(minX, px); maxX = MathF.Max(maxX, px);
-                minY = MathF.Min(minY, py); maxY = MathF.Max(maxY, py);
-            }
-            Bounds(minX, minY, maxX, maxY, out int x0, out int y0, out int x1, out int y1);
-            for (int py = y0; py <= y1; py++)
-            for (int px = x0; px <= x1; px++)
-            {
-                var (lx, ly) = Local(px, py);
-                bool inside = false;
-                for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
-                {
-                    var (xi, yi) = points[i];
-                    var (xj, yj) = points[j];
-                    if ((yi > ly) != (yj > ly) && lx < (xj - xi) * (ly - yi) / (yj - yi) + xi) inside = !inside;
-                }
-                if (inside) Set(px, py, c);
-            }
-        }
-
-        /// <summary>Lands the current layer on the drawing: its rim first, then its pixels.</summary>
-        public void Layer()
-        {
-            for (int py = 0; py < Size; py++)
-            for (int px = 0; px < Size; px++)
-            {
-                int i = py * Size + px;
-                if (_inLayer[i] || !NearLayer(px, py)) continue;
-                _done[i] = Rim;
-            }
-            for (int i = 0; i < _layer.Length; i++)
-            {
-                if (_inLayer[i]) _done[i] = _layer[i];
-                _inLayer[i] = false;
-            }
-        }
-
-        /// <summary>Writes the drawing into the cell at (x, y), a row run per colour.</summary>
-        public void Emit(ITextureCanvas canvas, int x, int y)
-        {
-            Layer();
-            for (int py = 0; py < Size; py++)
-            {
-                int px = 0;
-                while (px < Size)
-                {
-                    var c = _done[py * Size + px];
-                    int end = px + 1;
-                    while (end < Size && _done[py * Size + end] == c) end++;
-                    if (c.A != 0) canvas.FillRect(x + px, y + py, end - px, 1, c);
-                    px = end;
-                }
-            }
-        }
-
-        private bool NearLayer(int px, int py)
-        {
-            for (int dy = -2; dy <= 2; dy++)
-            for (int dx = -2; dx <= 2; dx++)
-            {
-                if (dx * dx + dy * dy > RimReach) continue;
-                int qx = px + dx, qy = py + dy;
-                if (qx >= 0 && qx < Size && qy >= 0 && qy < Size && _inLayer[qy * Size + qx]) return true;
-            }
-            return false;
-        }
-
-        // A clear colour cuts pixels out of the layer.
-        private void Set(int px, int py, Color32 c)
-        {
-            int i = py * Size + px;
-            _layer[i] = c;
-            _inLayer[i] = c.A != 0;
-        }
-
-        private (float X, float Y) Local(int px, int py) => ((px + 0.5f - _ox) / _k, (py + 0.5f - _oy) / _k);
-
-        private void Bounds(float minX, float minY, float maxX, float maxY, out int x0, out int y0, out int x1, out int y1)
-        {
-            x0 = Math.Max(0, (int)MathF.Floor(minX * _k + _ox) - 1);
-            y0 = Math.Max(0, (int)MathF.Floor(minY * _k + _oy) - 1);
-            x1 = Math.Min(Size - 1, (int)MathF.Ceiling(maxX * _k + _ox) + 1);
-            y1 = Math.Min(Size - 1, (int)MathF.Ceiling(maxY * _k + _oy) + 1);
-        }
-    }
 }

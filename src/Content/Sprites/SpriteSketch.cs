@@ -3,13 +3,13 @@ using Torvak.Platform;
 namespace Torvak.Content;
 
 /// <summary>
-/// A 64-pixel menu icon in cell coordinates (y up), built in layers: each layer gets a dark rim
+/// A 64-pixel icon (targets, menus) in cell coordinates (y up), built in layers: each layer gets a dark rim
 /// when it lands, so a picture reads on any backdrop and a front part stays apart from what it
 /// overlaps. Shapes go through a transform stack (shift, scale, turn about a point), so one
 /// symbol can sit small on a medal or a long gun can lie at a slant. Pixels are tested at their
 /// centres, so the result is the same on every backend.
 /// </summary>
-internal sealed class MenuSketch
+internal sealed class SpriteSketch
 {
     /// <summary>The rim every layer gets.</summary>
     public static readonly Color32 Rim = new(14, 14, 18, 255);
@@ -30,6 +30,9 @@ internal sealed class MenuSketch
     public void Push() => _saved[_depth++] = _m;
 
     public void Pop() => Set(_saved[--_depth]);
+
+    /// <summary>What follows is scaled by k and then moved to (ox, oy) in the cell, whatever came before.</summary>
+    public void Place(float ox, float oy, float k) => Set(new Affine(k, 0, 0, k, ox, oy));
 
     /// <summary>What follows is scaled by k and then moved by (dx, dy), in the current frame.</summary>
     public void Shift(float dx, float dy, float k = 1f) => Set(_m.Compose(new Affine(k, 0, 0, k, dx, dy)));
