@@ -32,7 +32,8 @@ internal sealed class UiTour
         new("06-main-menu-from-missions", "MissionSelectBackButton", "PlayButton", Settle),
         new("07-shop", "ShopButton", "ShopBackButton", Settle),
         new("08-main-menu-from-shop", "ShopBackButton", "PlayButton", Settle),
-        new("09-achievements", "AchievementsButton", "AchievementsBackButton", Settle),
+        // The medals panel lays out its tiles, then their icons, a tenth of a second each.
+        new("09-achievements", "AchievementsButton", "AchievementsBackButton", 150),
         new("10-main-menu-from-achievements", "AchievementsBackButton", "PlayButton", Settle),
         new("11-credits", "CreditsButton", "CreditsBackButton", Settle),
         new("12-main-menu-from-credits", "CreditsBackButton", "PlayButton", Settle),

@@ -287,6 +287,12 @@ public static class InterfaceLayout
         go.AddComponent<Image>().Color = InkLight;
         var iconBack = Element("IconBack", go, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f));
         iconBack.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
+        // The grey locked medal shows through until the earned one covers it.
+        var locked = Element("Locked", go, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f));
+        var lockedImage = locked.AddComponent<Image>();
+        lockedImage.Sprite = Resources.Load<SpriteSheet>("Sprites/Torvak2Achievements")?.Get("MedalLocked");
+        lockedImage.Enabled = lockedImage.Sprite is not null;
+        lockedImage.RaycastTarget = false;
         var icon = Element("Icon", go, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f));
         // Off until the panel gives it an obtained medal's sprite: a sprite-less image draws a white square.
         icon.AddComponent<Image>().Enabled = false;

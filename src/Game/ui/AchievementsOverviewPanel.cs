@@ -65,6 +65,8 @@ public sealed class AchievementsOverviewPanel : Behaviour
                 icon.Sprite = torvak2AchievementsAtlas?.Get(name);
                 bool obtained = medals?.IsMedalObtained(n) ?? false;
                 icon.Enabled = obtained;
+                // The layout's grey medal stands in for one not yet earned.
+                if (GenericFunctionsScript.FindChild(tile, "Locked")?.GetComponent<Image>() is { Sprite: not null } locked) locked.Enabled = !obtained;
                 if (obtained)
                 {
                     Log.Info("Achievement was obtained! Hurray! Number: " + n.ToString(CultureInfo.InvariantCulture) + " game object name: " + name);

@@ -224,7 +224,7 @@ public class MenuPanelsTests
     // ------------------------------------------------------------------ achievements
 
     [Fact]
-    public void AchievementsOverview_ShowsProgress_AndIconsOfObtainedMedalsOnly()
+    public void AchievementsOverview_ShowsProgress_AndIconsOfObtainedMedalsOnly_TheRestLocked()
     {
         var stage = InterfaceStage.Menu();
         GameData.medalProgression!["Medal1"].i = 1;  // target 1: obtained
@@ -236,8 +236,12 @@ public class MenuPanelsTests
         var list = stage.Find("AchievementsOverview");
         Image Icon(int n) => GenericFunctionsScript.FindChild(GenericFunctionsScript.FindChildSimple(list, "Achievement" + n), "Icon")!.GetComponent<Image>()!;
         string Progress(int n) => GenericFunctionsScript.FindChild(GenericFunctionsScript.FindChildSimple(list, "Achievement" + n), "Progress")!.GetComponent<Text>()!.Value;
+        Image Locked(int n) => GenericFunctionsScript.FindChild(GenericFunctionsScript.FindChildSimple(list, "Achievement" + n), "Locked")!.GetComponent<Image>()!;
         Assert.True(Icon(1).Enabled);
         Assert.False(Icon(6).Enabled);
+        // A medal not yet earned shows the grey locked medal instead of an empty slot.
+        Assert.Equal((false, true), (Locked(1).Enabled, Locked(6).Enabled));
+        Assert.Equal("MedalLocked", Locked(6).Sprite!.Name);
         Assert.Equal(XLocalization.Get("AchievementProgressText") + ": 42/500", Progress(6));
         Assert.Equal(10, list.Transform.ChildCount);
     }
