@@ -60,10 +60,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     // Meshes and textures hold GPU memory for as long as they are in these tables, and the tables
     // hold the engine objects; a scene that is rebuilt (a retry, back to the menu) brings new ones
-    // and nobody hands the old ones back. So whatever went undrawn this long is let go; should it
-    // be drawn again, it is simply uploaded again.
+    // and nobody hands the old ones back. So whatever went undrawn for a while is let go; should
+    // it be drawn again, it is simply uploaded again.
     private const double SweepEverySeconds = 10.0;
     private const double ReleaseAfterSeconds = 30.0;
+    // A texture drawn again is painted again from its recipe (a sheet of drawn icons takes some
+    // milliseconds), so textures wait longer than meshes.
+    private const double ReleaseTexturesAfterSeconds = 120.0;
     private double _now, _lastSweep;
     private readonly List<Mesh> _staleMeshes = [];
     private readonly List<Texture> _staleTextures = [];
@@ -723,11 +726,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private void ReleaseStale()
     {
-        double before = _now - ReleaseAfterSeconds;
+        double meshesBefore = _now - ReleaseAfterSeconds, texturesBefore = _now - ReleaseTexturesAfterSeconds;
         foreach (var (mesh, gpu) in _meshes)
-            if (gpu.LastUsed < before) _staleMeshes.Add(mesh);
+            if (gpu.LastUsed < meshesBefore) _staleMeshes.Add(mesh);
         foreach (var (texture, entry) in _textures)
-            if (entry.LastUsed < before) _staleTextures.Add(texture);
+            if (entry.LastUsed < texturesBefore) _staleTextures.Add(texture);
         if (_staleMeshes.Count == 0 && _staleTextures.Count == 0) return;
         foreach (var mesh in _staleMeshes)
         {
@@ -737,8 +740,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             if (_textures.Remove(texture, out var entry) && entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
         }
-        Log.Info("[Renderer] Released " + _staleMeshes.Count + " meshes and " + _staleTextures.Count + " textures not drawn for "
-            + ReleaseAfterSeconds + " s; holding " + _meshes.Count + " and " + _textures.Count + ".");
+        Log.Info("[Renderer] Released " + _staleMeshes.Count + " meshes and " + _staleTextures.Count + " textures not drawn for a while; holding "
+            + _meshes.Count + " and " + _textures.Count + ".");
         _staleMeshes.Clear();
         _staleTextures.Clear();
     }
