@@ -79,8 +79,16 @@ public static class MapLayout
         return block;
     }
 
-    /// <summary>Builds the level's map for the HUD's minimap (the live HUD's when none is given); a map already in the scene is kept.</summary>
-    public static Map Build() => Build(GamePanel.Live?.minimapScript as Minimap);
+    /// <summary>Builds the level's map for the hub's minimap; a map already in the scene is kept.</summary>
+    public static Map Build() => Build(HubMinimap());
+
+    // The HUD is still hidden (and not yet awake) while the mission is set up, so its block is
+    // found through the hub's panel object rather than the live HUD.
+    private static Minimap? HubMinimap()
+    {
+        var panel = EngineObject.Alive(Scripts.interfaceScript) ? Scripts.interfaceScript.gamePanel : null;
+        return EngineObject.Alive(panel) ? panel.GetComponentInChildren<Minimap>(includeInactive: true) : null;
+    }
 
     /// <inheritdoc cref="Build()"/>
     public static Map Build(Minimap? minimap)
