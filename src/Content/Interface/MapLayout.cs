@@ -70,7 +70,7 @@ public static class MapLayout
         northIcon.minimap = minimap;
         northIcon.stickNorth = true;
 
-        var marker = InterfaceLayout.Element("PlayerMarker", block, centre, Vector2.Zero, new Vector2(18f, 18f));
+        var marker = InterfaceLayout.Element("PlayerMarker", block, centre, Vector2.Zero, new Vector2(14f, 14f));
         var markerImage = marker.AddComponent<Image>();
         markerImage.RaycastTarget = false;
         markerImage.Sprite = sheet?.Get("Player");
