@@ -141,7 +141,9 @@ public sealed class Map : Behaviour
         var icon = template.Instantiate(mapIconsTransform);
         var mapIcon = icon.AddComponent<MapIcon>();
         mapIcon.itemTransform = go.Transform;
-        icon.Transform.LocalPosition = new Vector3(0f, mapIconDepth, 0f);
+        // Placed over its item at once: the icon's own following starts next frame.
+        var at = go.Transform.Position;
+        icon.Transform.LocalPosition = new Vector3(at.X, mapIconDepth, at.Z);
         icon.Transform.LocalScale = new Vector3(record.scale, 1f, record.scale);
         icon.Name = type + "MapIcon";
         if (record.minimapIcon && Alive(minimap)) minimap.CreateMinimapIcon(go, mapIconName);

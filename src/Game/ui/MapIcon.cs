@@ -22,7 +22,6 @@ public sealed class MapIcon : Behaviour
         }
         initialHeight = Transform.LocalPosition.Y;
         GameObject.Layer = Layers.Map;
-        Follow(itemTransform);
     }
 
     protected override void LateUpdate()

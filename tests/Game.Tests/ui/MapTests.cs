@@ -69,12 +69,13 @@ internal sealed class MapStage : IDisposable
     }
 }
 
-// Test stand-in for the vehicle room's base class: the map knows it by its name.
-internal sealed class Vehicle : Behaviour { }
-
 [Collection(GlobalsCollection.Name)]
 public class MapTests
 {
+    // Stand-in for the vehicle room's base class, which the map knows by its name. Nested, so it
+    // never shadows the real one in this test namespace.
+    private sealed class Vehicle : Behaviour { }
+
     private static float Z(Transform t) => t.LocalEulerAngles.Z;
 
     [Fact]
@@ -283,6 +284,8 @@ public class MapTests
         var walker = s.Item("EnemySuit", new Vector3(2f, 0f, 3f));
         var cooler = s.Item("ColdOne", new Vector3(0f, 0f, 150f));
         s.Map.CreateMapIcon(walker, "EnemySuit");
+        // Over its item from the start, not at the map's origin until its first frame.
+        Assert.Equal(new Vector3(2f, 1f, 3f), s.Icons()[0].Transform.LocalPosition);
         s.Map.CreateMapIcon(cooler, "ColdOne");
         var fixedItem = s.Item("Gadget", new Vector3(-8f, 0f, 1f));
         s.Map.CreateMapIcon(fixedItem, "Gadget");
