@@ -27,6 +27,7 @@ public static class GameContent
     {
         Torvak.Game.Torvak.InstallMissionHooks(MissionHooks.Current);
         CameraManager.Install();
+        MissionHooks.Current.BuildMap = static () => Interface.MapLayout.Build();
         engine.Resources.AddProvider(new ContentFileProvider(contentRoot ?? DefaultContentRoot));
         GameSounds.Register(engine.Resources);
         GameSpriteSheets.Register(engine.Resources);
@@ -34,6 +35,7 @@ public static class GameContent
         TorvakContent.Register(engine.Resources);
         CombatContent.Register(engine.Resources);
         PickUpContent.Register(engine.Resources);
+        Interface.MapContent.Register(engine.Resources);
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);
         engine.Scenes.Register(LoadingScene, 1, Scenes.LoadingSceneBuilder.Build);
         engine.Scenes.Register(GameScene, 2, Scenes.GameSceneBuilder.Build);

@@ -48,7 +48,7 @@ public static class HudLayout
         hud.cash = BuildCounter(gamePanel, "Cash", "CashValue", "CashText", Top, new Vector2(190f, -42f), "$0", CashGreen);
         AddScale(hud.cash, 1.25f, 0.25f);
         AddScale(hud.score.Transform.Find("ScoreValue")!.GameObject, 1.35f, 0.25f);
-        hud.minimap = Element("Minimap", gamePanel, TopRight, new Vector2(-120f, -150f), new Vector2(180f, 150f));
+        hud.minimap = MapLayout.BuildMinimap(gamePanel, hud);
 
         var pickUps = Element("PickUps", gamePanel, Top, new Vector2(0f, -300f), new Vector2(640f, 10f));
         hud.pickUps = pickUps;

@@ -21,7 +21,7 @@ public static class GameSpriteSheets
         ("Sprites/Torvak2Crosshairs", new Color32(240, 240, 240, 255), ["Default", "Target", "Vehicle", "DefaultOn", "DefaultOff", "SubMachineGunOn", "SubMachineGunOff", "ShotgunOn", "ShotgunOff", "RocketLauncherOn", "RocketLauncherOff", "MiniGunOn", "MiniGunOff"]),
         ("Sprites/Torvak2Achievements", new Color32(220, 190, 60, 255), ["Medal1", "Medal2", "Medal3", "Medal4", "Medal5", "Medal6", "Medal7", "Medal8", "Medal9", "Medal10", "MedalLocked", "Achievement1", "Achievement2", "Achievement3", "Achievement4", "Achievement5", "Achievement6", "Achievement7", "Achievement8", "Achievement9", "Achievement10"]),
         ("Sprites/Torvak2ShopItems", new Color32(60, 170, 110, 255), ["ShopItem1", "ShopItem2", "ShopItem3", "ShopItem4", "ShopItem5", "ShopItem6", "ShopItem7", "ShopItem8", "ShopItem9", "ShopItem10", "ShopItem11", "ShopItem12", "ShopItem13", "ShopItem14", "ShopItem15"]),
-        ("Sprites/Torvak2MinimapIcons", new Color32(90, 200, 230, 255), ["Player", "Enemy", "Vehicle", "Target", "PickUp"]),
+        ("Sprites/Torvak2MinimapIcons", new Color32(90, 200, 230, 255), ["Player", "Enemy", "Vehicle", "Target", "PickUp", "MinimapIconTarget", "MinimapIconSafe", "MinimapIconColdOne", "MinimapIconBeverageMachine", "MinimapIconGadget", "MinimapIconOutfitSign", "MinimapIconParkingSign", "MinimapIconNorth"]),
     ];
 
     /// <summary>Registers every sheet with the engine's resources (built on first load).</summary>

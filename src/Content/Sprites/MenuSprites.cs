@@ -126,6 +126,15 @@ public static partial class MenuSprites
             ["Vehicle"] = CarFromAbove,
             ["Target"] = TargetRing,
             ["PickUp"] = PickUpPlus,
+            // Edge pointers: the kind's badge under an arrowhead pointing up (the pointer turns it outward).
+            ["MinimapIconTarget"] = static s => Pointer(s, new Color32(255, 110, 40, 255), static s => s.Ring(32, 24, 8, 3.5f, Glyph)),
+            ["MinimapIconSafe"] = static s => Pointer(s, SteelDark, static s => { s.Round(24, 16, 16, 16, 2, Steel); s.Disc(32, 24, 3.5f, SteelDark); }),
+            ["MinimapIconColdOne"] = static s => Pointer(s, new Color32(40, 170, 210, 255), static s => { s.Round(28, 13, 8, 17, 2, Glyph); s.Rect(30, 30, 4, 5, Glyph); }),
+            ["MinimapIconBeverageMachine"] = static s => Pointer(s, new Color32(40, 170, 210, 255), static s => { s.Rect(25, 14, 14, 20, Glyph); s.Rect(28, 24, 8, 7, new Color32(40, 170, 210, 255)); }),
+            ["MinimapIconGadget"] = static s => Pointer(s, new Color32(120, 90, 210, 255), static s => s.Star(32, 24, 10, 4.5f, 5, Gold)),
+            ["MinimapIconOutfitSign"] = static s => Pointer(s, new Color32(170, 70, 200, 255), static s => s.Poly(Glyph, (24, 30), (29, 33), (35, 33), (40, 30), (37, 26), (37, 15), (27, 15), (27, 26))),
+            ["MinimapIconParkingSign"] = static s => Pointer(s, new Color32(40, 90, 200, 255), static s => { s.Rect(27, 13, 4, 21, Glyph); s.Arc(31, 28, 4.5f, 3.5f, -90, 90, Glyph); }),
+            ["MinimapIconNorth"] = NorthNeedle,
         };
         // Only the pieces a screen loads: the locked mission tiles' padlock and the progress card's hidden-package star.
         var inter = new Dictionary<string, Action<SpriteSketch>>(StringComparer.Ordinal)
@@ -427,6 +436,21 @@ public static partial class MenuSprites
         s.Rect(30, 51, 4, 8, orange);
         s.Rect(5, 30, 8, 4, orange);
         s.Rect(51, 30, 8, 4, orange);
+    }
+
+    private static void Pointer(SpriteSketch s, Color32 badge, Action<SpriteSketch> glyph)
+    {
+        s.Poly(badge, (32, 60), (46, 40), (18, 40));
+        s.Disc(32, 24, 17, badge);
+        s.Layer();
+        glyph(s);
+    }
+
+    private static void NorthNeedle(SpriteSketch s)
+    {
+        s.Poly(Red, (32, 60), (42, 32), (22, 32));
+        s.Poly(Glyph, (32, 4), (42, 32), (22, 32));
+        s.Disc(32, 32, 4, SteelDark);
     }
 
     private static void PickUpPlus(SpriteSketch s)

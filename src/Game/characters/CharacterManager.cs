@@ -74,6 +74,7 @@ public static partial class CharacterManager
                 var enemy = go.AddComponent<Enemy>();
                 enemy.Initialize(aType, aController, data, aSpawnData);
                 go.Transform.SetParent(characterHolder.Transform, true);
+                if (EngineObject.Alive(Scripts.map)) Scripts.map.CreateMapIcon(go, aType);
                 return true;
             }
             default:

@@ -16,6 +16,7 @@ public static class Scripts
     public static Torvak? torvak;
     public static MedalsBaseManager? medalsManager;
     public static InterfaceScript? interfaceScript;
+    public static Map? map;
 
     /// <summary>Creates the three plain managers, in this order.</summary>
     public static void Initialize()
@@ -36,5 +37,6 @@ public static class Scripts
         torvak = null;
         medalsManager = null;
         interfaceScript = null;
+        map = null;
     }
 }

@@ -35,6 +35,8 @@ public sealed class MissionHooks
 
     /// <summary>Builds the hero (user controller) at the spawn object.</summary>
     public Action<GameObject> BuildHero = static _ => { };
+    /// <summary>Builds the level's map once the hero exists (it centres on the hero).</summary>
+    public Action BuildMap = Nothing;
     /// <summary>Switches the active camera to a camera set by name.</summary>
     public Action<string> UpdateCameraSettings = static _ => { };
     /// <summary>Creates in the level what the bought shop items provide.</summary>

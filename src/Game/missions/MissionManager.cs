@@ -308,6 +308,8 @@ public static class MissionManager
         missionInProgress = false;
         InitializeManagers();
         BuildUser();
+        // The map needs the hero, and everything set up from here on gets its icon.
+        Hooks.BuildMap();
         Hooks.InitializeShopItems();
         BuildMissionContent(record.mission);
     }

@@ -3,9 +3,9 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>
-/// The rewards that land in rooms not built yet: the hero's belt, gadgets and explosive, and the
-/// map's icons. Each entry does nothing until its room sets it; tests set entries to watch the
-/// calls. Cash is not here: the HUD pays it with its notice.
+/// The rewards that land in rooms not built yet: the hero's belt, gadgets and explosive; and the
+/// map's icons, which reach the level's map. Each other entry does nothing until its room sets it;
+/// tests set entries to watch the calls. Cash is not here: the HUD pays it with its notice.
 /// </summary>
 public sealed class PickUpHooks
 {
@@ -21,6 +21,6 @@ public sealed class PickUpHooks
     public Action<int> AddGadget = static _ => { };
     /// <summary>Adds grenades to the hero's explosive.</summary>
     public Action<int> AddExplosiveAmmo = static _ => { };
-    /// <summary>Adds a map icon for a pick-up: (object, type).</summary>
-    public Action<GameObject, string> CreateMapIcon = static (_, _) => { };
+    /// <summary>Adds a map icon for a pick-up: (object, type). Nothing while the level has no map.</summary>
+    public Action<GameObject, string> CreateMapIcon = static (go, type) => { if (EngineObject.Alive(Scripts.map)) Scripts.map.CreateMapIcon(go, type); };
 }

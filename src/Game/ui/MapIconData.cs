@@ -1,0 +1,23 @@
+namespace Torvak.Game;
+
+/// <summary>A "MapIcons" record: the template an icon kind is drawn with, its size and whether it also gets an edge pointer.</summary>
+public sealed class MapIconData
+{
+    /// <summary>Template name under "Prefabs/2D/" (without "_Prefab").</summary>
+    public string prefab = "";
+    /// <summary>Size of the icon on the two ground axes, world units.</summary>
+    public float scale = 1f;
+    /// <summary>True when the minimap also points at the object while it is out of view.</summary>
+    public bool minimapIcon;
+
+    public const string Section = "MapIcons";
+
+    /// <summary>A fresh copy of the record of <paramref name="aKind"/>, or null when the kind has none.</summary>
+    public static MapIconData? FromShared(string aKind)
+    {
+        if (!Data.Shared.TryGetValue(Section, out var section) || section.type != DicEntry.EntryType.DICT) return null;
+        if (!section.d.TryGetValue(aKind, out var record)) return null;
+        if (record.type != DicEntry.EntryType.DICT) throw new DataException(Section + ": " + aKind + " is not a record");
+        return GenericFunctionsScript.ParseDictionaryToClass(record.d, new MapIconData());
+    }
+}
