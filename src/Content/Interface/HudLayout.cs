@@ -173,7 +173,7 @@ public static class HudLayout
 
     private static GameObject BuildKillStreak(GameObject panel)
     {
-        var streak = Element("KillStreak", panel, new Vector2(1f, 0.5f), new Vector2(-130f, 80f), new Vector2(200f, 80f));
+        var streak = Element("KillStreak", panel, new Vector2(1f, 0.5f), new Vector2(-130f, 40f), new Vector2(200f, 80f));
         var text = Element("Text", streak, Centre, Vector2.Zero, new Vector2(200f, 80f));
         Label(text, "", 64, TextAnchor.MiddleCenter, Accent, 3f);
         AddScale(streak, 1.8f, 0.25f);

@@ -45,7 +45,7 @@ public static class MapLayout
     public static GameObject BuildMinimap(GameObject gamePanel, GamePanel hud)
     {
         var centre = new Vector2(0.5f, 0.5f);
-        var block = InterfaceLayout.Element("Minimap", gamePanel, new Vector2(1f, 1f), new Vector2(-MinimapSize * 0.5f - 18f, -MinimapSize * 0.5f - 64f), new Vector2(MinimapSize, MinimapSize));
+        var block = InterfaceLayout.Element("Minimap", gamePanel, new Vector2(1f, 1f), new Vector2(-MinimapSize * 0.5f - 18f, -MinimapSize * 0.5f - 84f), new Vector2(MinimapSize, MinimapSize));
         var frame = block.AddComponent<Image>();
         frame.Color = FrameColor;
         frame.RaycastTarget = false;
