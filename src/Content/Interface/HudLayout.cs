@@ -87,8 +87,11 @@ public static class HudLayout
         var strip = controls.AddComponent<Image>();
         strip.Color = new Color(0f, 0f, 0f, 0.45f);
         strip.RaycastTarget = false;
-        var hint = Element("Text", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
-        Localized(hint, "HudControlsText", 13, TextAnchor.MiddleCenter, Paper, 1f);
+        var keys = Element("Keys", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
+        Localized(keys, "HudControlsText", 13, TextAnchor.MiddleCenter, Paper, 1f);
+        var pad = Element("Pad", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
+        Localized(pad, "HudControlsPadText", 13, TextAnchor.MiddleCenter, Paper, 1f);
+        pad.SetActive(false);
         return controls;
     }
 

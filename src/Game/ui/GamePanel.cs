@@ -43,6 +43,7 @@ public sealed class GamePanel : Behaviour
     // ------------------------------------------------------------------ layout objects
 
     public GameObject? controls;
+    private GameObject? _controlsKeys, _controlsPad;
     public GameObject? weapon;
     public GameObject? crosshair;
     public GameObject? explosive;
@@ -205,6 +206,8 @@ public sealed class GamePanel : Behaviour
         torvak2InterfaceAtlas = AtlasManager.torvak2InterfaceAtlas;
         torvak2CrosshairsAtlas = AtlasManager.torvak2CrosshairsAtlas;
 
+        _controlsKeys = Child(controls, "Keys");
+        _controlsPad = Child(controls, "Pad");
         _weaponIcon = Child(weapon, "WeaponIcon")?.GetComponent<Image>();
         _weaponAmmo = Child(weapon, "WeaponAmmo");
         _weaponAmmoText = _weaponAmmo?.GetComponent<Text>();
@@ -343,6 +346,16 @@ public sealed class GamePanel : Behaviour
             UpdateVehicle(hero!);
             UpdateBulletTime(hero!);
         }
+        UpdateControlHints();
+    }
+
+    // The hints name the pad's buttons once a controller is in use, the keys otherwise.
+    private void UpdateControlHints()
+    {
+        bool pad = Data.controllerUseDetected;
+        if (_controlsPad is null || _controlsKeys is null || _controlsPad.ActiveSelf == pad) return;
+        _controlsPad.SetActive(pad);
+        _controlsKeys.SetActive(!pad);
     }
 
     // ------------------------------------------------------------------ opening sequence

@@ -48,7 +48,7 @@ public static class LocalizationKeys
         "HelpHeaderText", "HelpMoveText", "HelpLookText", "HelpFireText", "HelpGrenadeText", "HelpJumpText",
         "HelpCrouchText", "HelpBulletTimeText", "HelpUseText", "HelpWeaponText", "HelpPauseText",
         "SettingsHeaderText", "SoundText", "MusicVolumeText", "SfxVolumeText", "FullscreenText", "QualityText",
-        "MouseSensitivityText", "InvertMouseText", "VehicleEnterText", "VehicleExitText", "HudControlsText",
+        "MouseSensitivityText", "InvertMouseText", "VehicleEnterText", "VehicleExitText", "HudControlsText", "HudControlsPadText",
         "MusicText", "ResolutionText", "OnText", "OffText", "LowText", "MediumText", "HighText",
     ];
 

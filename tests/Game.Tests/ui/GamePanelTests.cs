@@ -691,7 +691,7 @@ public class GamePanelHitAndJoystickTests
     }
 
     [Fact]
-    public void OnADesktop_TheTouchControlsStayHidden_AndTheKeyHintsShowWithTheHud()
+    public void OnADesktop_TheTouchControlsStayHidden_AndTheHintsShowWithTheHud_ForKeysOrPad()
     {
         using var s = new HudStage();
         s.Play();
@@ -699,7 +699,25 @@ public class GamePanelHitAndJoystickTests
         Assert.False(s.Shown("JoystickLeft"));
         Assert.False(s.Shown("JoystickRight"));
         Assert.True(s.Shown("Controls"));
-        Assert.Contains("Esc pause", s.TextOf("Controls/Text"));
+        Assert.True(s.Shown("Controls/Keys") && !s.Shown("Controls/Pad"));
+        Assert.Contains("Esc pause", s.TextOf("Controls/Keys"));
+
+        // Once a controller is in use the hints name its buttons, and back to keys without one.
+        bool wasPad = Data.controllerUseDetected;
+        try
+        {
+            Data.controllerUseDetected = true;
+            s.Frames(1);
+            Assert.True(s.Shown("Controls/Pad") && !s.Shown("Controls/Keys"));
+            Assert.Contains("Start pause", s.TextOf("Controls/Pad"));
+            Data.controllerUseDetected = false;
+            s.Frames(1);
+            Assert.True(s.Shown("Controls/Keys") && !s.Shown("Controls/Pad"));
+        }
+        finally
+        {
+            Data.controllerUseDetected = wasPad;
+        }
         s.Hud.GamePanelObjectsSetActive(false);
         Assert.False(s.Shown("Controls"));
     }

@@ -32,6 +32,7 @@ internal sealed class HudStage : IDisposable
         GameData.cash = 0;
         Data.pause = false;
         Data.pausingAllowed = true;
+        Data.controllerUseDetected = false;
         string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new Preferences(dir));
         var resources = Host.Engine.Resources;
