@@ -207,6 +207,10 @@ public static class GenericFunctionsScript
         return current.GameObject;
     }
 
+    /// <summary>What stands under a position: the object a 100-unit ray down from just above it hits, or null.</summary>
+    public static GameObject? GetParentBelow(Vector3 aPosition) =>
+        Physics.Raycast(aPosition + Vector3.UnitY * 0.025f, -Vector3.UnitY, out var hit, 100f) ? hit.Collider?.GameObject : null;
+
     /// <summary>"m:ss" of whole milliseconds.</summary>
     public static string ConvertTimeToStringMSS(int intTime) => MinutesSeconds(intTime <= 0 ? 0 : intTime / 1000);
 
