@@ -59,9 +59,10 @@ public class Vehicle : Behaviour, IDamageable
         if (EngineObject.Alive(driver))
         {
             driver.SetActive(true);
+            // On the roof: the top of the body's drawn bounds, whatever height its pivot sits at.
             var body = boundsObject ?? GameObject;
-            float height = DrawnHeight(body);
-            driver.Transform.Position = body.Transform.Position + Vector3.UnitY * (height + 0.1f);
+            var p = body.Transform.Position;
+            driver.Transform.Position = new Vector3(p.X, DrawnTop(body) + 0.1f, p.Z);
             driver.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, body.Transform.EulerAngles.Y * MathX.Deg2Rad);
             if (driver.GetComponent<Character>() is { characterMotor: { } motor }) motor.grounded = false;
         }
@@ -300,10 +301,10 @@ public class Vehicle : Behaviour, IDamageable
         return ((max - min) * 0.5f).Length();
     }
 
-    private static float DrawnHeight(GameObject aBody)
+    private static float DrawnTop(GameObject aBody)
     {
         var r = aBody.GetComponent<MeshRenderer>();
-        return r is null ? 1f : r.WorldBounds.Size.Y;
+        return r is null ? aBody.Transform.Position.Y + 1f : r.WorldBounds.Max.Y;
     }
 
     private GameObject? CameraTarget()

@@ -42,7 +42,8 @@ public sealed class VehicleStage : IDisposable
         SpawnerManager.Initialize();
         PickUpManager.Initialize();
         VehicleManager.Initialize();
-        if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(600f, 1f, 600f));
+        // Wide enough for a car at top speed for a quarter of a minute.
+        if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f));
     }
 
     public GameObject Box(string name, Vector3 center, Vector3 size, int layer = Layers.Default)
