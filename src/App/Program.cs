@@ -114,8 +114,9 @@ internal static class Program
             Hidden = options.Hidden,
             Antialiasing = engine.Rendering.Quality.IsFantastic,
             Frames = options.Frames,
-            // The tour waits in frames, so each frame is the same slice of game time however slow drawing is.
-            FixedFrameTime = options.UiTour is null ? 0f : 1f / 60f,
+            // Scripted runs wait in frames, so each frame is the same slice of game time however slow
+            // drawing is, and a frame number names the same moment on every run.
+            FixedFrameTime = options.UiTour is null && !options.Autoplay && !options.AutoDrive ? 0f : 1f / 60f,
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });

@@ -7,15 +7,27 @@ namespace Torvak.Content.Scenes;
 /// <summary>
 /// The "--autodrive" driver: through the input layer's virtual axes and buttons it walks the hero
 /// to the nearest car, gets in with "Use", then drives: full throttle, a slow weave, and a drift
-/// on "Jump" for a second every few seconds (for watching the cars and for screenshots).
+/// on "Jump" for a second every few seconds. After a while it brakes, gets out, steps back and
+/// shoots the car until it blows up, then goes for the next one (for watching the cars and for
+/// screenshots).
 /// </summary>
 public sealed class AutoDrive : Behaviour
 {
     public float driftEvery = 5f;
     public float driftFor = 1.2f;
+    /// <summary>Seconds of driving before the hero gets out and wrecks the car.</summary>
+    public float driveFor = 12f;
+    /// <summary>Metres the hero backs off from the car before shooting it.</summary>
+    public float standOff = 9f;
+    /// <summary>Seconds the hero watches a wreck before going for the next car.</summary>
+    public float watchFor = 3f;
 
     private VirtualButton? _use;
     private VirtualButton? _drift;
+    private VirtualButton? _fire;
+    private GameObject? _wreck;
+    private Vector3 _wreckAt;
+    private float _watch;
     private bool _useHeld;
     private float _driving;
 
@@ -24,6 +36,7 @@ public sealed class AutoDrive : Behaviour
         var input = Input.System;
         _use = input.RegisterVirtualButton("Use");
         _drift = input.RegisterVirtualButton("Jump");
+        _fire = input.RegisterVirtualButton("Fire1");
         Log.Info("[AutoDrive] Walking the hero to the nearest car, then driving it");
     }
 
@@ -31,6 +44,7 @@ public sealed class AutoDrive : Behaviour
     {
         _use?.SetUp();
         _drift?.SetUp();
+        _fire?.SetUp();
         Input.System.RemoveVirtualAxis("Mouse X");
         Input.System.RemoveVirtualAxis("Vertical");
         Input.System.RemoveVirtualAxis("Horizontal");
@@ -52,27 +66,94 @@ public sealed class AutoDrive : Behaviour
         }
         if (hero.vehicleData.isInVehicle)
         {
-            _driving += Time.DeltaTime;
-            input.SetVirtualAxis("Mouse X", 0f);
+            Drive(input, hero);
+            return;
+        }
+        input.SetVirtualAxis("Horizontal", 0f);
+        _drift?.SetUp();
+        if (!EngineObject.Alive(hero.cameraObject)) return;
+        if (EngineObject.Alive(_wreck) && _wreck.GetComponent<Vehicle>() is { vehicleData.destroyed: false })
+        {
+            Wreck(input, hero, _wreck);
+            return;
+        }
+        if (_wreck is not null)
+        {
+            Log.Info("[AutoDrive] Wrecked " + _wreck.Name + " at frame " + Time.FrameCount.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            _wreckAt = _wreck.Transform.Position;
+            _watch = watchFor;
+        }
+        _wreck = null;
+        _fire?.SetUp();
+        if (_watch > 0f)
+        {
+            // Stand and watch it burn before going for the next car.
+            _watch -= Time.DeltaTime;
+            Turn(input, hero, _wreckAt);
+            input.SetVirtualAxis("Vertical", 0f);
+            return;
+        }
+        var car = VehicleManager.GetClosestDrivableVehicle(hero.Transform.Position);
+        if (car is null)
+        {
+            input.SetVirtualAxis("Vertical", 0f);
+            return;
+        }
+        float angle = Turn(input, hero, car.Transform.Position);
+        input.SetVirtualAxis("Vertical", MathF.Abs(angle) < 45f ? 1f : 0f);
+        if (hero.vehicleData.canEnterVehicle) Tap();
+    }
+
+    private void Drive(InputSystem input, Game.Torvak hero)
+    {
+        _driving += Time.DeltaTime;
+        input.SetVirtualAxis("Mouse X", 0f);
+        if (_driving < driveFor)
+        {
             input.SetVirtualAxis("Vertical", 1f);
             input.SetVirtualAxis("Horizontal", 0.55f * MathF.Sin(_driving * 0.7f));
             if (_driving % driftEvery > driftEvery - driftFor) _drift?.SetDown(); else _drift?.SetUp();
             return;
         }
-        var car = VehicleManager.GetClosestDrivableVehicle(hero.Transform.Position);
-        if (car is null || !EngineObject.Alive(hero.cameraObject))
+        // Brake to a stop, then out; the car stays behind to be wrecked.
+        _drift?.SetUp();
+        input.SetVirtualAxis("Horizontal", 0f);
+        var car = hero.vehicleData.vehicle;
+        float speed = car?.GetComponent<Car>()?.carData.currentSpeed ?? 0f;
+        input.SetVirtualAxis("Vertical", speed > 0.5f ? -1f : 0f);
+        if (speed > 0.5f || car is null) return;
+        _wreck = car;
+        _driving = 0f;
+        Tap();
+    }
+
+    private void Wreck(InputSystem input, Game.Torvak hero, GameObject car)
+    {
+        float distance = Vector3.Distance(hero.Transform.Position, car.Transform.Position);
+        if (distance < standOff)
         {
-            input.SetVirtualAxis("Vertical", 0f);
+            // Back off facing away, then turn round.
+            float away = Turn(input, hero, hero.Transform.Position * 2f - car.Transform.Position);
+            input.SetVirtualAxis("Vertical", MathF.Abs(away) < 45f ? 1f : 0f);
+            _fire?.SetUp();
             return;
         }
-        float angle = Autoplay.SignedYaw(hero.cameraObject.Transform, car.Transform.Position);
+        float angle = Turn(input, hero, car.Transform.Position + Vector3.UnitY);
+        input.SetVirtualAxis("Vertical", 0f);
+        if (MathF.Abs(angle) < 6f) _fire?.SetDown(); else _fire?.SetUp();
+    }
+
+    private static float Turn(InputSystem input, Game.Torvak hero, Vector3 aTarget)
+    {
+        float angle = Autoplay.SignedYaw(hero.cameraObject!.Transform, aTarget);
         float degreesPerUnit = MathF.Max(0.01f, GameData.mouseSensitivity * 10f);
         input.SetVirtualAxis("Mouse X", Math.Clamp(angle * 0.25f / degreesPerUnit, -1.2f, 1.2f));
-        input.SetVirtualAxis("Vertical", MathF.Abs(angle) < 45f ? 1f : 0f);
-        if (hero.vehicleData.canEnterVehicle)
-        {
-            _use?.SetDown();
-            _useHeld = true;
-        }
+        return angle;
+    }
+
+    private void Tap()
+    {
+        _use?.SetDown();
+        _useHeld = true;
     }
 }

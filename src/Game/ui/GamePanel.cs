@@ -864,7 +864,8 @@ public sealed class GamePanel : Behaviour
             case Row.Score:
                 header = "";
                 description = "+" + aScore.ToString(CultureInfo.InvariantCulture);
-                AddScore(missionRecord, aScore);
+                // The mission has already counted a destroyed target's score; adding it here too
+                // scored every kill twice whenever the HUD was up.
                 ScoreAnimation();
                 break;
             case Row.Health:

@@ -534,7 +534,7 @@ public class GamePanelNoticeTests
     }
 
     [Theory]
-    [InlineData("Score", 75, 75, "+75")]
+    [InlineData("Score", 75, 0, "+75")]
     [InlineData("HealthSmall", 75, 0, null)]
     [InlineData("GadgetBonus", 0, 0, " +0")]
     public void Notices_ApplyTheirRow(string name, int score, int missionScore, string? description)
@@ -547,6 +547,20 @@ public class GamePanelNoticeTests
         var notice = Assert.Single(s.Notices());
         if (description is not null) Assert.EndsWith(description, Part(notice, "Description").Value);
         Assert.False(notice.Transform.Find("Icon")!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void DestroyedTarget_ScoresOnce_WithItsNoticeShowing()
+    {
+        using var s = new HudStage();
+        s.Play();
+        int before = s.Mission.score;
+
+        MissionManager.ProcessTarget("EnemySuit", 100);
+        s.Frames(1);
+
+        Assert.Equal(before + 100, s.Mission.score);
+        Assert.EndsWith("+100", Part(Assert.Single(s.Notices()), "Description").Value);
     }
 
     [Fact]

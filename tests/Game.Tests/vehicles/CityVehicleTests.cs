@@ -75,10 +75,11 @@ public class CityVehicleTests
         Assert.All(cars, c => Assert.True(c.vehicleActive));
         var traffic = MissionManager.GroupMembers("Traffic")!;
 
-        int destroyed = 0;
+        int destroyed = 0, worth = 0;
         foreach (var car in cars)
         {
             if (!traffic.Contains(car.vehicleData.prefab)) continue;
+            worth += car.vehicleData.score;
             car.Damage(new ProjectileData { damage = 500f, strength = 2f }, new HitData { position = car.Transform.Position });
             city.Host.Frame();
             if (++destroyed == 6) break;
@@ -87,7 +88,7 @@ public class CityVehicleTests
 
         Assert.Equal(6, destroyed);
         Assert.True(city.Completed, "targets left " + MissionManager.missionData!.targetsLeft);
-        Assert.True(MissionManager.missionData!.score > 0);
+        Assert.Equal(worth, MissionManager.missionData!.score);
     }
 
     [Fact]
