@@ -34,6 +34,7 @@ public static class GameContent
         EndPanelMarks.Register(engine.Resources);
         TorvakContent.Register(engine.Resources);
         CombatContent.Register(engine.Resources);
+        PowerContent.Register(engine.Resources);
         PickUpContent.Register(engine.Resources);
         Interface.MapContent.Register(engine.Resources);
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);
