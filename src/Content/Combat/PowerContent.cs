@@ -97,12 +97,12 @@ public static class PowerContent
     {
         var ps = go.AddComponent<ParticleSystem>();
         ps.Looping = true;
-        ps.EmissionRate = 90f;
-        ps.MaxParticles = 64;
-        ps.StartLifetime = 0.28f;
-        ps.StartSpeed = 5f;
-        ps.StartSize = 0.13f;
-        ps.EndSizeFactor = 0.3f;
+        ps.EmissionRate = 120f;
+        ps.MaxParticles = 96;
+        ps.StartLifetime = 0.3f;
+        ps.StartSpeed = 6f;
+        ps.StartSize = 0.22f;
+        ps.EndSizeFactor = 0.4f;
         ps.StartColor = new Color(1f, 0.92f, 0.55f, 1f);
         ps.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
         ps.ConeAngle = 8f;
@@ -118,7 +118,7 @@ public static class PowerContent
         ps.StartSpeed = 3f;
         ps.StartSize = 0.18f;
         ps.EndSizeFactor = 3.5f;
-        ps.StartColor = new Color(0.55f, 0.53f, 0.5f, 0.55f);
+        ps.StartColor = new Color(0.45f, 0.44f, 0.42f, 0.6f);
         ps.EndColor = new Color(0.7f, 0.7f, 0.7f, 0f);
         ps.ConeAngle = 18f;
         ps.GravityModifier = -0.05f;
