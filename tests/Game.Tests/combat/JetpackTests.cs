@@ -202,4 +202,29 @@ public class JetpackTests
         Assert.Equal(0, allocated);
         Assert.True(s.Pack.jetpackState);
     }
+
+    [Fact]
+    public void RealMission_WithTheJetpackBought_TheHeroFliesOnHeldJump()
+    {
+        var run = new GameRun("Preloader false").Launch().Until("Game").Frames(2);
+        GameData.boughtShopItems = ["ShopItem1"]; // as the loaded save would have it
+        Scripts.levelScript!.StartLevel();
+        var hero = Scripts.torvak!;
+        var pack = hero.GetComponent<Jetpack>();
+        Assert.NotNull(pack);
+        Assert.NotNull(pack.jetpack); // the shipped content has the model
+        run.Frames(5);
+        MissionManager.StartMission(); // as the get-ready sequence ends
+        Assert.True(hero.allowInput);
+        run.Frames(30);
+        float y0 = hero.Transform.Position.Y;
+
+        run.Keys.Press(Key.Space);
+        run.Frames(60);
+        Assert.True(pack.jetpackState);
+        Assert.True(hero.Transform.Position.Y - y0 > 6f, "rose " + (hero.Transform.Position.Y - y0));
+        run.Keys.Release(Key.Space);
+        run.Frames(3);
+        Assert.False(pack.jetpackState);
+    }
 }
