@@ -10,7 +10,8 @@ namespace Torvak.Content.Scenes;
 /// the way a player's hands would. It turns with the mouse axis onto the nearest living enemy
 /// (or, with nobody alive, the nearest spawner still waiting), walks towards it until in
 /// comfortable range, holds "Fire1" while the enemy is in line, and taps "Fire2" every few
-/// seconds for a grenade when the enemy is within throwing range.
+/// seconds for a grenade when the enemy is within throwing range. A hero who carries the jetpack
+/// also takes off now and then, holding "Jump" for a short flight.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
@@ -25,10 +26,15 @@ public sealed class Autoplay : Behaviour
     public float approachDistance = 10f;
     /// <summary>Grenades are thrown at enemies between these distances (metres).</summary>
     public Vector2 grenadeRange = new(7f, 30f);
+    /// <summary>With the jetpack: seconds between take-offs, and how long "Jump" is held for each.</summary>
+    public float flightInterval = 5f;
+    public float flightTime = 2f;
 
     private readonly List<Enemy> _enemies = [];
     private VirtualButton? _fire1;
     private VirtualButton? _fire2;
+    private VirtualButton? _jump;
+    private float _flightTimer = 1f;
     private float _grenadeTimer = 2f;
     private bool _grenadeHeld;
     private Enemy? _target;
@@ -39,6 +45,7 @@ public sealed class Autoplay : Behaviour
         var input = Input.System;
         _fire1 = input.RegisterVirtualButton("Fire1");
         _fire2 = input.RegisterVirtualButton("Fire2");
+        _jump = input.RegisterVirtualButton("Jump");
         Log.Info("[Autoplay] Driving the hero: walk to the nearest enemy and fire, a grenade every " + grenadeInterval.ToString(CultureInfo.InvariantCulture) + " s");
     }
 
@@ -46,6 +53,7 @@ public sealed class Autoplay : Behaviour
     {
         _fire1?.SetUp();
         _fire2?.SetUp();
+        _jump?.SetUp();
         Input.System.RemoveVirtualAxis("Mouse X");
         Input.System.RemoveVirtualAxis("Vertical");
     }
@@ -56,6 +64,7 @@ public sealed class Autoplay : Behaviour
         if (!EngineObject.Alive(hero) || hero.characterData.playerDead || !MissionManager.missionInProgress || !EngineObject.Alive(hero.cameraObject))
         {
             Hands(0f, 0f, false);
+            _jump?.SetUp();
             return;
         }
         var from = hero.Transform.Position;
@@ -64,6 +73,7 @@ public sealed class Autoplay : Behaviour
         if (goal is not { } target)
         {
             Hands(0f, 0f, false);
+            _jump?.SetUp();
             return;
         }
 
@@ -82,6 +92,7 @@ public sealed class Autoplay : Behaviour
         _inLine = inLine ? _inLine + Time.DeltaTime : 0f;
         bool fire = inLine && _inLine >= reactionTime;
         Hands(turn, walk, fire);
+        Fly(hero);
 
         // A short press every interval: one throw per tap.
         if (_grenadeHeld)
@@ -96,6 +107,14 @@ public sealed class Autoplay : Behaviour
             _fire2?.SetDown();
             _grenadeHeld = true;
         }
+    }
+
+    private void Fly(Game.Torvak aHero)
+    {
+        if (aHero.GetComponent<Jetpack>() is null) return;
+        _flightTimer -= Time.DeltaTime;
+        if (_flightTimer <= 0f) _flightTimer = flightInterval;
+        if (_flightTimer > flightInterval - flightTime) _jump?.SetDown(); else _jump?.SetUp();
     }
 
     private void Hands(float aTurn, float aWalk, bool aFire)

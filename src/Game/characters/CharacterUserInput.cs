@@ -53,6 +53,7 @@ public sealed class CharacterUserInput : CharacterInputController
         use = Input.GetButtonDown("Use");
         jump = Input.GetButtonDown("Jump");
         bulletTime = Input.GetButton("TorvakTime") || Input.GetButton("LeftAnalogButton");
+        powerOn = Input.GetButton("Power");
 
         if (GameData.boughtShopItems.Contains("ShopItem5")) ReadVehicleKeys();
     }

@@ -106,6 +106,8 @@ public sealed partial class Torvak : Character
 
         BuildBelt();
         BuildExplosive();
+        gadgets = [];
+        BuildPower();
 
         Transform.Rotate(new Vector3(0f, -90f, 0f), Space.World);
 
@@ -158,6 +160,7 @@ public sealed partial class Torvak : Character
     {
         // The level is going away with the hero: time must not stay slowed for the next scene.
         if (isInBulletTime) ExitBulletTime();
+        power.Destroy();
         if (ReferenceEquals(Scripts.torvak, this)) Scripts.torvak = null;
     }
 
@@ -195,6 +198,8 @@ public sealed partial class Torvak : Character
         UpdateWeapons();
         UpdateBulletTime();
         UpdateExplosive();
+        UpdatePower();
+        UpdateGadgets();
         UpdateAim();
 
         if (Transform.Position.Y <= RelocateHeight) Relocate();
@@ -252,12 +257,13 @@ public sealed partial class Torvak : Character
 
     /// <summary>
     /// The one place where game speed changes: the physics step follows the time scale
-    /// (0.02 s × scale, never below 0.002 s) so slowed physics stays smooth.
+    /// (0.02 s × scale, never below 0.002 s) so slowed physics stays smooth; sped-up time takes
+    /// more steps of the normal 0.02 s rather than longer ones.
     /// </summary>
     public static void SetGameSpeed(float aScale)
     {
         Time.TimeScale = aScale;
-        Time.FixedDeltaTime = MathF.Max(0.002f, 0.02f * aScale);
+        Time.FixedDeltaTime = Math.Clamp(0.02f * aScale, 0.002f, 0.02f);
     }
 
     private void UpdateAim()

@@ -63,7 +63,7 @@ public sealed class MissionHooks
     public Action ShowResults = static () => { if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.Results(); };
     public Action ShowGameOver = static () => { if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.GameOver(); };
     public Action ShowInterstitial = Nothing;
-    public Func<string, bool> GadgetOwned = static _ => false;
+    public Func<string, bool> GadgetOwned = GadgetManager.GadgetOwned;
 
     public Func<int, bool> IsMedalObtained = static n => Scripts.medalsManager?.IsMedalObtained(n) ?? false;
     /// <summary>Adds to a medal's counter: (medal number, amount).</summary>

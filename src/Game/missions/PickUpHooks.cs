@@ -3,8 +3,8 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>
-/// The rewards that land in rooms not built yet: the hero's belt, gadgets and explosive; and the
-/// map's icons, which reach the level's map. Each other entry does nothing until its room sets it;
+/// The rewards that land in rooms not built yet: the hero's belt and explosive; the gadgets, which
+/// reach the hero; and the map's icons, which reach the level's map. Each other entry does nothing until its room sets it;
 /// tests set entries to watch the calls. Cash is not here: the HUD pays it with its notice.
 /// </summary>
 public sealed class PickUpHooks
@@ -18,7 +18,7 @@ public sealed class PickUpHooks
     /// <summary>Puts a weapon on the hero's belt.</summary>
     public Action<WeaponManager.WEAPONS> AddWeapon = static _ => { };
     /// <summary>Gives the hero a gadget by its position among <see cref="PickUpManager.GadgetNames"/>.</summary>
-    public Action<int> AddGadget = static _ => { };
+    public Action<int> AddGadget = static index => { if (EngineObject.Alive(Scripts.torvak)) Scripts.torvak.AddGadget((GadgetManager.GADGETS)index); };
     /// <summary>Adds grenades to the hero's explosive.</summary>
     public Action<int> AddExplosiveAmmo = static _ => { };
     /// <summary>Adds a map icon for a pick-up: (object, type). Nothing while the level has no map.</summary>

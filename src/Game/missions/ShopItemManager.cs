@@ -16,8 +16,6 @@ public static class ShopItemManager
 
     /// <summary>Gives the hero a weapon by name; the weapons room fills this in.</summary>
     public static Action<string>? addHeroWeapon;
-    /// <summary>Adds the jetpack to the hero; the powers room fills this in.</summary>
-    public static Action<GameObject>? addJetpack;
     /// <summary>Puts a map icon of a type on an object; the map room fills this in.</summary>
     public static Action<GameObject, string>? createMapIcon;
 
@@ -98,9 +96,12 @@ public static class ShopItemManager
         }
     }
 
+    /// <summary>Puts the jetpack on the hero (once: a second call finds it there).</summary>
     public static void CreateJetpack()
     {
-        if (EngineObject.Alive(Scripts.torvak)) addJetpack?.Invoke(Scripts.torvak.GameObject);
+        var hero = Scripts.torvak;
+        if (!EngineObject.Alive(hero) || hero.GetComponent<Jetpack>() is not null) return;
+        hero.GameObject.AddComponent<Jetpack>().Initialize();
     }
 
     public static void CreateOutfitSign() => ShowSign("OutfitSigns", "OutfitSign");
