@@ -3,9 +3,8 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>
-/// The rewards that land in rooms not built yet: the hero's belt and explosive; the gadgets, which
-/// reach the hero; and the map's icons, which reach the level's map. Each other entry does nothing until its room sets it;
-/// tests set entries to watch the calls. Cash is not here: the HUD pays it with its notice.
+/// Where rewards land: the hero's belt, explosive and gadgets, and the level's map icons.
+/// Tests set entries to watch the calls. Cash is not here: the HUD pays it with its notice.
 /// </summary>
 public sealed class PickUpHooks
 {
@@ -16,11 +15,15 @@ public sealed class PickUpHooks
     public static void Reset() => Current = new PickUpHooks();
 
     /// <summary>Puts a weapon on the hero's belt.</summary>
-    public Action<WeaponManager.WEAPONS> AddWeapon = static _ => { };
+    public Action<WeaponManager.WEAPONS> AddWeapon = static weapon => { if (EngineObject.Alive(Scripts.torvak)) Scripts.torvak.AddWeapon(weapon); };
     /// <summary>Gives the hero a gadget by its position among <see cref="PickUpManager.GadgetNames"/>.</summary>
     public Action<int> AddGadget = static index => { if (EngineObject.Alive(Scripts.torvak)) Scripts.torvak.AddGadget((GadgetManager.GADGETS)index); };
     /// <summary>Adds grenades to the hero's explosive.</summary>
-    public Action<int> AddExplosiveAmmo = static _ => { };
+    public Action<int> AddExplosiveAmmo = static amount =>
+    {
+        if (EngineObject.Alive(Scripts.torvak) && Scripts.torvak.explosive is { } explosive)
+            explosive.explosiveData.ammo = (int)Math.Clamp((long)explosive.explosiveData.ammo + amount, 0, int.MaxValue);
+    };
     /// <summary>Adds a map icon for a pick-up: (object, type). Nothing while the level has no map.</summary>
     public Action<GameObject, string> CreateMapIcon = static (go, type) => { if (EngineObject.Alive(Scripts.map)) Scripts.map.CreateMapIcon(go, type); };
 }

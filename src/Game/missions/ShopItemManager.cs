@@ -14,8 +14,14 @@ public static class ShopItemManager
 
     private static readonly string[] s_ids = BuildIds();
 
-    /// <summary>Gives the hero a weapon by name; the weapons room fills this in.</summary>
-    public static Action<string>? addHeroWeapon;
+    /// <summary>Gives the hero a weapon by name; tests swap it to watch the calls.</summary>
+    public static Action<string>? addHeroWeapon = GiveHeroWeapon;
+
+    /// <summary>Puts a weapon, by name, on the live hero's belt.</summary>
+    public static void GiveHeroWeapon(string aWeapon)
+    {
+        if (EngineObject.Alive(Scripts.torvak) && Enum.TryParse(aWeapon, out WeaponManager.WEAPONS weapon)) Scripts.torvak.AddWeapon(weapon);
+    }
     /// <summary>Puts a map icon of a type on an object; the map room fills this in.</summary>
     public static Action<GameObject, string>? createMapIcon;
 

@@ -193,7 +193,7 @@ public class MedalsAndShopTests
         }
         finally
         {
-            ShopItemManager.addHeroWeapon = null;
+            ShopItemManager.addHeroWeapon = ShopItemManager.GiveHeroWeapon;
         }
     }
 }

@@ -395,3 +395,55 @@ public class PickUpDataLintTests
         foreach (var type in PickUpContent.Types) Assert.Contains(type, names);
     }
 }
+
+/// <summary>Rewards and bought starting weapons reaching a real hero, on his belt and in his explosive.</summary>
+[Collection(GlobalsCollection.Name)]
+public class HeroRewardTests
+{
+    private static global::Torvak.Game.Torvak Hero(CombatStage stage)
+    {
+        PickUpHooks.Reset();
+        PickUpManager.Initialize();
+        var data = CharacterData.FromShared("Torvak");
+        var hero = global::Torvak.Game.Torvak.Create(new SpawnData { position = new Vector3(0f, 0.1f, 0f) }, data);
+        stage.Host.Frames(2);
+        return hero;
+    }
+
+    [Fact]
+    public void WeaponAndGrenadePickUps_ArmTheHero()
+    {
+        using var stage = new CombatStage(ground: true);
+        var hero = Hero(stage);
+        int grenades = hero.explosive!.explosiveData.ammo;
+        int load = Data.Shared["Explosives"].d["Grenade"].d["ammo"].i;
+
+        PickUpManager.PickUpReward(null, "Explosive", PickUpData.FromShared("Explosive"));
+        PickUpManager.PickUpReward(null, "Weapon", PickUpData.FromShared("Weapon"));
+
+        Assert.Equal(grenades + load, hero.explosive.explosiveData.ammo);
+        Assert.Equal(2, hero.CountWeapons());
+        Assert.NotEqual(WeaponManager.availableWeapons[0], hero.weapon.type);
+        Assert.Equal(hero.weapon.type + "_Prefab", PickUpManager.weapon_Prefab);
+    }
+
+    [Fact]
+    public void BoughtStartingWeapons_AreOnTheBelt()
+    {
+        using var stage = new CombatStage(ground: true);
+        var hero = Hero(stage);
+        GameData.boughtShopItems = ["ShopItem13", "ShopItem14"];
+        try
+        {
+            ShopItemManager.InitializeShopItems();
+
+            Assert.Equal(3, hero.CountWeapons());
+            Assert.Contains(hero.weapons, w => w.type == "Remington");
+            Assert.Contains(hero.weapons, w => w.type == "AK47");
+        }
+        finally
+        {
+            GameData.boughtShopItems = [];
+        }
+    }
+}

@@ -554,6 +554,7 @@ public class GamePanelNoticeTests
     {
         using var s = new HudStage();
         s.Play();
+        MissionHooks.Current.ShowPickUp = s.Hud.PickUp;
         int before = s.Mission.score;
 
         MissionManager.ProcessTarget("EnemySuit", 100);
