@@ -35,6 +35,7 @@ public static class GameContent
         TorvakContent.Register(engine.Resources);
         CombatContent.Register(engine.Resources);
         PickUpContent.Register(engine.Resources);
+        DestructibleContent.Register(engine.Resources);
         Interface.MapContent.Register(engine.Resources);
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);
         engine.Scenes.Register(LoadingScene, 1, Scenes.LoadingSceneBuilder.Build);

@@ -207,6 +207,14 @@ public static class GenericFunctionsScript
         return current.GameObject;
     }
 
+    /// <summary>
+    /// The object of whatever collider lies below a world position: a ray straight down from 0.025
+    /// above it, at most 100 long, against every layer (the thing standing there is not hit, since
+    /// the ray starts inside it). Null when there is nothing.
+    /// </summary>
+    public static GameObject? GetParentBelow(Vector3 aPosition) =>
+        Physics.Raycast(aPosition + new Vector3(0f, 0.025f, 0f), -Vector3.UnitY, out var hit, 100f) ? hit.Collider?.GameObject : null;
+
     /// <summary>"m:ss" of whole milliseconds.</summary>
     public static string ConvertTimeToStringMSS(int intTime) => MinutesSeconds(intTime <= 0 ? 0 : intTime / 1000);
 
