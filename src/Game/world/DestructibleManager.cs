@@ -110,13 +110,16 @@ public static class DestructibleManager
     /// key of "Destructibles"; otherwise the group's type when that is not "Dynamic" and is a key;
     /// otherwise "Default".
     /// </summary>
-    public static string GetDestructibleType(string aName, string aType)
+    public static string GetDestructibleType(string aName, string aType) => GetDestructibleType(aName, aType, SectionOrNull());
+
+    /// <summary>The same choice against a given "Destructibles" section (the data lint checks texts not loaded).</summary>
+    public static string GetDestructibleType(string aName, string aType, Dict? aSection)
     {
         int cut = aName.IndexOf('_');
         string baseName = cut < 0 ? aName : aName[..cut];
-        var section = SectionOrNull();
-        if (section is not null && section.ContainsKey(baseName)) return baseName;
-        if (aType != DynamicType && section is not null && section.ContainsKey(aType)) return aType;
+        if (aSection is null) return DefaultType;
+        if (aSection.ContainsKey(baseName)) return baseName;
+        if (aType != DynamicType && aSection.ContainsKey(aType)) return aType;
         return DefaultType;
     }
 
