@@ -111,6 +111,19 @@ public class DestructibleCityTests
         var misc = city.Root(SceneNames.Misc).Transform;
         Assert.Equal(0, misc.ChildCount);
         Assert.True(EngineObject.Alive(DestructibleManager.debrisHolder));
+        // The mission's own barrels and crates too, the stacked crate on the one below it; another
+        // mission's stay asleep and unmanaged in their hidden group.
+        var missions = city.Root(SceneNames.Mission).Transform;
+        Assert.Equal(0, missions.Find("Mission1/Misc")!.ChildCount);
+        var own = new List<Destructible>();
+        foreach (var root in city.Build.Roots) root.GetComponentsInChildren(own);
+        var mine = own.Where(d => d.GameObject.Name.Contains("_M1_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(9, mine.Count);
+        Assert.Equal("Crate_M1_7", mine.Single(d => d.GameObject.Name == "Crate_M1_9").Transform.Parent!.GameObject.Name);
+        Assert.All(mine, d => Assert.Contains(d.destructible, new[] { "RedBarrel", "Crate" }));
+        var other = missions.Find("Mission2/Misc")!;
+        Assert.True(other.ChildCount > 0);
+        Assert.Null(other.GetChild(0).GameObject.GetComponent<Destructible>());
 
         // With the thirst map and the safe finder bought, drinks machines and safes show on the map.
         var icons = Scripts.map!.MapIconsTransform!;
