@@ -12,6 +12,7 @@ internal sealed class CommandLine
           --screenshot PATH   write the last frame as a PNG before quitting
           --mission N         skip the menus and play mission N (1 to 30)
           --autoplay          the hero fights by itself (fires at the nearest enemy, throws grenades)
+          --autodrive         the hero gets into the nearest car and drives it (weaving, drifting)
           --seed N            seed the engine's random source
           --data-dir DIR      keep saves, preferences and logs in DIR
           --width N           window width in pixels (default 1280)
@@ -35,6 +36,7 @@ internal sealed class CommandLine
     public int Height { get; private set; } = 720;
     public bool Hidden { get; private set; }
     public bool Autoplay { get; private set; }
+    public bool AutoDrive { get; private set; }
     public bool Help { get; private set; }
     public string Scene { get; private set; } = "game";
     public string View { get; private set; } = "menu";
@@ -63,6 +65,7 @@ internal sealed class CommandLine
                 case "--headless": c.Headless = true; break;
                 case "--hidden": c.Hidden = true; break;
                 case "--autoplay": c.Autoplay = true; break;
+                case "--autodrive": c.AutoDrive = true; break;
                 case "--demo": c.Scene = "demo"; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":

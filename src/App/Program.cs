@@ -93,6 +93,7 @@ internal static class Program
             default:
                 GameContent.DirectMission = options.Mission;
                 GameContent.Autoplay = options.Autoplay;
+                GameContent.AutoDrive = options.AutoDrive;
                 GameContent.Install(engine);
                 GameContent.Launch(engine);
                 break;

@@ -22,6 +22,9 @@ public static class GameContent
     /// <summary>Drives the hero from scripted input (fire at the nearest enemy, grenades) for demonstrations.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>Walks the hero into the nearest car and drives it from scripted input, for demonstrations.</summary>
+    public static bool AutoDrive { get; set; }
+
     /// <summary>Registers content, sounds and scenes with the engine, and joins the rooms the mission set-up calls.</summary>
     public static void Install(Engine engine, string? contentRoot = null)
     {
@@ -35,6 +38,7 @@ public static class GameContent
         TorvakContent.Register(engine.Resources);
         CombatContent.Register(engine.Resources);
         PickUpContent.Register(engine.Resources);
+        VehicleContent.Register(engine.Resources);
         DestructibleContent.Register(engine.Resources);
         Interface.MapContent.Register(engine.Resources);
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);

@@ -52,6 +52,7 @@ public sealed class CombatFightScene
         if (engine.GetSystem<AudioSystem>() is null) engine.AddSystem(new AudioSystem(new NullAudioBackend()));
         TorvakContent.Register(engine.Resources);
         CombatContent.Register(engine.Resources);
+        VehicleContent.Register(engine.Resources);
         GameSounds.Register(engine.Resources);
         CitySceneBuilder.Build(engine.Scenes.Active, CityGenerator.DefaultSeed, new EngineDressing());
         CameraManager.Initialize();
@@ -74,8 +75,11 @@ public sealed class CombatFightScene
         var hero = Scripts.torvak!;
         hero.characterData.godMode = true;
         MissionManager.StartMission();
-        // The fight is about its steady cost: no new enemies arrive while it is measured.
+        // The fight is about its steady cost: no new enemies arrive while it is measured, and the
+        // parked cars in the line of fire take their hits without ever burning or blowing up.
         SpawnerManager.SetSpawnersActive(false);
+        foreach (var parked in VehicleManager.vehicles)
+            if (parked.GetComponent<Vehicle>() is { } vehicle) vehicle.vehicleData.health = float.MaxValue;
 
         var gun = WeaponManager.Create("AK47")!;
         gun.Initialize(hero.characterData, hero.GameObject, hero.animator);

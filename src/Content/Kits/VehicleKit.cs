@@ -14,6 +14,9 @@ public enum VehicleKitKind { Car, Tank, HeavyTank, Turret, MissileTurret, Helico
 /// </summary>
 public static class VehicleKit
 {
+    /// <summary>The child every vehicle camera set follows.</summary>
+    public const string CameraTargetName = "CameraTarget";
+
     private static readonly Vector4 Tyre = KitParts.Rgb(28, 28, 30);
     private static readonly Vector4 Glass = KitParts.Rgb(60, 80, 104);
     private static readonly Vector4 Metal = KitParts.Rgb(70, 72, 76);
@@ -66,6 +69,8 @@ public static class VehicleKit
             VehicleKitKind.Jet => BuildJet(root, type, dressing, material),
             _ => BuildCar(root, type, dressing, material),
         };
+        // The vehicle cameras hang off this: it rides with the root whatever the kind.
+        KitParts.Child(root, CameraTargetName, Vector3.Zero);
         KitParts.SetLayerRecursively(root, Layers.Vehicles);
         return body;
     }

@@ -17,5 +17,6 @@ public static class GameSceneBuilder
         InterfaceLayout.Build();
         if (GameContent.DirectMission is { } mission) new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
         if (GameContent.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
+        if (GameContent.AutoDrive) new GameObject("AutoDrive").AddComponent<AutoDrive>();
     }
 }

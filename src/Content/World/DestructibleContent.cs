@@ -5,22 +5,17 @@ using Torvak.Platform;
 namespace Torvak.Content;
 
 /// <summary>
-/// What breaking things looks like: the charred material broken props and wrecks are drawn with,
-/// and the dust cloud a collapsing building raises round its base.
+/// What breaking things looks like: the dust cloud a collapsing building raises round its base.
+/// Broken props are drawn with the charred "Effects/Debris_Material" that the vehicle content
+/// registers for wrecks, so a broken prop and a wreck look burnt alike.
 /// </summary>
 public static class DestructibleContent
 {
     /// <summary>Dust puffs along each side of the cloud's unit square (corners included once).</summary>
     public const int PuffsPerSide = 4;
 
-    /// <summary>Scorched grey: it darkens the prop's own colours instead of hiding them.</summary>
-    public static readonly Color DebrisTint = new(0.32f, 0.30f, 0.28f, 1f);
-
     public static void Register(ResourceStore resources)
     {
-        // One material for every broken thing, so debris batches like the rest of the scenery.
-        resources.Register(Loader.MaterialFolder + DestructibleManager.DebrisMaterialPath,
-            () => new Material("Debris_Material") { Color = DebrisTint });
         resources.RegisterTemplate(Loader.PrefabFolder + DestructibleManager.BuildingDustPath, BuildDust);
     }
 

@@ -71,6 +71,7 @@ public sealed partial class Torvak : Character
         aHooks.HeroVehicle = static () => EngineObject.Alive(Scripts.torvak) && Scripts.torvak.vehicleData.isInVehicle ? Scripts.torvak.vehicleData.vehicle : null;
     }
     private bool _dying;
+    private int _useBlockedFrames;
 
     public override void InitializeSpecific()
     {
@@ -146,6 +147,9 @@ public sealed partial class Torvak : Character
     {
         // Back on foot after driving: the weapon pose returns with the hero.
         if (!allowInput) return;
+        // The press that got the hero out must not put him back in: it is down this frame, and his
+        // input controller, which runs after him, hands it to him next frame.
+        if (vehicleData.isInVehicle) _useBlockedFrames = 2;
         vehicleData.isInVehicle = false;
         if (weapon.initialized) animator?.SetBool(weapon.type, true);
     }
@@ -196,7 +200,9 @@ public sealed partial class Torvak : Character
         if (Transform.Position.Y <= RelocateHeight) Relocate();
 
         UpdateVehicleData();
-        if (controller.use && vehicleData.canEnterVehicle && vehicleData.vehicle is not null)
+        bool useBlocked = _useBlockedFrames > 0;
+        if (useBlocked) _useBlockedFrames--;
+        if (controller.use && !useBlocked && vehicleData.canEnterVehicle && vehicleData.vehicle is not null)
         {
             controller.Reset();
             // Bullet time never carries into a vehicle.

@@ -207,13 +207,9 @@ public static class GenericFunctionsScript
         return current.GameObject;
     }
 
-    /// <summary>
-    /// The object of whatever collider lies below a world position: a ray straight down from 0.025
-    /// above it, at most 100 long, against every layer (the thing standing there is not hit, since
-    /// the ray starts inside it). Null when there is nothing.
-    /// </summary>
+    /// <summary>What stands under a position: the object a 100-unit ray down from just above it hits, or null.</summary>
     public static GameObject? GetParentBelow(Vector3 aPosition) =>
-        Physics.Raycast(aPosition + new Vector3(0f, 0.025f, 0f), -Vector3.UnitY, out var hit, 100f) ? hit.Collider?.GameObject : null;
+        Physics.Raycast(aPosition + Vector3.UnitY * 0.025f, -Vector3.UnitY, out var hit, 100f) ? hit.Collider?.GameObject : null;
 
     /// <summary>"m:ss" of whole milliseconds.</summary>
     public static string ConvertTimeToStringMSS(int intTime) => MinutesSeconds(intTime <= 0 ? 0 : intTime / 1000);

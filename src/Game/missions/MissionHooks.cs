@@ -23,7 +23,7 @@ public sealed class MissionHooks
     // Per-mission managers, in the order the set-up initialises them.
     public Action InitializePools = PoolManager.Initialize;
     public Action InitializeCharacters = CharacterManager.Initialize;
-    public Action InitializeVehicles = Nothing;
+    public Action InitializeVehicles = VehicleManager.Initialize;
     public Action InitializeProjectiles = ProjectileManager.Initialize;
     public Action InitializePickUps = PickUpManager.Initialize;
     public Action InitializeImpacts = ImpactManager.Initialize;
@@ -31,7 +31,7 @@ public sealed class MissionHooks
     public Action InitializeDestructibles = DestructibleManager.Initialize;
     public Action InitializeAreaDamage = AreaDamageManager.Initialize;
     public Action InitializeWeapons = WeaponManager.Initialize;
-    public Action ResetVehicles = Nothing;
+    public Action ResetVehicles = VehicleManager.Reset;
 
     /// <summary>Builds the hero (user controller) at the spawn object.</summary>
     public Action<GameObject> BuildHero = static _ => { };
@@ -45,13 +45,14 @@ public sealed class MissionHooks
     /// <summary>Puts the children of a group under management: (parent, type, exclusion wildcard, component, re-parent).</summary>
     public Action<GameObject, string, string, string, bool> AddDestructiblesFromChildren = DestructibleManager.AddDestructiblesFromChildren;
     /// <summary>Turns the vehicles placed under a group into live vehicles: (parent, controller, map icons).</summary>
-    public Action<GameObject, VehicleController, bool> AddVehiclesFromChildren = static (_, _, _) => { };
+    public Action<GameObject, VehicleController, bool> AddVehiclesFromChildren = static (parent, controller, icons) =>
+        VehicleManager.AddVehiclesFromChildren(parent, (VehicleManager.CONTROLLER)(int)controller, icons);
 
     // The mission's input switch, in the order it is applied.
     public Action<bool> HeroAllowInput = static _ => { };
     public Action<bool> CameraAllowInput = static _ => { };
     public Action<bool> EnemiesAllowInput = CharacterManager.AllowInputEnemies;
-    public Action<bool> SetVehiclesActive = static _ => { };
+    public Action<bool> SetVehiclesActive = VehicleManager.SetVehiclesActive;
     /// <summary>Shows (true) or hides the cursor.</summary>
     public Action<bool> SetCursor = CursorManager.SetCursor;
 
@@ -76,7 +77,8 @@ public sealed class MissionHooks
     /// <summary>Creates an AI character of a type; false when none could be made (cap reached, AI off).</summary>
     public Func<string, SpawnData, bool> AddCharacter = static (type, spawn) => CharacterManager.AddCharacter(type, CharacterManager.CONTROLLER.AI, spawn);
     /// <summary>Creates an AI vehicle of a type and starts it.</summary>
-    public Action<string, SpawnData> AddVehicle = static (_, _) => { };
+    public Action<string, SpawnData> AddVehicle = static (type, spawn) =>
+        VehicleManager.AddVehicle(type, VehicleManager.CONTROLLER.AI, spawn)?.SetVehicleActive(true);
     /// <summary>Creates a pick-up of a type at a world position.</summary>
     public Action<string, Vector3> AddPickUp = static (type, position) => PickUpManager.AddPickUp(type, position);
     /// <summary>Drops a dying thing's pick-up list at a world position ("Random" picks one of the others).</summary>

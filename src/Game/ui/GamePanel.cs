@@ -717,6 +717,8 @@ public sealed class GamePanel : Behaviour
         {
             Show(bulletTime, !inVehicle);
             Show(health, !inVehicle);
+            // The bars' backdrop goes with them, or an empty box sits in the corner while driving.
+            Show(player, !inVehicle);
             Show(weapon, !inVehicle);
             Show(gadgets, !inVehicle);
             // A negative count (no such load in the data) leaves the block as it is.

@@ -72,7 +72,7 @@ public class Destructible : Behaviour, IDamageable
         // Whatever was set on it (a crate on a crate) stays where it is instead of flying off with it.
         ReleaseStandingThings(go);
         SetRenderersStatic(go, false);
-        go.Transform.SetParent(DestructibleManager.debrisHolder?.Transform, true);
+        go.Transform.SetParent(DestructibleManager.DebrisHolder().Transform, true);
 
         var body = go.GetComponent<Rigidbody>() ?? go.AddComponent<Rigidbody>();
         body.IsKinematic = false;

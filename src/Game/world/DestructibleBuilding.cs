@@ -74,9 +74,12 @@ public class DestructibleBuilding : Destructible
         return false;
     }
 
+    /// <summary>Least damage of one hit that makes a building tremble (a car scraping its wall does not).</summary>
+    public const float TrembleDamage = 10f;
+
     // Bullets only chip a building; heavier things (blasts, shells) shake it.
     private static bool Trembles(ProjectileData aProjectileData) =>
-        aProjectileData.damage > 0f
+        aProjectileData.damage >= TrembleDamage
         && !aProjectileData.prefab.Contains("Bullet", StringComparison.Ordinal)
         && !aProjectileData.prefab.Contains("Fifty", StringComparison.Ordinal);
 
@@ -185,7 +188,7 @@ public class DestructibleBuilding : Destructible
             dust.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
             var size = bounds.Size;
             dust.Transform.LocalScale = new Vector3(size.X + DustMargin, 1f, size.Z + DustMargin);
-            dust.Transform.SetParent(DestructibleManager.debrisHolder?.Transform, true);
+            dust.Transform.SetParent(DestructibleManager.DebrisHolder().Transform, true);
             destructionEmitter = dust;
         }
         var body = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();

@@ -27,9 +27,12 @@ public static class DestructibleManager
 
     /// <summary>
     /// Wrecks a vehicle standing on a collapsing building; given the vehicle's root object (the
-    /// topmost object of the vehicles layer under the building). The vehicle room sets it.
+    /// topmost object of the vehicles layer under the building), which carries the vehicle.
     /// </summary>
-    public static Action<GameObject> killVehicle = static _ => { };
+    public static Action<GameObject> killVehicle = KillVehicle;
+
+    /// <summary>The default of <see cref="killVehicle"/>: the vehicle on the root blows up as any destroyed vehicle does.</summary>
+    public static void KillVehicle(GameObject aVehicleRoot) => aVehicleRoot.GetComponent<Vehicle>()?.Kill();
 
     /// <summary>The destructible components the add calls may name, by class name.</summary>
     public static readonly Dictionary<string, Func<GameObject, Destructible>> Components = new(StringComparer.Ordinal)
@@ -39,10 +42,20 @@ public static class DestructibleManager
     };
 
     /// <summary>Finds or makes the "Debris" holder. Called by the mission's manager set-up.</summary>
-    public static void Initialize()
+    public static void Initialize() => debrisHolder = FindOrCreateDebrisHolder();
+
+    /// <summary>
+    /// The holder broken things go under, found or made again when the scene that held it is gone.
+    /// It is the scene root of that name: a plain name search could find an explosion's own
+    /// "Debris" particles, and whatever went under those would vanish with the effect.
+    /// </summary>
+    public static GameObject DebrisHolder()
     {
-        debrisHolder = GameObject.Find("/" + DebrisHolderName) ?? new GameObject(DebrisHolderName);
+        if (!EngineObject.Alive(debrisHolder) || !debrisHolder.Scene.IsLoaded) debrisHolder = FindOrCreateDebrisHolder();
+        return debrisHolder;
     }
+
+    private static GameObject FindOrCreateDebrisHolder() => GameObject.Find("/" + DebrisHolderName) ?? new GameObject(DebrisHolderName);
 
     public static void AddDestructiblesFromChildren(GameObject aParent) =>
         AddDestructiblesFromChildren(aParent, DynamicType, "None", nameof(Destructible), false);

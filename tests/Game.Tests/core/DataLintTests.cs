@@ -20,7 +20,7 @@ public class DataLintTests
         ("Missions", typeof(MissionData)), ("Spawners", typeof(SpawnerData)), ("PickUps", typeof(PickUpData)), ("Medals", null), ("ShopItems", null),
         ("SoundSet", null), ("Misc", null), ("Characters", typeof(CharacterData)), ("CharactersAIData", typeof(CharacterEnemyData)), ("Weapons", null),
         ("Projectiles", typeof(ProjectileData)), ("Explosions", typeof(ExplosionData)), ("Impacts", typeof(ImpactData)), ("AreaDamage", typeof(AreaDamageData)), ("Explosives", typeof(ExplosiveData)),
-        ("Vehicles", null), ("CarSettings", null), ("CarSoundSettings", null), ("TankSettings", null),
+        ("Vehicles", typeof(VehicleData)), ("CarSettings", typeof(CarData)), ("CarSoundSettings", null), ("TankSettings", null),
         ("TurretSettings", null), ("HelicopterSettings", null), ("PlaneSettings", null), ("Cameras", typeof(CameraSettingsFollow)),
         ("CameraMouseSettings", typeof(CameraMouseSettings)), ("AmbientStyle", null), ("Destructibles", null), ("MapIcons", typeof(MapIconData)),
     ];

@@ -160,6 +160,50 @@ public class DestructibleBuildingTests
     }
 
     [Fact]
+    public void CollapseStart_BlowsUpARealVehicleSetOnTheRoof_AndItsWreckGoesUnderTheDebris()
+    {
+        using var stage = new DestructibleStage(Records);
+        VehicleManager.Initialize();
+        var b = stage.Building("BuildingTall_1", new Vector3(0f, 0f, 30f), Size);
+        var car = VehicleManager.AddVehicle("TrafficSedan", VehicleManager.CONTROLLER.Empty,
+            new SpawnData { position = new Vector3(0f, 30.2f, 30f), rotation = Quaternion.Identity }, false)!;
+        // Set on the building as a vehicle that does not move by itself is at set-up.
+        car.Transform.SetParent(b.Transform, true);
+        var body = car.vehicle!;
+        // An explosion playing meanwhile has "Debris" particles of its own: the wreck must not go there.
+        ExplosionManager.AddExplosion("Default", new Vector3(50f, 1f, 0f));
+
+        b.Damage(DestructibleStage.Shot(1000f), DestructibleStage.On(b.GameObject));
+        stage.Host.Frame();
+
+        Assert.True(car.vehicleData.destroyed);
+        Assert.Equal(1, DestructibleStage.Reported("TrafficSedan"));
+        Assert.Same(DestructibleManager.debrisHolder, VehicleManager.DebrisHolder());
+        Assert.Null(DestructibleManager.debrisHolder!.Transform.Parent);
+        Assert.Same(DestructibleManager.debrisHolder.Transform, body.Transform.Parent);
+    }
+
+    [Fact]
+    public void DebrisHolder_IsTheRootOfThatName_NeverAnEffectsOwnDebris()
+    {
+        using var stage = new DestructibleStage(Records);
+        var root = DestructibleManager.debrisHolder!;
+        DestructibleManager.debrisHolder = null;
+        ExplosionManager.AddExplosion("Default", Vector3.Zero);
+        // The trap: a plain name search finds the playing explosion's particles first.
+        Assert.NotSame(root, GameObject.Find("Debris"));
+
+        Assert.Same(root, DestructibleManager.DebrisHolder());
+
+        EngineObject.Destroy(root);
+        stage.Host.Frame();
+        var made = DestructibleManager.DebrisHolder();
+        Assert.NotSame(root, made);
+        Assert.Null(made.Transform.Parent);
+        Assert.Equal("Debris", made.Name);
+    }
+
+    [Fact]
     public void DustCloud_IsWiderThanTheBuilding_AndSettlesAfterItIsGone()
     {
         using var stage = new DestructibleStage(Records);
@@ -185,23 +229,25 @@ public class DestructibleBuildingTests
     }
 
     [Theory]
-    [InlineData("Grenade", true)]
-    [InlineData("None", true)]
-    [InlineData("DefaultBullet", false)]
-    [InlineData("FiftyCaliber", false)]
-    public void NonLethalBlast_MakesItTrembleAndSettleBack_BulletsOnlyChipIt(string aPrefab, bool trembles)
+    [InlineData("Grenade", 20f, true)]
+    [InlineData("None", 20f, true)]
+    [InlineData("DefaultBullet", 20f, false)]
+    [InlineData("FiftyCaliber", 20f, false)]
+    // A car scraping along its wall.
+    [InlineData("", 0.5f, false)]
+    public void NonLethalBlast_MakesItTrembleAndSettleBack_BulletsAndScrapesOnlyChipIt(string aPrefab, float aDamage, bool trembles)
     {
         using var stage = new DestructibleStage(Records);
         var origin = new Vector3(0f, 0f, 30f);
         var b = stage.Building("Building_1", origin, Size);
         var renderer = b.GetComponent<MeshRenderer>()!;
 
-        Assert.False(b.Damage(DestructibleStage.Shot(20f, aPrefab), DestructibleStage.On(b.GameObject)));
+        Assert.False(b.Damage(DestructibleStage.Shot(aDamage, aPrefab), DestructibleStage.On(b.GameObject)));
         stage.Frames(3);
         float moved = Vector3.Distance(origin, b.Transform.Position);
         stage.Frames(20);
 
-        Assert.Equal(280f, b.destructibleData.health);
+        Assert.Equal(300f - aDamage, b.destructibleData.health);
         Assert.Equal(trembles, moved > 0.5f);
         Assert.Equal(origin, b.Transform.Position);
         Assert.Equal(DestructibleBuilding.State.INACTIVE, b.state);

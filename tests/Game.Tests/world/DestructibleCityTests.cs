@@ -32,6 +32,7 @@ public class DestructibleCityTests
             TorvakContent.Register(engine.Resources);
             CombatContent.Register(engine.Resources);
             PickUpContent.Register(engine.Resources);
+            VehicleContent.Register(engine.Resources);
             DestructibleContent.Register(engine.Resources);
             MapContent.Register(engine.Resources);
             Time.TimeScale = 1f;

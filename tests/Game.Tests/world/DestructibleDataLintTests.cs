@@ -129,6 +129,7 @@ public class DestructibleDataLintTests
         var host = new HeadlessHost();
         CombatContent.Register(host.Engine.Resources);
         PickUpContent.Register(host.Engine.Resources);
+        VehicleContent.Register(host.Engine.Resources);
         DestructibleContent.Register(host.Engine.Resources);
         var city = CitySceneBuilder.Build(host.Engine.Scenes.Active, CityGenerator.DefaultSeed, new EngineDressing());
         return (host, city);

@@ -24,6 +24,7 @@ public sealed class DestructibleStage : IDisposable
         GameData.createDestructibles = true;
         CombatContent.Register(Engine.Resources);
         PickUpContent.Register(Engine.Resources);
+        VehicleContent.Register(Engine.Resources);
         DestructibleContent.Register(Engine.Resources);
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
@@ -98,7 +99,7 @@ public sealed class DestructibleStage : IDisposable
         MissionHooks.Reset();
         SpawnerManager.Reset();
         SpawnerManager.spawnerHolder = null;
-        DestructibleManager.killVehicle = static _ => { };
+        DestructibleManager.killVehicle = DestructibleManager.KillVehicle;
         DestructibleManager.debrisHolder = null;
         GameData.createDestructibles = true;
         Scripts.Clear();

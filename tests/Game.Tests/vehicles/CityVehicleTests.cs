@@ -1,0 +1,113 @@
+using System.Numerics;
+using Torvak.Content;
+using Torvak.Content.Scenes;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests;
+
+/// <summary>
+/// Vehicles in the shipped city, set up by the mission as the game does: the parked cars become
+/// live cars, the hero drives one down the street, and blowing up traffic completes mission 2.
+/// </summary>
+[Collection(GlobalsCollection.Name)]
+public class CityVehicleTests
+{
+    private sealed class City : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public readonly ScriptedInputBackend Keys = new();
+        public bool Completed;
+        public Torvak Hero => Scripts.torvak!;
+
+        public City(int aMission)
+        {
+            MissionManager.ResetState();
+            Host = CombatStage.ShippedHost(1f / 50f);
+            GameData.createVehicles = true;
+            GameData.AIController = true;
+            var input = new InputSystem(Keys);
+            Host.Engine.AddSystem(input);
+            input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
+            TorvakContent.Register(Host.Engine.Resources);
+            CombatContent.Register(Host.Engine.Resources);
+            PickUpContent.Register(Host.Engine.Resources);
+            VehicleContent.Register(Host.Engine.Resources);
+            Time.TimeScale = 1f;
+            Time.FixedDeltaTime = 0.02f;
+            CitySceneBuilder.Build(Host.Engine.Scenes.Active, CityGenerator.DefaultSeed, new EngineDressing());
+            CameraManager.Initialize();
+            CameraManager.AddCamera();
+            var hooks = MissionHooks.Current;
+            Torvak.InstallMissionHooks(hooks);
+            hooks.ShowResults = () => Completed = true;
+            Host.Frame();
+            MissionManager.SetupMission(aMission);
+            MissionManager.StartMission();
+        }
+
+        public List<Car> Cars()
+        {
+            var list = new List<Car>();
+            foreach (var go in VehicleManager.vehicles)
+                if (EngineObject.Alive(go) && go.GetComponent<Vehicle>() is Car car) list.Add(car);
+            return list;
+        }
+
+        public void Dispose()
+        {
+            MissionManager.ResetState();
+            MissionHooks.Reset();
+            VehicleManager.Reset();
+            SpawnerManager.Reset();
+            SpawnerManager.spawnerHolder = null;
+            Scripts.Clear();
+            Time.TimeScale = 1f;
+            Time.FixedDeltaTime = 0.02f;
+        }
+    }
+
+    [Fact]
+    public void Mission2_BlowingUpSixTrafficCars_CompletesIt()
+    {
+        using var city = new City(2);
+        var cars = city.Cars();
+        Assert.True(cars.Count >= 6, "parked cars: " + cars.Count);
+        Assert.All(cars, c => Assert.True(c.vehicleActive));
+        var traffic = MissionManager.GroupMembers("Traffic")!;
+
+        int destroyed = 0;
+        foreach (var car in cars)
+        {
+            if (!traffic.Contains(car.vehicleData.prefab)) continue;
+            car.Damage(new ProjectileData { damage = 500f, strength = 2f }, new HitData { position = car.Transform.Position });
+            city.Host.Frame();
+            if (++destroyed == 6) break;
+        }
+        city.Host.Seconds(1f);
+
+        Assert.Equal(6, destroyed);
+        Assert.True(city.Completed, "targets left " + MissionManager.missionData!.targetsLeft);
+        Assert.True(MissionManager.missionData!.score > 0);
+    }
+
+    [Fact]
+    public void HeroDrivesTheNearestParkedCar_DownTheStreet()
+    {
+        using var city = new City(1);
+        var hero = city.Hero;
+        var near = VehicleManager.GetClosestDrivableVehicle(hero.Transform.Position)!.GetComponent<Car>()!;
+        Assert.True(TorvakVehicles.enterVehicle(near.GameObject, hero.GameObject));
+        hero.vehicleData.isInVehicle = true;
+        var start = near.Transform.Position;
+        city.Keys.Press(Key.W);
+
+        city.Host.Seconds(2.5f);
+
+        Assert.True(near.vehicleInUseData.inUse);
+        Assert.True(near.hovering);
+        float moved = Vector3.Distance(start, near.Transform.Position);
+        Assert.True(moved > 8f, "moved " + moved);
+        Assert.InRange(near.Transform.Position.Y, start.Y - 0.5f, start.Y + 1.5f);
+        Assert.True(near.Transform.Up.Y > 0.9f);
+    }
+}
