@@ -15,6 +15,7 @@ internal static class Program
         ["textloader"] = TextLoaderBenchmarks.Loop,
         ["pools"] = PoolsHarness.Run,
         ["combat"] = CombatHarness.Run,
+        ["destructibles-shot"] = DestructiblesShot.Run,
     };
 
     private static int Main(string[] args)

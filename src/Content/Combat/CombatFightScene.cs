@@ -60,7 +60,18 @@ public sealed class CombatFightScene
         Torvak.Game.Torvak.InstallMissionHooks(MissionHooks.Current);
         if (aSound) Scripts.audioManager = new AudioManager();
         aHost.Frame();
-        MissionManager.SetupMission(1);
+        // The fight measures a steady cost: props and buildings shot to pieces are one-off events
+        // (debris, blasts, drops, a collapse), so the city stands as plain scenery here.
+        bool destructibles = GameData.createDestructibles;
+        GameData.createDestructibles = false;
+        try
+        {
+            MissionManager.SetupMission(1);
+        }
+        finally
+        {
+            GameData.createDestructibles = destructibles;
+        }
         var hero = Scripts.torvak!;
         hero.characterData.godMode = true;
         MissionManager.StartMission();

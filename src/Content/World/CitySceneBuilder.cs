@@ -58,15 +58,7 @@ public static class CitySceneBuilder
         }
 
         var misc = Root(SceneNames.Misc);
-        foreach (var p in city.Props)
-        {
-            var parent = p.Group == SceneNames.Misc ? misc : street;
-            var go = KitParts.Child(parent, p.Name, p.Position, p.Yaw);
-            go.Layer = Layers.Destructibles;
-            dressing.AddMesh(go, PropKit.Mesh(p.Kind), CityMaterials.Props);
-            var (center, size) = PropKit.Collider(p.Kind);
-            dressing.AddBoxCollider(go, center, size);
-        }
+        foreach (var p in city.Props) BuildProp(p.Group == SceneNames.Misc ? misc : street, p.Name, p.Kind, p.Position, p.Yaw, dressing);
 
         var unitsMain = Root(SceneNames.PlayerUnitsMain);
         var units = Root(SceneNames.PlayerUnits);
@@ -85,7 +77,7 @@ public static class CitySceneBuilder
         foreach (var m in city.Missions)
         {
             var group = KitParts.Child(missions, SceneNames.MissionGroup(m.Number), Vector3.Zero);
-            KitParts.Child(group, SceneNames.MissionMisc, Vector3.Zero);
+            BuildMissionProps(KitParts.Child(group, SceneNames.MissionMisc, Vector3.Zero), m, dressing);
             var unitGroup = KitParts.Child(group, SceneNames.MissionUnits, Vector3.Zero);
             MissionSpawners.Place(unitGroup, m.Number, nearStart, city.Spawn.Position);
             KitParts.Child(group, SceneNames.MissionTraffic, Vector3.Zero);
@@ -123,6 +115,50 @@ public static class CitySceneBuilder
         var list = new List<MeshRenderer>();
         root.GetComponentsInChildren(list, includeInactive: true);
         foreach (var r in list) r.IsStatic = true;
+    }
+
+    private static GameObject BuildProp(GameObject parent, string name, PropKind kind, Vector3 position, float yaw, ISceneDressing dressing)
+    {
+        var go = KitParts.Child(parent, name, position, yaw);
+        go.Layer = Layers.Destructibles;
+        dressing.AddMesh(go, PropKit.Mesh(kind), CityMaterials.Props);
+        var (center, size) = PropKit.Collider(kind);
+        dressing.AddBoxCollider(go, center, size);
+        return go;
+    }
+
+    /// <summary>
+    /// The mission's own things to blow up, on the pavement corners of its crossing: a row of red
+    /// barrels, crates with a barrel, and a stack of crates. Named after their records
+    /// ("RedBarrel_M3_1"); they show only while that mission's group is.
+    /// </summary>
+    private static void BuildMissionProps(GameObject misc, MissionSlot m, ISceneDressing dressing)
+    {
+        for (int slot = 0; slot < m.MiscSlots.Count; slot++)
+        {
+            var p = m.MiscSlots[slot];
+            // Along the kerb away from the crossing, clear of its traffic light and of the side's furniture.
+            float away = p.X >= m.Anchor.X ? 1f : -1f;
+            Vector3 At(int i, float up = 0f) => p + new Vector3(away * (1.2f + 0.9f * i), up, 0f);
+            string Name(PropKind kind, int i) => kind + "_M" + m.Number + "_" + (slot * 3 + i + 1);
+            switch (slot % 3)
+            {
+                case 0:
+                    for (int i = 0; i < 3; i++) BuildProp(misc, Name(PropKind.RedBarrel, i), PropKind.RedBarrel, At(i), 0f, dressing);
+                    break;
+                case 1:
+                    BuildProp(misc, Name(PropKind.Crate, 0), PropKind.Crate, At(0) + new Vector3(away * 0.1f, 0f, 0f), 0f, dressing);
+                    BuildProp(misc, Name(PropKind.Crate, 1), PropKind.Crate, At(1) + new Vector3(away * 0.3f, 0f, 0f), 10f, dressing);
+                    BuildProp(misc, Name(PropKind.RedBarrel, 2), PropKind.RedBarrel, At(2) + new Vector3(away * 0.4f, 0f, 0f), 0f, dressing);
+                    break;
+                default:
+                    BuildProp(misc, Name(PropKind.Crate, 0), PropKind.Crate, At(0) + new Vector3(away * 0.1f, 0f, 0f), 0f, dressing);
+                    BuildProp(misc, Name(PropKind.Crate, 1), PropKind.Crate, At(1) + new Vector3(away * 0.3f, 0f, 0f), 0f, dressing);
+                    // Set on the first one: it hangs on it at set-up, and stays put when that one is blown away.
+                    BuildProp(misc, Name(PropKind.Crate, 2), PropKind.Crate, At(0, 1f) + new Vector3(away * 0.1f, 0f, 0f), 5f, dressing);
+                    break;
+            }
+        }
     }
 
     private static void BuildRoad(GameObject street, CityLayout city, RoadLayout road, ISceneDressing dressing)

@@ -28,7 +28,7 @@ public sealed class MissionHooks
     public Action InitializePickUps = PickUpManager.Initialize;
     public Action InitializeImpacts = ImpactManager.Initialize;
     public Action InitializeExplosions = ExplosionManager.Initialize;
-    public Action InitializeDestructibles = Nothing;
+    public Action InitializeDestructibles = DestructibleManager.Initialize;
     public Action InitializeAreaDamage = AreaDamageManager.Initialize;
     public Action InitializeWeapons = WeaponManager.Initialize;
     public Action ResetVehicles = VehicleManager.Reset;
@@ -43,7 +43,7 @@ public sealed class MissionHooks
     public Action InitializeShopItems = ShopItemManager.InitializeShopItems;
 
     /// <summary>Puts the children of a group under management: (parent, type, exclusion wildcard, component, re-parent).</summary>
-    public Action<GameObject, string, string, string, bool> AddDestructiblesFromChildren = static (_, _, _, _, _) => { };
+    public Action<GameObject, string, string, string, bool> AddDestructiblesFromChildren = DestructibleManager.AddDestructiblesFromChildren;
     /// <summary>Turns the vehicles placed under a group into live vehicles: (parent, controller, map icons).</summary>
     public Action<GameObject, VehicleController, bool> AddVehiclesFromChildren = static (parent, controller, icons) =>
         VehicleManager.AddVehiclesFromChildren(parent, (VehicleManager.CONTROLLER)(int)controller, icons);

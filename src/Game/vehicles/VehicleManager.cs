@@ -197,8 +197,8 @@ public static class VehicleManager
 
     public static void Destroy() { }
 
-    /// <summary>Where wrecked parts are kept: the scene's "Debris" object.</summary>
-    public static GameObject DebrisHolder() => GameObject.Find("Debris") ?? new GameObject("Debris");
+    /// <summary>Where wrecked parts are kept: the scene's "Debris" root, where broken props go too.</summary>
+    public static GameObject DebrisHolder() => DestructibleManager.DebrisHolder();
 
     /// <summary>The "targetName" of a camera set ("None" when the set names none).</summary>
     public static string CameraTargetName(string aCameraSetting)
