@@ -194,68 +194,25 @@ public static class CombatContent
     }
 
     /// <summary>A one-shot spray of particles that plays when the object is taken.</summary>
-    private static void Burst(GameObject root, int count, float life, float speed, float size, Color start, Color end, float endSize = 1f, float gravity = 0f)
-    {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.Duration = 0.05f;
-        ps.EmissionRate = count / 0.05f;
-        ps.MaxParticles = Math.Max(8, count + 4);
-        ps.StartLifetime = life;
-        ps.StartSpeed = speed;
-        ps.StartSize = size;
-        ps.EndSizeFactor = endSize;
-        ps.StartColor = start;
-        ps.EndColor = end;
-        ps.ConeAngle = 180f;
-        ps.GravityModifier = gravity;
-    }
+    private static void Burst(GameObject root, int count, float life, float speed, float size, Color start, Color end, float endSize = 1f, float gravity = 0f) =>
+        (ParticleLook.Burst(count) with { Life = life, Speed = speed, Size = size, EndSize = endSize, Start = start, End = end, Gravity = gravity }).AddTo(root);
 
-    private static void BuildTrail(GameObject root, Color start)
+    private static void BuildTrail(GameObject root, Color start) => new ParticleLook
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.EmissionRate = 40f;
-        ps.MaxParticles = 120;
-        ps.StartLifetime = 0.8f;
-        ps.StartSpeed = 0.3f;
-        ps.StartSize = 0.25f;
-        ps.EndSizeFactor = 3f;
-        ps.StartColor = start;
-        ps.EndColor = new Color(0.6f, 0.6f, 0.6f, 0f);
-        ps.ConeAngle = 15f;
-    }
+        Rate = 40f, Max = 120, Life = 0.8f, Speed = 0.3f, Size = 0.25f, EndSize = 3f, Cone = 15f,
+        Start = start, End = new Color(0.6f, 0.6f, 0.6f, 0f),
+    }.AddTo(root);
 
-    private static void BuildFlash(GameObject root, float size)
+    private static void BuildFlash(GameObject root, float size) => new ParticleLook
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.PlayOnAwake = false;
-        ps.Duration = 0.03f;
-        ps.EmissionRate = 100f;
-        ps.MaxParticles = 6;
-        ps.StartLifetime = 0.08f;
-        ps.StartSpeed = 1f;
-        ps.StartSize = size;
-        ps.EndSizeFactor = 0.4f;
-        ps.StartColor = new Color(1f, 0.9f, 0.5f, 1f);
-        ps.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
-        ps.ConeAngle = 20f;
-    }
+        Looping = false, PlayOnAwake = false, Duration = 0.03f, Rate = 100f, Max = 6, Life = 0.08f, Speed = 1f, Size = size, EndSize = 0.4f, Cone = 20f,
+        Start = new Color(1f, 0.9f, 0.5f, 1f), End = new Color(1f, 0.5f, 0.1f, 0f),
+    }.AddTo(root);
 
-    private static void BuildShells(GameObject root)
+    // Emitted by hand, one shell per shot.
+    private static void BuildShells(GameObject root) => new ParticleLook
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.PlayOnAwake = false;
-        ps.EmissionEnabled = false;
-        ps.MaxParticles = 16;
-        ps.StartLifetime = 0.7f;
-        ps.StartSpeed = 2.5f;
-        ps.StartSize = 0.04f;
-        ps.StartColor = new Color(0.85f, 0.7f, 0.3f, 1f);
-        ps.EndColor = new Color(0.85f, 0.7f, 0.3f, 1f);
-        ps.GravityModifier = 1f;
-        ps.ConeAngle = 30f;
-    }
+        Looping = false, PlayOnAwake = false, Emitting = false, Max = 16, Life = 0.7f, Speed = 2.5f, Size = 0.04f, Gravity = 1f, Cone = 30f,
+        Start = new Color(0.85f, 0.7f, 0.3f, 1f), End = new Color(0.85f, 0.7f, 0.3f, 1f),
+    }.AddTo(root);
 }

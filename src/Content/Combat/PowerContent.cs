@@ -93,36 +93,17 @@ public static class PowerContent
         return m;
     }
 
-    private static void Flame(GameObject go)
+    private static void Flame(GameObject go) => new ParticleLook
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.EmissionRate = 120f;
-        ps.MaxParticles = 96;
-        ps.StartLifetime = 0.3f;
-        ps.StartSpeed = 6f;
-        ps.StartSize = 0.22f;
-        ps.EndSizeFactor = 0.4f;
-        ps.StartColor = new Color(1f, 0.92f, 0.55f, 1f);
-        ps.EndColor = new Color(1f, 0.35f, 0.05f, 0f);
-        ps.ConeAngle = 8f;
-    }
+        Rate = 120f, Max = 96, Life = 0.3f, Speed = 6f, Size = 0.22f, EndSize = 0.4f, Cone = 8f,
+        Start = new Color(1f, 0.92f, 0.55f, 1f), End = new Color(1f, 0.35f, 0.05f, 0f),
+    }.AddTo(go);
 
-    private static void Smoke(GameObject go)
+    private static void Smoke(GameObject go) => new ParticleLook
     {
-        var ps = go.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.EmissionRate = 30f;
-        ps.MaxParticles = 48;
-        ps.StartLifetime = 0.9f;
-        ps.StartSpeed = 3f;
-        ps.StartSize = 0.18f;
-        ps.EndSizeFactor = 3.5f;
-        ps.StartColor = new Color(0.45f, 0.44f, 0.42f, 0.6f);
-        ps.EndColor = new Color(0.7f, 0.7f, 0.7f, 0f);
-        ps.ConeAngle = 18f;
-        ps.GravityModifier = -0.05f;
-    }
+        Rate = 30f, Max = 48, Life = 0.9f, Speed = 3f, Size = 0.18f, EndSize = 3.5f, Cone = 18f, Gravity = -0.05f,
+        Start = new Color(0.45f, 0.44f, 0.42f, 0.6f), End = new Color(0.7f, 0.7f, 0.7f, 0f),
+    }.AddTo(go);
 
     /// <summary>The clip of one of this file's sounds (its clip name is the last part of the path + "_SFX").</summary>
     public static AudioClip BuildSound(string name)

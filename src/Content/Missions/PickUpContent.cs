@@ -134,20 +134,9 @@ public static class PickUpContent
     }
 
     /// <summary>A short golden sparkle, spent well inside the 1.2 s the collector keeps it.</summary>
-    private static void BuildCollectEffect(GameObject root)
+    private static void BuildCollectEffect(GameObject root) => (ParticleLook.Burst(16) with
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.Duration = 0.05f;
-        ps.EmissionRate = 16 / 0.05f;
-        ps.MaxParticles = 20;
-        ps.StartLifetime = 0.6f;
-        ps.StartSpeed = 2.5f;
-        ps.StartSize = 0.12f;
-        ps.EndSizeFactor = 0.2f;
-        ps.StartColor = new Color(1f, 0.95f, 0.55f, 1f);
-        ps.EndColor = new Color(1f, 0.8f, 0.2f, 0f);
-        ps.ConeAngle = 180f;
-        ps.GravityModifier = -0.2f;
-    }
+        Life = 0.6f, Speed = 2.5f, Size = 0.12f, EndSize = 0.2f, Gravity = -0.2f,
+        Start = new Color(1f, 0.95f, 0.55f, 1f), End = new Color(1f, 0.8f, 0.2f, 0f),
+    }).AddTo(root);
 }

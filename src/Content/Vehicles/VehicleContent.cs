@@ -47,52 +47,21 @@ public static class VehicleContent
         resources.Register("Audio/SFX/Effects/FireLoop_SFX", VehicleSounds.Fire);
     }
 
-    private static void BuildSmoke(GameObject root)
+    private static void BuildSmoke(GameObject root) => new ParticleLook
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.EmissionRate = 14f;
-        ps.MaxParticles = 80;
-        ps.StartLifetime = 2.6f;
-        ps.StartSpeed = 1.6f;
-        ps.StartSize = 0.6f;
-        ps.EndSizeFactor = 4f;
-        ps.StartColor = new Color(0.22f, 0.22f, 0.23f, 0.75f);
-        ps.EndColor = new Color(0.45f, 0.45f, 0.46f, 0f);
-        ps.ConeAngle = 14f;
-        ps.ShapeRadius = 0.3f;
-        ps.GravityModifier = -0.05f;
-    }
+        Rate = 14f, Max = 80, Life = 2.6f, Speed = 1.6f, Size = 0.6f, EndSize = 4f, Cone = 14f, Radius = 0.3f, Gravity = -0.05f,
+        Start = new Color(0.22f, 0.22f, 0.23f, 0.75f), End = new Color(0.45f, 0.45f, 0.46f, 0f),
+    }.AddTo(root);
 
-    private static void BuildFire(GameObject root)
+    private static void BuildFire(GameObject root) => new ParticleLook
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.EmissionRate = 40f;
-        ps.MaxParticles = 60;
-        ps.StartLifetime = 0.6f;
-        ps.StartSpeed = 2.2f;
-        ps.StartSize = 0.5f;
-        ps.EndSizeFactor = 0.3f;
-        ps.StartColor = new Color(1f, 0.85f, 0.3f, 1f);
-        ps.EndColor = new Color(0.9f, 0.25f, 0.05f, 0f);
-        ps.ConeAngle = 12f;
-        ps.ShapeRadius = 0.45f;
-    }
+        Rate = 40f, Max = 60, Life = 0.6f, Speed = 2.2f, Size = 0.5f, EndSize = 0.3f, Cone = 12f, Radius = 0.45f,
+        Start = new Color(1f, 0.85f, 0.3f, 1f), End = new Color(0.9f, 0.25f, 0.05f, 0f),
+    }.AddTo(root);
 
-    private static void BuildDriftSmoke(GameObject root)
+    private static void BuildDriftSmoke(GameObject root) => new ParticleLook
     {
-        var ps = root.AddComponent<ParticleSystem>();
-        ps.Looping = true;
-        ps.EmissionRate = 24f;
-        ps.MaxParticles = 50;
-        ps.StartLifetime = 1.1f;
-        ps.StartSpeed = 0.8f;
-        ps.StartSize = 0.35f;
-        ps.EndSizeFactor = 3.5f;
-        ps.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.55f);
-        ps.EndColor = new Color(0.9f, 0.9f, 0.9f, 0f);
-        ps.ConeAngle = 50f;
-        ps.ShapeRadius = 0.15f;
-    }
+        Rate = 24f, Max = 50, Life = 1.1f, Speed = 0.8f, Size = 0.35f, EndSize = 3.5f, Cone = 50f, Radius = 0.15f,
+        Start = new Color(0.85f, 0.85f, 0.85f, 0.55f), End = new Color(0.9f, 0.9f, 0.9f, 0f),
+    }.AddTo(root);
 }

@@ -14,6 +14,12 @@ public static class DestructibleContent
     /// <summary>Dust puffs along each side of the cloud's unit square (corners included once).</summary>
     public const int PuffsPerSide = 4;
 
+    private static readonly ParticleLook Dust = new()
+    {
+        Duration = 1f, Rate = 10f, Max = 40, Life = 2.6f, Speed = 2.2f, Size = 2.4f, EndSize = 3.2f, Radius = 1.5f, Cone = 70f, Gravity = -0.05f,
+        Start = new Color(0.62f, 0.57f, 0.5f, 0.85f), End = new Color(0.7f, 0.67f, 0.62f, 0f),
+    };
+
     public static void Register(ResourceStore resources)
     {
         resources.RegisterTemplate(Loader.PrefabFolder + DestructibleManager.BuildingDustPath, BuildDust);
@@ -38,20 +44,7 @@ public static class DestructibleContent
                 _ => new Vector3(-0.5f, 0f, -f),
             };
             var puff = KitParts.Child(root, "Dust" + n++, at);
-            var ps = puff.AddComponent<ParticleSystem>();
-            ps.Looping = true;
-            ps.Duration = 1f;
-            ps.EmissionRate = 10f;
-            ps.MaxParticles = 40;
-            ps.StartLifetime = 2.6f;
-            ps.StartSpeed = 2.2f;
-            ps.StartSize = 2.4f;
-            ps.EndSizeFactor = 3.2f;
-            ps.ShapeRadius = 1.5f;
-            ps.StartColor = new Color(0.62f, 0.57f, 0.5f, 0.85f);
-            ps.EndColor = new Color(0.7f, 0.67f, 0.62f, 0f);
-            ps.ConeAngle = 70f;
-            ps.GravityModifier = -0.05f;
+            Dust.AddTo(puff);
         }
     }
 }
