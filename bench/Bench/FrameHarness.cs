@@ -14,14 +14,14 @@ internal static class FrameHarness
     {
         if (args.Length < 2 || !int.TryParse(args[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 1)
         {
-            Console.Error.WriteLine("Usage: frames <objects10k|demo|city|hero250|menu|missionselect|mission1|mission1start> <count>");
+            Console.Error.WriteLine("Usage: frames <objects10k|demo|city|hero250|menu|missionselect|mission1|mission1start|drive> <count>");
             return 2;
         }
         var host = new HeadlessHost();
         InterfaceScenes.Host = host;
         if (!Build(args[0]))
         {
-            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city, hero250, menu, missionselect, mission1, mission1start.");
+            Console.Error.WriteLine($"Unknown scene '{args[0]}'. Scenes: objects10k, demo, city, hero250, menu, missionselect, mission1, mission1start, drive.");
             return 2;
         }
         var stats = Measure(host, count);
@@ -42,6 +42,7 @@ internal static class FrameHarness
             case "missionselect": return InterfaceScenes.Menu(true);
             case "mission1": return InterfaceScenes.Mission1(new ScriptedInputBackend());
             case "mission1start": return InterfaceScenes.Mission1(new ScriptedInputBackend(), 0f);
+            case "drive": return InterfaceScenes.Drive(new ScriptedInputBackend());
             default: return false;
         }
     }

@@ -57,4 +57,29 @@ internal static class InterfaceScenes
         host.Seconds(fightBeforeMeasuring);
         return true;
     }
+
+    /// <summary>
+    /// Play, the get-ready card, then the hero walks to the nearest car and drives it through the
+    /// scripted driver (weaving, drifting on and off, never getting out); measured once he has
+    /// driven for ten seconds, so the skid strips, smoke and engine loops are all made.
+    /// </summary>
+    public static bool Drive(ScriptedInputBackend keys)
+    {
+        var engine = Engine.Current;
+        engine.AddSystem(new InputSystem(keys));
+        GameContent.AutoDrive = true;
+        GameContent.Install(engine);
+        GameData.skipMenuPanelSequence = true;
+        GameContent.Launch(engine);
+        var host = Host ?? throw new InvalidOperationException("No host");
+        host.RunUntil(() => engine.Scenes.Active.Name == GameContent.GameScene && Scripts.interfaceScript is not null, 2000);
+        host.Frames(10);
+        Scripts.interfaceScript!.OnButton("PlayButton");
+        if (!host.RunUntil(() => MissionManager.missionInProgress && Scripts.torvak is not null, 60 * 20)) return false;
+        Scripts.torvak!.characterData.godMode = true;
+        if (GameObject.Find("AutoDrive")?.GetComponent<Content.Scenes.AutoDrive>() is { } driver) driver.driveFor = float.MaxValue;
+        if (!host.RunUntil(() => Scripts.torvak!.vehicleData.isInVehicle, 60 * 30)) return false;
+        host.Seconds(10f);
+        return true;
+    }
 }
