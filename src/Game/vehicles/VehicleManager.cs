@@ -31,12 +31,25 @@ public static class VehicleManager
     public static readonly Dictionary<string, Func<GameObject, Vehicle>> vehicleClasses = new(StringComparer.Ordinal)
     {
         ["Car"] = static go => go.AddComponent<Car>(),
+        ["Helicopter"] = static go => go.AddComponent<Helicopter>(),
+        ["Apache"] = static go => go.AddComponent<Apache>(),
+        // The Hind is a heavier gunship: it flies and fights as an Apache, with parts named after itself.
+        ["Hind"] = static go => go.AddComponent<Apache>(),
+        ["F22"] = static go => go.AddComponent<F22>(),
     };
 
     /// <summary>The controller classes by name ("CarUserController"...); a missing name gives the empty controller.</summary>
     public static readonly Dictionary<string, Func<GameObject, VehicleInputController>> controllerClasses = new(StringComparer.Ordinal)
     {
         ["CarUserController"] = static go => go.AddComponent<CarUserController>(),
+        ["HelicopterUserController"] = static go => go.AddComponent<HelicopterUserController>(),
+        ["HelicopterAIController"] = static go => go.AddComponent<HelicopterAIController>(),
+        ["ApacheUserController"] = static go => go.AddComponent<ApacheUserController>(),
+        ["ApacheAIController"] = static go => go.AddComponent<ApacheAIController>(),
+        ["HindUserController"] = static go => go.AddComponent<ApacheUserController>(),
+        ["HindAIController"] = static go => go.AddComponent<ApacheAIController>(),
+        ["F22UserController"] = static go => go.AddComponent<F22UserController>(),
+        ["F22AIController"] = static go => go.AddComponent<F22AIController>(),
     };
 
     private static readonly string[] ControllerNames = ["Empty", "User", "AI"];
