@@ -90,12 +90,16 @@ public sealed class HelicopterUserController : VehicleInputController
         aBody.MoveRotation(MathX.Euler(e.X, MathX.LerpAngle(e.Y, storedY + m * maxAngle, lerpFactor), e.Z));
     }
 
-    /// <summary>Out of the seat: the rotors stop, gravity takes the machine.</summary>
+    /// <summary>
+    /// Out of the seat: the rotors stop and gravity takes the machine. It may still turn about
+    /// its mast but not tip, so one left in the air comes down level on its skids instead of
+    /// cartwheeling off whatever it lands on first (the hero, usually).
+    /// </summary>
     internal static void Leave(HelicopterData d)
     {
         if (d.rigidBody is { } rb)
         {
-            rb.Constraints = RigidbodyConstraints.None;
+            rb.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
             rb.UseGravity = true;
         }
         d.rotorSpeed = 0f;
