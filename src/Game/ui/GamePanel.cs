@@ -1085,7 +1085,7 @@ public sealed class GamePanel : Behaviour
         var table = s_vehicleTable ??= new Dictionary<string, int>(StringComparer.Ordinal)
         {
             ["Turret"] = 0, ["MissileTurret"] = 0, ["Tank"] = 0, ["MammothTank"] = 1,
-            ["Helicopter"] = 2, ["Apache"] = 3, ["F22"] = 3,
+            ["Helicopter"] = 2, ["Apache"] = 3, ["Hind"] = 3, ["F22"] = 3,
         };
         return table.TryGetValue(aName, out int row) ? row : -1;
     }
