@@ -16,6 +16,7 @@ internal static class Program
         ["pools"] = PoolsHarness.Run,
         ["combat"] = CombatHarness.Run,
         ["destructibles-shot"] = DestructiblesShot.Run,
+        ["aircraft-shot"] = AircraftShot.Run,
     };
 
     private static int Main(string[] args)

@@ -87,6 +87,7 @@ public sealed class Apache : Vehicle
         {
             wreck.IsKinematic = false;
             wreck.UseGravity = true;
+            wreck.WakeUp();
         }
     }
 }

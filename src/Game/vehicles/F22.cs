@@ -125,6 +125,7 @@ public sealed class F22 : Vehicle
         {
             wreck.IsKinematic = false;
             wreck.UseGravity = true;
+            wreck.WakeUp();
         }
     }
 }

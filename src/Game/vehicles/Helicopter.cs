@@ -131,6 +131,7 @@ public sealed class Helicopter : Vehicle
         {
             wreck.IsKinematic = false;
             wreck.UseGravity = true;
+            wreck.WakeUp();
         }
     }
 }

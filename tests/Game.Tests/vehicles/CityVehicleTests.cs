@@ -96,7 +96,11 @@ public class CityVehicleTests
     {
         using var city = new City(1);
         var hero = city.Hero;
-        var near = VehicleManager.GetClosestDrivableVehicle(hero.Transform.Position)!.GetComponent<Car>()!;
+        Car? near = null;
+        foreach (var v in VehicleManager.vehicles)
+            if (v.GetComponent<Car>() is { } c && (near is null || Vector3.Distance(c.Transform.Position, hero.Transform.Position) < Vector3.Distance(near.Transform.Position, hero.Transform.Position)))
+                near = c;
+        Assert.NotNull(near);
         Assert.True(TorvakVehicles.enterVehicle(near.GameObject, hero.GameObject));
         hero.vehicleData.isInVehicle = true;
         var start = near.Transform.Position;

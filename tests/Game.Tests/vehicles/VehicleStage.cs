@@ -43,6 +43,8 @@ public sealed class VehicleStage : IDisposable
         SpawnerManager.Initialize();
         PickUpManager.Initialize();
         VehicleManager.Initialize();
+        // A holder left over from an earlier stage lives in that stage's world, where wrecks would never fall.
+        DestructibleManager.debrisHolder = null;
         // Wide enough for a car at top speed for a quarter of a minute.
         if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f));
     }

@@ -163,7 +163,8 @@ public class VehicleTests
         // Cars have no computer driver; kinds whose controllers are not built get nobody.
         { "TrafficSedan", VehicleManager.CONTROLLER.AI, typeof(EmptyVehicleController), "Empty" },
         { "Tank", VehicleManager.CONTROLLER.User, typeof(EmptyVehicleController), "Empty" },
-        { "Helicopter", VehicleManager.CONTROLLER.AI, typeof(EmptyVehicleController), "Empty" },
+        { "Helicopter", VehicleManager.CONTROLLER.AI, typeof(HelicopterAIController), "AI" },
+        { "Hind", VehicleManager.CONTROLLER.User, typeof(ApacheUserController), "User" },
         { "TrafficTaxi", VehicleManager.CONTROLLER.Empty, typeof(EmptyVehicleController), "Empty" },
     };
 
