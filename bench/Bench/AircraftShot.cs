@@ -71,7 +71,7 @@ internal static class AircraftShot
                 hero.vehicleData.type = "Helicopter";
                 hero.vehicleData.isInVehicle = TorvakVehicles.enterVehicle(heli.GameObject, hero.GameObject);
                 var gunship = VehicleManager.AddVehicle("Apache", VehicleManager.CONTROLLER.AI,
-                    new SpawnData { position = at + ht.Forward * 120f + ht.Right * 12f, rotation = ht.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) });
+                    new SpawnData { position = at + ht.Forward * 175f + ht.Right * 6f, rotation = ht.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) });
                 gunship?.SetVehicleActive(true);
                 Console.Out.WriteLine("flying " + heli.GameObject.Name + " from " + at.ToString("F1", CultureInfo.InvariantCulture));
             }
@@ -79,7 +79,7 @@ internal static class AircraftShot
             if (t > 0.5f && t < 1.6f) keys.Press(Key.Space); else keys.Release(Key.Space);
             if (t > 5f && t < 8f) keys.Press(Key.W); else keys.Release(Key.W);
             if (t > 5f && t < 11.5f) keys.Press(MouseButton.Left); else keys.Release(MouseButton.Left);
-            if (t > 8f && t < 9f) keys.MoveMouse(new Vector2(6f, 0f));
+            if (t > 8f && t < 8.5f) keys.MoveMouse(new Vector2(4f, 0f));
             if (next < Shots.Length && t >= Shots[next].Seconds)
             {
                 string path = Path.Combine(folder, next.ToString(CultureInfo.InvariantCulture) + "-" + Shots[next].Name + ".png");
