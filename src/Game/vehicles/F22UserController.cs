@@ -46,6 +46,8 @@ public sealed class F22UserController : VehicleInputController
             rb.Teleport(t.Position, t.Rotation);
             rb.UseGravity = false;
             rb.Constraints = RigidbodyConstraints.FreezeRotation;
+            // Taken over from a computer pilot, or flown again after getting out: only the flight forces brake it.
+            rb.Drag = 0f;
             rb.AngularVelocity = Vector3.Zero;
         }
         f22.ActivateRearThrust();

@@ -33,6 +33,8 @@ public sealed class HelicopterUserController : VehicleInputController
             rb.Teleport(t.Position, t.Rotation);
             rb.UseGravity = false;
             rb.Constraints = RigidbodyConstraints.FreezeRotation;
+            // Taken over from a computer pilot, or flown again after getting out: only the flight forces brake it.
+            rb.Drag = 0f;
             rb.AngularVelocity = Vector3.Zero;
         }
         if (d.rotorSound is { } sound) sound.Enabled = true;

@@ -394,6 +394,22 @@ public class HelicopterTests
         Assert.True(body.Transform.Position.Y < 5f, "wreck hangs at " + body.Transform.Position.Y);
     }
 
+    [Fact]
+    public void ComputerHelicopter_TakenOverBeforeLiftOff_FliesLikeAnyOther()
+    {
+        using var stage = new VehicleStage(ground: false);
+        HeroAt(new Vector3(400f, 0f, 0f));
+        var heli = (Helicopter)stage.Vehicle("Helicopter", new Vector3(0f, 100f, 0f), controller: VehicleManager.CONTROLLER.AI);
+        stage.Frames(10);
+        Assert.Equal(2f, heli.rigidBody!.Drag);
+        heli.EnterVehicle(VehicleManager.CONTROLLER.User, stage.Driver());
+        Assert.IsType<HelicopterUserController>(heli.controller);
+        stage.Keys.Press(Key.W);
+        stage.Seconds(8f);
+        // The computer's body drag is gone: thrust and the flight drag alone set the speed.
+        Assert.InRange(LocalVelocity(heli).Z, 1.4f * 50f / 2.3f - 1f, 1.4f * 50f / 2.3f + 1f);
+    }
+
     // ------------------------------------------------------------------ the hero
 
     private static void Tap(VehicleStage stage, Key key)
