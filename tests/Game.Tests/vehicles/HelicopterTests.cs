@@ -110,6 +110,28 @@ public class HelicopterTests
     }
 
     [Fact]
+    public void OnTouch_TheLookAxisSetsTheHeadingFromWhereItStarted_InsteadOfTurningOn()
+    {
+        bool mobile = GameData.mobile;
+        try
+        {
+            using var stage = new VehicleStage(ground: false);
+            GameData.mobile = true;
+            var heli = Flown(stage, new Vector3(0f, 50f, 0f));
+            Assert.False(((HelicopterUserController)heli.controller!).continuesX);
+            stage.Frames(2);
+            // A steady half deflection (5 pixels at 0.1) holds the heading 12.5 degrees round, however long.
+            for (int i = 0; i < 60; i++)
+            {
+                stage.Keys.MoveMouse(new Vector2(5f, 0f));
+                stage.Frames(1);
+            }
+            Assert.InRange(heli.Transform.EulerAngles.Y, 12f, 13f);
+        }
+        finally { GameData.mobile = mobile; }
+    }
+
+    [Fact]
     public void Fire1_ShootsBothGunsInTurn_SecondGunFirst_AtTheRateOfFire_AndAFreshPressFiresAtOnce()
     {
         using var stage = new VehicleStage(ground: false);
@@ -181,6 +203,18 @@ public class HelicopterTests
             order.Add(pod);
         }
         Assert.Equal([3, 4, 1, 2, 3], order);
+
+        // Let go and press again: the next rocket leaves at once, from the next pod.
+        stage.Keys.Release(MouseButton.Right);
+        stage.Frames(1);
+        Assert.Equal(0f, d.currentRof2);
+        int last = ProjectileManager.projectileCounter;
+        stage.Keys.Press(MouseButton.Right);
+        stage.Frames(1);
+        Assert.Equal(last + 1, ProjectileManager.projectileCounter);
+        stage.Keys.Release(MouseButton.Right);
+        stage.Frames(1);
+        stage.Keys.Press(MouseButton.Right);
 
         // Fire2 with Crouch held fires nothing.
         stage.Keys.Press(Key.C);
