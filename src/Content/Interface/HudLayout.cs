@@ -312,7 +312,8 @@ public static class HudLayout
 
     private static GameObject BuildVehicle(GameObject panel)
     {
-        var vehicle = Element("Vehicle", panel, Bottom, new Vector2(0f, 120f), new Vector2(320f, 52f));
+        // Low, just above the key hints: the chase camera puts the car itself in the lower middle.
+        var vehicle = Element("Vehicle", panel, Bottom, new Vector2(0f, 86f), new Vector2(280f, 40f));
         VehicleButton(vehicle, "VehicleEnter", "VehicleEnterText");
         VehicleButton(vehicle, "VehicleExit", "VehicleExitText");
         return vehicle;
@@ -320,12 +321,12 @@ public static class HudLayout
 
     private static void VehicleButton(GameObject parent, string name, string key)
     {
-        var b = Element(name, parent, Centre, Vector2.Zero, new Vector2(320f, 52f));
+        var b = Element(name, parent, Centre, Vector2.Zero, new Vector2(280f, 40f));
         b.AddComponent<Image>().Color = Ink;
         b.AddComponent<Outline>().EffectColor = Accent;
         b.AddComponent<Button>();
-        var label = Element("Label", b, Centre, Vector2.Zero, new Vector2(300f, 44f));
-        Localized(label, key, 24, TextAnchor.MiddleCenter, Accent, 1f).RaycastTarget = false;
+        var label = Element("Label", b, Centre, Vector2.Zero, new Vector2(264f, 34f));
+        Localized(label, key, 20, TextAnchor.MiddleCenter, Accent, 1f).RaycastTarget = false;
         var blink = b.AddComponent<XTweenAlpha>();
         blink.from = 1f;
         blink.to = 0.55f;

@@ -27,6 +27,10 @@ public sealed class AutoDrive : Behaviour
     private VirtualButton? _fire;
     private GameObject? _wreck;
     private Vector3 _wreckAt;
+    private float _progressTimer;
+    private float _lastDistance = float.MaxValue;
+    private float _sidestep;
+    private float _side = 1f;
     private float _watch;
     private bool _useHeld;
     private float _driving;
@@ -101,7 +105,30 @@ public sealed class AutoDrive : Behaviour
         }
         float angle = Turn(input, hero, car.Transform.Position);
         input.SetVirtualAxis("Vertical", MathF.Abs(angle) < 45f ? 1f : 0f);
+        Unstick(input, Vector3.Distance(hero.Transform.Position, car.Transform.Position));
         if (hero.vehicleData.canEnterVehicle) Tap();
+    }
+
+    // Walking straight at the car can run him into something in between: when a second goes by
+    // without getting closer, step sideways for a moment, to the other side each time.
+    private void Unstick(InputSystem input, float aDistance)
+    {
+        if (_sidestep > 0f)
+        {
+            _sidestep -= Time.DeltaTime;
+            input.SetVirtualAxis("Horizontal", _side);
+            input.SetVirtualAxis("Vertical", 0.3f);
+            return;
+        }
+        _progressTimer += Time.DeltaTime;
+        if (_progressTimer < 1f) return;
+        if (_lastDistance - aDistance < 0.5f)
+        {
+            _sidestep = 0.8f;
+            _side = -_side;
+        }
+        _progressTimer = 0f;
+        _lastDistance = aDistance;
     }
 
     private void Drive(InputSystem input, Game.Torvak hero)

@@ -74,6 +74,7 @@ public static class CitySceneBuilder
 
         var missions = Root(SceneNames.Mission);
         var nearStart = NearestSlots(city);
+        var startCrossing = NearestAnchor(city);
         foreach (var m in city.Missions)
         {
             var group = KitParts.Child(missions, SceneNames.MissionGroup(m.Number), Vector3.Zero);
@@ -81,6 +82,7 @@ public static class CitySceneBuilder
             var unitGroup = KitParts.Child(group, SceneNames.MissionUnits, Vector3.Zero);
             MissionSpawners.Place(unitGroup, m.Number, nearStart, city.Spawn.Position);
             KitParts.Child(group, SceneNames.MissionTraffic, Vector3.Zero);
+            MissionUnits.Place(group, m.Number, startCrossing, city.Spawn.Position, city.Settings, dressing);
             // Mission set-up switches its own group on after the spawner registry is reset, so
             // the group's placed spawners register then, and the other missions' stay asleep.
             group.SetActive(false);
@@ -181,7 +183,11 @@ public static class CitySceneBuilder
     }
 
     // Every mission starts at the same spawn, so its fight is placed on the crossing nearest it.
-    private static IReadOnlyList<Vector3> NearestSlots(CityLayout city)
+    private static IReadOnlyList<Vector3> NearestSlots(CityLayout city) => NearestMission(city)?.UnitSlots ?? [];
+
+    private static Vector3 NearestAnchor(CityLayout city) => NearestMission(city)?.Anchor ?? city.Spawn.Position;
+
+    private static MissionSlot? NearestMission(CityLayout city)
     {
         MissionSlot? best = null;
         float bestDistance = float.MaxValue;
@@ -190,7 +196,7 @@ public static class CitySceneBuilder
             float d = Vector3.DistanceSquared(m.Anchor, city.Spawn.Position);
             if (d < bestDistance) { bestDistance = d; best = m; }
         }
-        return best?.UnitSlots ?? [];
+        return best;
     }
 
     private static void BuildSign(GameObject holder, PlacedPoint point, Vector4 color, ISceneDressing dressing)

@@ -91,6 +91,34 @@ public class CityVehicleTests
         Assert.Equal(worth, MissionManager.missionData!.score);
     }
 
+    [Theory]
+    [InlineData(5)]    // two tanks
+    [InlineData(8)]    // a mix of five units
+    [InlineData(12)]   // four turrets
+    [InlineData(26)]   // two jets
+    [InlineData(27)]   // thirty traffic cars, half of them parked
+    public void VehicleMissions_HaveTheirTargetsPlaced_AndDestroyingThemCompletesTheMission(int mission)
+    {
+        using var city = new City(mission);
+        var record = MissionManager.missionData!;
+        var counted = MissionManager.GroupMembers(record.target) ?? [record.target];
+        var targets = new List<Vehicle>();
+        foreach (var go in VehicleManager.vehicles)
+            if (go.GetComponent<Vehicle>() is { } v && counted.Contains(v.vehicleData.prefab)) targets.Add(v);
+        Assert.True(targets.Count >= record.targetAmount, targets.Count + " of " + record.targetAmount + " " + record.target);
+        city.Hero.characterData.godMode = true;
+
+        foreach (var v in targets)
+        {
+            if (city.Completed) break;
+            if (!v.vehicleData.destroyed) v.Kill();
+            city.Host.Frame();
+        }
+        city.Host.Seconds(0.5f);
+
+        Assert.True(city.Completed, "targets left " + record.targetsLeft);
+    }
+
     [Fact]
     public void HeroDrivesTheNearestParkedCar_DownTheStreet()
     {
