@@ -40,6 +40,7 @@ public static class GameContent
         PowerContent.Register(engine.Resources);
         PickUpContent.Register(engine.Resources);
         VehicleContent.Register(engine.Resources);
+        TankContent.Register(engine.Resources);
         DestructibleContent.Register(engine.Resources);
         Interface.MapContent.Register(engine.Resources);
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);

@@ -31,12 +31,24 @@ public static class VehicleManager
     public static readonly Dictionary<string, Func<GameObject, Vehicle>> vehicleClasses = new(StringComparer.Ordinal)
     {
         ["Car"] = static go => go.AddComponent<Car>(),
+        ["Tank"] = static go => go.AddComponent<Tank>(),
+        ["MammothTank"] = static go => go.AddComponent<MammothTank>(),
+        ["Turret"] = static go => go.AddComponent<Turret>(),
+        ["MissileTurret"] = static go => go.AddComponent<MissileTurret>(),
     };
 
     /// <summary>The controller classes by name ("CarUserController"...); a missing name gives the empty controller.</summary>
     public static readonly Dictionary<string, Func<GameObject, VehicleInputController>> controllerClasses = new(StringComparer.Ordinal)
     {
         ["CarUserController"] = static go => go.AddComponent<CarUserController>(),
+        ["TankUserController"] = static go => go.AddComponent<TankUserController>(),
+        ["TankAIController"] = static go => go.AddComponent<TankAIController>(),
+        ["MammothTankUserController"] = static go => go.AddComponent<MammothTankUserController>(),
+        ["MammothTankAIController"] = static go => go.AddComponent<MammothTankAIController>(),
+        ["TurretUserController"] = static go => go.AddComponent<TurretUserController>(),
+        ["TurretAIController"] = static go => go.AddComponent<TurretAIController>(),
+        ["MissileTurretUserController"] = static go => go.AddComponent<MissileTurretUserController>(),
+        ["MissileTurretAIController"] = static go => go.AddComponent<MissileTurretAIController>(),
     };
 
     private static readonly string[] ControllerNames = ["Empty", "User", "AI"];

@@ -29,6 +29,7 @@ public sealed class VehicleStage : IDisposable
         CombatContent.Register(Engine.Resources);
         PickUpContent.Register(Engine.Resources);
         VehicleContent.Register(Engine.Resources);
+        TankContent.Register(Engine.Resources);
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
         CameraManager.Initialize();
