@@ -162,7 +162,10 @@ public class VehicleTests
         { "TrafficBus", VehicleManager.CONTROLLER.User, typeof(CarUserController), "User" },
         // Cars have no computer driver; kinds whose controllers are not built get nobody.
         { "TrafficSedan", VehicleManager.CONTROLLER.AI, typeof(EmptyVehicleController), "Empty" },
-        { "Tank", VehicleManager.CONTROLLER.User, typeof(EmptyVehicleController), "Empty" },
+        { "Tank", VehicleManager.CONTROLLER.User, typeof(TankUserController), "User" },
+        { "MammothTank", VehicleManager.CONTROLLER.AI, typeof(MammothTankAIController), "AI" },
+        { "Turret", VehicleManager.CONTROLLER.AI, typeof(TurretAIController), "AI" },
+        { "MissileTurret", VehicleManager.CONTROLLER.User, typeof(MissileTurretUserController), "User" },
         { "Helicopter", VehicleManager.CONTROLLER.AI, typeof(EmptyVehicleController), "Empty" },
         { "TrafficTaxi", VehicleManager.CONTROLLER.Empty, typeof(EmptyVehicleController), "Empty" },
     };
