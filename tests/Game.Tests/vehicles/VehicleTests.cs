@@ -68,6 +68,7 @@ public class VehicleTests
     {
         using var stage = new VehicleStage();
         stage.CountTargets();
+        var turretClass = VehicleManager.vehicleClasses["Turret"];
         VehicleManager.vehicleClasses["Turret"] = static go => go.AddComponent<CountingVehicle>();
         try
         {
@@ -86,7 +87,7 @@ public class VehicleTests
         }
         finally
         {
-            VehicleManager.vehicleClasses.Remove("Turret");
+            VehicleManager.vehicleClasses["Turret"] = turretClass;
         }
     }
 
@@ -368,7 +369,8 @@ public class VehicleTests
 
         var first = stage.Car(new Vector3(10f, 0f, 0f));
         var second = stage.Car(new Vector3(-10f, 0f, 0f));
-        var tank = stage.Vehicle("Tank", new Vector3(0f, 0f, 4f));
+        // A kind without a player controller yet: scenery the hero cannot get into.
+        var tank = stage.Vehicle("Helicopter", new Vector3(0f, 0f, 4f));
 
         Assert.Same(tank.GameObject, VehicleManager.GetClosestVehicle(Vector3.Zero));
         Assert.Same(second.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
