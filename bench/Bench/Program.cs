@@ -16,6 +16,7 @@ internal static class Program
         ["pools"] = PoolsHarness.Run,
         ["combat"] = CombatHarness.Run,
         ["destructibles-shot"] = DestructiblesShot.Run,
+        ["armored-shot"] = ArmoredShot.Run,
     };
 
     private static int Main(string[] args)

@@ -140,7 +140,7 @@ public class TankDataLintTests
     [Theory]
     [InlineData("#projectile:TankShell, #muzzleFlash:TankMuzzleFlash, #sound:Weapons/TankShot]", "#projectile:TankRound, #muzzleFlash:TankMuzzleFlash, #sound:Weapons/TankShot]", "SharedData.txt, TankSettings, Tank, projectile: TankRound has no Projectiles record")]
     [InlineData("#projectile2:GrenadeShell", "#projectile2:Shrapnel", "SharedData.txt, TankSettings, MammothTank, projectile2: Shrapnel has no Projectiles record")]
-    [InlineData("    Turret [#idleToAimRange:60.0", "    Turret [#idleToAimRange:0.0", "SharedData.txt, TurretSettings, Turret, -: idleToAimRange, aimSpeed, aimToFireAngle and rof must be above 0")]
+    [InlineData("    Turret [#idleToAimRange:45.0", "    Turret [#idleToAimRange:0.0", "SharedData.txt, TurretSettings, Turret, -: idleToAimRange, aimSpeed, aimToFireAngle and rof must be above 0")]
     [InlineData("#typeSetting:MissileTurret, #cameraSetting:MissileTurret", "#typeSetting:SamSite, #cameraSetting:MissileTurret", "SharedData.txt, Vehicles, MissileTurret, typeSetting: SamSite has no TurretSettings record")]
     [InlineData("    Aiming [#Volume:0.6, #Loop:-1", "    Aiming [#Volume:0.6, #Loop:0", "SharedData.txt, SoundSet, Aiming, Loop: the turret and track loops need this set with Loop -1")]
     public void Lint_ABrokenArmedVehicleRecord_Fails(string from, string to, string expected)

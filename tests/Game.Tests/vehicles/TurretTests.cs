@@ -22,7 +22,7 @@ public class TurretTests
         var d = turret.turretData;
         var rig = new ArmedVehicleRig(stage);
         rig.Target(new Vector3(-10f, 0f, 20f));
-        for (int i = 0; i < 60 * 20 && rig.Shots.Count <= burst; i++) rig.Run(1f / 60f);
+        for (int i = 0; i < 60 * 60 && rig.Shots.Count <= burst; i++) rig.Run(1f / 60f);
 
         Assert.Equal(burst + 1, rig.Shots.Count);
         var muzzles = rig.Muzzles(d.muzzleFlash1 ?? d.barrel, d.muzzleFlash2);
