@@ -185,3 +185,50 @@ public class TurretTests
         _ = turret;
     }
 }
+
+/// <summary>The phone path of the turrets: the left stick goes while the hero sits at one.</summary>
+[Collection(GlobalsCollection.Name)]
+public class TurretTouchTests
+{
+    [Theory]
+    [InlineData("Turret")]
+    [InlineData("MissileTurret")]
+    public void OnAPhone_TheLeftStickHidesAtATurret_AndComesBackWhenHeLeaves(string type)
+    {
+        using var s = new HudStage();
+        GameData.mobile = true;
+        // An inactive hub that only points at the HUD, so the controllers find it live.
+        var hubObject = new GameObject("Hub");
+        hubObject.SetActive(false);
+        Scripts.interfaceScript = hubObject.AddComponent<InterfaceScript>();
+        s.Play();
+        Scripts.interfaceScript.gamePanelScript = s.Hud;
+        var input = new InputSystem(new ScriptedInputBackend());
+        s.Host.Engine.AddSystem(input);
+        input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
+        var resources = s.Host.Engine.Resources;
+        global::Torvak.Content.VehicleContent.Register(resources);
+        global::Torvak.Content.TankContent.Register(resources);
+        VehicleManager.Initialize();
+        var turret = VehicleManager.AddVehicle(type, VehicleManager.CONTROLLER.Empty, new SpawnData(), false)!;
+        turret.SetVehicleActive(true);
+        Assert.True(s.Shown("JoystickLeft"));
+
+        Assert.NotNull(GamePanel.Live);
+        s.Hero.vehicleData.isInVehicle = true;
+        s.Hero.vehicleData.name = type;
+        turret.AddController(VehicleManager.CONTROLLER.User);
+        s.Frames(1);
+        var user = Assert.IsAssignableFrom<TurretUserController>(turret.controller);
+        Assert.False(user.continuesX);
+        Assert.False(s.Shown("JoystickLeft"));
+        Assert.True(s.Shown("JoystickRight"));
+
+        turret.AddController(VehicleManager.CONTROLLER.Empty);
+        s.Hero.vehicleData.isInVehicle = false;
+        s.Hero.vehicleData.name = "";
+        s.Frames(1);
+        Assert.True(s.Shown("JoystickLeft"));
+        VehicleManager.Reset();
+    }
+}
