@@ -17,6 +17,7 @@ internal static class Program
         ["combat"] = CombatHarness.Run,
         ["destructibles-shot"] = DestructiblesShot.Run,
         ["aircraft-shot"] = AircraftShot.Run,
+        ["armored-shot"] = ArmoredShot.Run,
     };
 
     private static int Main(string[] args)

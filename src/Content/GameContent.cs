@@ -41,6 +41,7 @@ public static class GameContent
         PickUpContent.Register(engine.Resources);
         VehicleContent.Register(engine.Resources);
         AircraftContent.Register(engine.Resources);
+        TankContent.Register(engine.Resources);
         DestructibleContent.Register(engine.Resources);
         Interface.MapContent.Register(engine.Resources);
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);

@@ -76,10 +76,17 @@ public sealed class CombatFightScene
         hero.characterData.godMode = true;
         MissionManager.StartMission();
         // The fight is about its steady cost: no new enemies arrive while it is measured, and the
-        // parked cars in the line of fire take their hits without ever burning or blowing up.
+        // parked cars in the line of fire take their hits without ever burning or blowing up, and
+        // the mission's tanks and turrets hold their fire (the fight measured is the enemies').
         SpawnerManager.SetSpawnersActive(false);
         foreach (var parked in VehicleManager.vehicles)
-            if (parked.GetComponent<Vehicle>() is { } vehicle) vehicle.vehicleData.health = float.MaxValue;
+        {
+            if (parked.GetComponent<Vehicle>() is not { } vehicle) continue;
+            vehicle.vehicleData.health = float.MaxValue;
+            vehicle.AddController(VehicleManager.CONTROLLER.Empty);
+            // A tank on its tracks is a live body; the enemies bumping it would add their own warm-up.
+            if (vehicle is TrackedVehicle && vehicle.rigidBody is { } body) body.IsKinematic = true;
+        }
 
         var gun = WeaponManager.Create("AK47")!;
         gun.Initialize(hero.characterData, hero.GameObject, hero.animator);

@@ -31,7 +31,7 @@ public static class ProjectileManager
         ["AK47"] = Kind.DefaultBullet, ["HelicopterBullet"] = Kind.DefaultBullet,
         ["Missile"] = Kind.Missile, ["F22Missile"] = Kind.F22Missile,
         ["RpgRocket"] = Kind.Rocket, ["TankShell"] = Kind.Rocket,
-        ["ApacheRocket"] = Kind.ApacheRocket, ["Shell"] = Kind.Shell, ["Bomb"] = Kind.Bomb, ["Grenade"] = Kind.Grenade,
+        ["ApacheRocket"] = Kind.ApacheRocket, ["Shell"] = Kind.Shell, ["GrenadeShell"] = Kind.Shell, ["Bomb"] = Kind.Bomb, ["Grenade"] = Kind.Grenade,
     };
 
     /// <summary>The pools made at set-up: (template name, count).</summary>

@@ -36,6 +36,10 @@ public static class VehicleManager
         // The Hind is a heavier gunship: it flies and fights as an Apache, with parts named after itself.
         ["Hind"] = static go => go.AddComponent<Apache>(),
         ["F22"] = static go => go.AddComponent<F22>(),
+        ["Tank"] = static go => go.AddComponent<Tank>(),
+        ["MammothTank"] = static go => go.AddComponent<MammothTank>(),
+        ["Turret"] = static go => go.AddComponent<Turret>(),
+        ["MissileTurret"] = static go => go.AddComponent<MissileTurret>(),
     };
 
     /// <summary>The controller classes by name ("CarUserController"...); a missing name gives the empty controller.</summary>
@@ -50,6 +54,14 @@ public static class VehicleManager
         ["HindAIController"] = static go => go.AddComponent<ApacheAIController>(),
         ["F22UserController"] = static go => go.AddComponent<F22UserController>(),
         ["F22AIController"] = static go => go.AddComponent<F22AIController>(),
+        ["TankUserController"] = static go => go.AddComponent<TankUserController>(),
+        ["TankAIController"] = static go => go.AddComponent<TankAIController>(),
+        ["MammothTankUserController"] = static go => go.AddComponent<MammothTankUserController>(),
+        ["MammothTankAIController"] = static go => go.AddComponent<MammothTankAIController>(),
+        ["TurretUserController"] = static go => go.AddComponent<TurretUserController>(),
+        ["TurretAIController"] = static go => go.AddComponent<TurretAIController>(),
+        ["MissileTurretUserController"] = static go => go.AddComponent<MissileTurretUserController>(),
+        ["MissileTurretAIController"] = static go => go.AddComponent<MissileTurretAIController>(),
     };
 
     private static readonly string[] ControllerNames = ["Empty", "User", "AI"];

@@ -124,9 +124,10 @@ public class CityVehicleTests
     {
         using var city = new City(1);
         var hero = city.Hero;
+        // The nearest car (the mission's tanks and turrets stand about the crossing too).
         Car? near = null;
-        foreach (var v in VehicleManager.vehicles)
-            if (v.GetComponent<Car>() is { } c && (near is null || Vector3.Distance(c.Transform.Position, hero.Transform.Position) < Vector3.Distance(near.Transform.Position, hero.Transform.Position)))
+        foreach (var go in VehicleManager.vehicles)
+            if (go.GetComponent<Car>() is { } c && (near is null || Vector3.Distance(c.Transform.Position, hero.Transform.Position) < Vector3.Distance(near.Transform.Position, hero.Transform.Position)))
                 near = c;
         Assert.NotNull(near);
         Assert.True(TorvakVehicles.enterVehicle(near.GameObject, hero.GameObject));

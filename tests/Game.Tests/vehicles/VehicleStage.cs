@@ -30,6 +30,7 @@ public sealed class VehicleStage : IDisposable
         PickUpContent.Register(Engine.Resources);
         VehicleContent.Register(Engine.Resources);
         AircraftContent.Register(Engine.Resources);
+        TankContent.Register(Engine.Resources);
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
         CameraManager.Initialize();

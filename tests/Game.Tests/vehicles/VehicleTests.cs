@@ -68,6 +68,7 @@ public class VehicleTests
     {
         using var stage = new VehicleStage();
         stage.CountTargets();
+        var turretClass = VehicleManager.vehicleClasses["Turret"];
         VehicleManager.vehicleClasses["Turret"] = static go => go.AddComponent<CountingVehicle>();
         try
         {
@@ -86,7 +87,7 @@ public class VehicleTests
         }
         finally
         {
-            VehicleManager.vehicleClasses.Remove("Turret");
+            VehicleManager.vehicleClasses["Turret"] = turretClass;
         }
     }
 
@@ -160,9 +161,12 @@ public class VehicleTests
     {
         { "TrafficSedan", VehicleManager.CONTROLLER.User, typeof(CarUserController), "User" },
         { "TrafficBus", VehicleManager.CONTROLLER.User, typeof(CarUserController), "User" },
-        // Cars have no computer driver; kinds whose controllers are not built get nobody.
+        // Cars have no computer driver: they get nobody.
         { "TrafficSedan", VehicleManager.CONTROLLER.AI, typeof(EmptyVehicleController), "Empty" },
-        { "Tank", VehicleManager.CONTROLLER.User, typeof(EmptyVehicleController), "Empty" },
+        { "Tank", VehicleManager.CONTROLLER.User, typeof(TankUserController), "User" },
+        { "MammothTank", VehicleManager.CONTROLLER.AI, typeof(MammothTankAIController), "AI" },
+        { "Turret", VehicleManager.CONTROLLER.AI, typeof(TurretAIController), "AI" },
+        { "MissileTurret", VehicleManager.CONTROLLER.User, typeof(MissileTurretUserController), "User" },
         { "Helicopter", VehicleManager.CONTROLLER.AI, typeof(HelicopterAIController), "AI" },
         { "Hind", VehicleManager.CONTROLLER.User, typeof(ApacheUserController), "User" },
         { "TrafficTaxi", VehicleManager.CONTROLLER.Empty, typeof(EmptyVehicleController), "Empty" },
@@ -366,10 +370,21 @@ public class VehicleTests
 
         var first = stage.Car(new Vector3(10f, 0f, 0f));
         var second = stage.Car(new Vector3(-10f, 0f, 0f));
-        var tank = stage.Vehicle("Tank", new Vector3(0f, 0f, 4f));
+        var heli = stage.Vehicle("Helicopter", new Vector3(0f, 0f, 4f));
 
-        Assert.Same(tank.GameObject, VehicleManager.GetClosestVehicle(Vector3.Zero));
-        Assert.Same(second.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
+        Assert.Same(heli.GameObject, VehicleManager.GetClosestVehicle(Vector3.Zero));
+        Assert.Same(heli.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
+        // A kind without a player controller is scenery the hero cannot get into.
+        var pilot = VehicleManager.controllerClasses["HelicopterUserController"];
+        VehicleManager.controllerClasses.Remove("HelicopterUserController");
+        try
+        {
+            Assert.Same(second.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
+        }
+        finally
+        {
+            VehicleManager.controllerClasses["HelicopterUserController"] = pilot;
+        }
         Assert.Same(first.GameObject, VehicleManager.GetClosestVehicle(new Vector3(10f, 0f, 1f)));
         second.Kill();
         stage.Frames(1);
