@@ -78,9 +78,20 @@ public static partial class CharacterManager
                 return true;
             }
             default:
-                // Bosses come with their own room.
-                Log.Warning("[CharacterManager] No boss behaviour for " + aType + " yet; nothing built");
-                return false;
+            {
+                if (!GameData.buildAI) return false;
+                var go = Loader.LoadGameObject("Enemies/" + data.prefab + "_Prefab");
+                if (go is null)
+                {
+                    Log.Warning("[CharacterManager] No template Enemies/" + data.prefab + "_Prefab for " + aType);
+                    return false;
+                }
+                var boss = go.AddComponent<Boss>();
+                boss.Initialize(aType, aController, data, aSpawnData);
+                go.Transform.SetParent(characterHolder.Transform, true);
+                if (EngineObject.Alive(Scripts.map)) Scripts.map.CreateMapIcon(go, aType);
+                return true;
+            }
         }
     }
 
