@@ -24,6 +24,9 @@ public sealed class CharacterBossInput : CharacterInputController
     public const float ArriveDistance = 1.5f;
     public const float ReachedDistance = 0.5f;
 
+    /// <summary>Seconds of walking without getting nearer after which a dummy counts as reached.</summary>
+    public const float StuckTime = 2f;
+
     public Boss? boss;
     public CharacterBossData bossData = new();
     public TargetData targetData = new();
@@ -39,6 +42,8 @@ public sealed class CharacterBossInput : CharacterInputController
     private static readonly string[] s_dummyNames = MakeDummyNames(100);
     private readonly List<Spawner> _spawners = [];
     private bool _warnedEmpty;
+    private float _nearest = float.MaxValue;
+    private float _stuckTimer;
 
     private static string[] MakeDummyNames(int aCount)
     {
@@ -184,6 +189,8 @@ public sealed class CharacterBossInput : CharacterInputController
         }
         d.targetDummy = d.dummyList[d.currentDummy];
         d.targetPosition = TargetPosition(d.targetDummy);
+        _nearest = float.MaxValue;
+        _stuckTimer = 0f;
         if (Vector3.Distance(Transform.Position, d.targetPosition) > ArriveDistance) SetState("Move");
         else SetState(GetBehaviourFromDummy(d.targetDummy));
     }
@@ -417,7 +424,15 @@ public sealed class CharacterBossInput : CharacterInputController
         }
         d.targetPosition = TargetPosition(d.targetDummy);
         var p = Transform.Position;
-        if (Vector3.Distance(p, d.targetPosition) <= ReachedDistance)
+        float distance = Vector3.Distance(p, d.targetPosition);
+        // Someone standing on the dummy (the hero, a car) would hold the boss there for good.
+        if (distance < _nearest - 0.05f)
+        {
+            _nearest = distance;
+            _stuckTimer = 0f;
+        }
+        else _stuckTimer += deltaTime;
+        if (distance <= ReachedDistance || _stuckTimer > StuckTime)
         {
             Reset();
             string behaviour = GetBehaviourFromDummy(d.targetDummy);
