@@ -24,6 +24,9 @@ public static class BossStages
     public const float TriggerReach = 8f;
     public const float TriggerHeight = 6f;
 
+    /// <summary>How far outside the trigger the hero's start stays (metres).</summary>
+    public const float StartClearance = 4f;
+
     /// <summary>Which arm a dummy stands on: towards the start, away from it, or to either side.</summary>
     public enum Arm { Centre, Towards, Away, Left, Right }
 
@@ -82,7 +85,7 @@ public static class BossStages
             BuildStages(root, m, crossing, start);
             // The groups start hidden: a search by path, which finds hidden children too.
             var group = missions.Transform.Find(SceneNames.MissionGroup(m))?.GameObject ?? KitParts.Child(missions, SceneNames.MissionGroup(m), Vector3.Zero);
-            BuildTrigger(group, crossing, settings);
+            BuildTrigger(group, crossing, start, settings);
             placed++;
         }
         return placed;
@@ -128,13 +131,38 @@ public static class BossStages
         spawner.Enabled = false;
     }
 
-    private static void BuildTrigger(GameObject group, Vector3 crossing, CitySettings settings)
+    /// <summary>
+    /// The trigger's ground rectangle: the crossing and the first metres of its arms, stretched to
+    /// take in the way from the start, whose own spot stays a few metres outside (the hero walks
+    /// in, not spawns in).
+    /// </summary>
+    public static (Vector2 Min, Vector2 Max) TriggerArea(Vector3 crossing, Vector3 start, CitySettings settings)
     {
-        var go = KitParts.Child(group, TriggerName, new Vector3(crossing.X, 0f, crossing.Z));
+        float h = settings.RoadWidth * 0.5f + TriggerReach;
+        var min = new Vector2(MathF.Min(crossing.X - h, start.X), MathF.Min(crossing.Z - h, start.Z));
+        var max = new Vector2(MathF.Max(crossing.X + h, start.X), MathF.Max(crossing.Z + h, start.Z));
+        float dx = start.X - crossing.X, dz = start.Z - crossing.Z;
+        if (MathF.Abs(dx) >= MathF.Abs(dz))
+        {
+            if (dx > 0f) max.X = MathF.Max(crossing.X + h, start.X - StartClearance);
+            else min.X = MathF.Min(crossing.X - h, start.X + StartClearance);
+        }
+        else
+        {
+            if (dz > 0f) max.Y = MathF.Max(crossing.Z + h, start.Z - StartClearance);
+            else min.Y = MathF.Min(crossing.Z - h, start.Z + StartClearance);
+        }
+        return (min, max);
+    }
+
+    private static void BuildTrigger(GameObject group, Vector3 crossing, Vector3 start, CitySettings settings)
+    {
+        var (min, max) = TriggerArea(crossing, start, settings);
+        var centre = (min + max) * 0.5f;
+        var go = KitParts.Child(group, TriggerName, new Vector3(centre.X, 0f, centre.Y));
         var box = go.AddComponent<BoxCollider>();
-        float side = settings.RoadWidth + 2f * TriggerReach;
         box.Center = new Vector3(0f, TriggerHeight * 0.5f, 0f);
-        box.Size = new Vector3(side, TriggerHeight, side);
+        box.Size = new Vector3(max.X - min.X, TriggerHeight, max.Y - min.Y);
         box.IsTrigger = true;
         go.AddComponent<BossActivationTrigger>();
     }

@@ -70,8 +70,10 @@ public class BossCityTests
     private static void WalkIntoTheTrigger(City city, int aMission)
     {
         var trigger = GameObject.Find("Mission/Mission" + aMission + "/" + BossStages.TriggerName)!;
-        var p = trigger.Transform.Position;
-        city.Hero.Transform.Position = new Vector3(p.X - 4f, 0.2f, p.Z - 4f);
+        var crossing = GameObject.Find("BossMission" + aMission + "/BossDummies/Stage1/Dummy6StageSwitch")!.Transform.Position;
+        Assert.True(trigger.GetComponent<BoxCollider>()!.GetWorldBounds(out var min, out var max));
+        Assert.InRange(crossing.X, min.X, max.X);
+        city.Hero.Transform.Position = new Vector3(crossing.X - 4f, 0.2f, crossing.Z - 4f);
         city.Host.Frames(3);
     }
 
