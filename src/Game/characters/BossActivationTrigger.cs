@@ -10,6 +10,9 @@ namespace Torvak.Game;
 public sealed class BossActivationTrigger : Behaviour
 {
     private bool _heroInside;
+    // The boss's object name, made once per mission target rather than on every retry.
+    private string? _target;
+    private string _bossName = "";
 
     protected override void OnTriggerEnter(Collider other)
     {
@@ -32,7 +35,12 @@ public sealed class BossActivationTrigger : Behaviour
     {
         var target = MissionManager.missionData?.target;
         if (target is null) return;
-        var boss = GameObject.Find(target + "_Prefab")?.GetComponent<Boss>();
+        if (!ReferenceEquals(target, _target))
+        {
+            _target = target;
+            _bossName = target + "_Prefab";
+        }
+        var boss = GameObject.Find(_bossName)?.GetComponent<Boss>();
         if (boss is null || boss.characterData.playerDead) return;
         Log.Info("[BossActivationTrigger] BossTrigger activated: " + GameObject.Name);
         boss.bossData.active = true;

@@ -426,4 +426,96 @@ public class BossTests
 
         Assert.Equal(1, boss.bossData.currentDummy);
     }
+
+    private static Torvak RealHero(Vector3 at)
+    {
+        var hero = Torvak.Create(new SpawnData { position = at }, CharacterData.FromShared("Torvak"));
+        Torvak.InstallMissionHooks(MissionHooks.Current);
+        return hero;
+    }
+
+    private static GameObject TriggerVolume(Vector3 at)
+    {
+        var go = new GameObject(BossStages.TriggerName);
+        go.Transform.Position = at;
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, 2f, 0f);
+        box.Size = new Vector3(4f, 4f, 4f);
+        box.IsTrigger = true;
+        go.AddComponent<BossActivationTrigger>();
+        return go;
+    }
+
+    [Fact]
+    public void ActivationTrigger_CountsOnlyTheHeroOnFoot_OrTheVehicleHeDrives()
+    {
+        using var room = new BossRoom(new Vector3(0f, 0f, 30f));
+        var hero = RealHero(new Vector3(0f, 0f, -20f));
+        var enemy = room.Spawn(new Vector3(5f, 0f, 5f));
+        var bullet = new GameObject("DefaultBullet") { Layer = Layers.NameToLayer("Projectiles") };
+        var bulletCollider = bullet.AddComponent<BoxCollider>();
+        var car = new GameObject("TrafficSedan_Prefab") { Layer = Layers.Vehicles };
+        var door = new GameObject("Body") { Layer = Layers.Vehicles };
+        door.Transform.SetParent(car.Transform, false);
+        var carCollider = door.AddComponent<BoxCollider>();
+        var otherCar = new GameObject("TrafficTaxi_Prefab") { Layer = Layers.Vehicles };
+        var otherCollider = otherCar.AddComponent<BoxCollider>();
+
+        Assert.True(BossActivationTrigger.IsHero(hero.characterController));
+        Assert.False(BossActivationTrigger.IsHero(enemy.characterController));
+        Assert.False(BossActivationTrigger.IsHero(bulletCollider));
+        Assert.False(BossActivationTrigger.IsHero(carCollider));
+
+        hero.vehicleData.isInVehicle = true;
+        hero.vehicleData.vehicle = car;
+        Assert.True(BossActivationTrigger.IsHero(carCollider));
+        Assert.False(BossActivationTrigger.IsHero(otherCollider));
+        Assert.False(BossActivationTrigger.IsHero(hero.characterController));
+    }
+
+    [Fact]
+    public void ActivationTrigger_HeroWalksIn_WakesTheBossOnce_AndSwitchesItselfOff()
+    {
+        using var room = new BossRoom(new Vector3(0f, 0f, 30f));
+        room.Layout([D("Dummy1StageSwitch", 0f, 0f), D("StageSwitchHealth0", 0f, 0f)]);
+        var boss = room.Spawn(new Vector3(0f, 0f, 20f));
+        var hero = RealHero(new Vector3(0f, 0f, -20f));
+        var trigger = TriggerVolume(new Vector3(0f, 0f, -10f));
+        // An enemy walking through it first changes nothing.
+        var enemy = room.Spawn(new Vector3(0f, 0f, -16f));
+        room.Host.Frames(5);
+        enemy.Transform.Position = new Vector3(0f, 0f, -10f);
+        room.Host.Frames(5);
+        Assert.False(boss.bossData.active);
+        Assert.True(trigger.ActiveSelf);
+
+        using var log = Log.Capture();
+        hero.Transform.Position = new Vector3(0f, 0.1f, -10f);
+        room.Host.Frames(5);
+        Assert.True(boss.bossData.active);
+        Assert.False(trigger.ActiveSelf);
+        hero.Transform.Position = new Vector3(0f, 0.1f, -20f);
+        room.Host.Frames(5);
+        hero.Transform.Position = new Vector3(0f, 0.1f, -10f);
+        room.Host.Frames(5);
+
+        Assert.Equal(1, log.Count("[BossActivationTrigger] BossTrigger activated: " + BossStages.TriggerName));
+    }
+
+    [Fact]
+    public void ActivationTrigger_HeroInsideBeforeTheBossIsSpawned_WakesItWhenItArrives()
+    {
+        using var room = new BossRoom(new Vector3(0f, 0f, 30f));
+        room.Layout([D("Dummy1StageSwitch", 0f, 0f), D("StageSwitchHealth0", 0f, 0f)]);
+        var hero = RealHero(new Vector3(0f, 0.1f, -10f));
+        var trigger = TriggerVolume(new Vector3(0f, 0f, -10f));
+        room.Host.Frames(10);
+        Assert.True(trigger.ActiveSelf);
+
+        var boss = room.Spawn(new Vector3(0f, 0f, 20f));
+        room.Host.Frames(2);
+
+        Assert.True(boss.bossData.active);
+        Assert.False(trigger.ActiveSelf);
+    }
 }
