@@ -518,4 +518,29 @@ public class BossTests
         Assert.True(boss.bossData.active);
         Assert.False(trigger.ActiveSelf);
     }
+
+    [Fact]
+    public void MissionInputOff_StopsTheBossWhereItIs_AndOnAgainItCarriesOn()
+    {
+        using var room = new BossRoom(new Vector3(0f, 0f, 20f));
+        room.Layout([D("Dummy1Move", 12f, 0f), D("Dummy2StageSwitch", 0f, 0f), D("StageSwitchHealth0", 0f, 0f)]);
+        var boss = room.Spawn(Vector3.Zero);
+        var input = BossRoom.Input(boss);
+        room.Host.Frames(5);
+        boss.bossData.active = true;
+        room.Host.Seconds(0.5f);
+        Assert.Equal(CharacterBossInput.States.MOVE, input.state);
+
+        CharacterManager.AllowInputEnemies(false);
+        room.Host.Frames(5);
+        var stopped = boss.Transform.Position;
+        room.Host.Seconds(1f);
+        Assert.False(input.Enabled);
+        Assert.Equal(0f, input.verAxis);
+        Assert.True(Vector3.Distance(stopped, boss.Transform.Position) < 0.05f, "moved on to " + boss.Transform.Position);
+
+        CharacterManager.AllowInputEnemies(true);
+        room.Host.Seconds(1f);
+        Assert.True(boss.Transform.Position.X > stopped.X + 2f);
+    }
 }
