@@ -37,6 +37,7 @@ public static class GameContent
         EndPanelMarks.Register(engine.Resources);
         TorvakContent.Register(engine.Resources);
         CombatContent.Register(engine.Resources);
+        BossContent.Register(engine.Resources);
         PowerContent.Register(engine.Resources);
         PickUpContent.Register(engine.Resources);
         VehicleContent.Register(engine.Resources);

@@ -30,14 +30,14 @@ public sealed class Autoplay : Behaviour
     public float flightInterval = 5f;
     public float flightTime = 2f;
 
-    private readonly List<Enemy> _enemies = [];
+    private readonly List<Character> _enemies = [];
     private VirtualButton? _fire1;
     private VirtualButton? _fire2;
     private VirtualButton? _jump;
     private float _flightTimer = 1f;
     private float _grenadeTimer = 2f;
     private bool _grenadeHeld;
-    private Enemy? _target;
+    private Character? _target;
     private float _inLine;
 
     protected override void Start()
@@ -125,18 +125,19 @@ public sealed class Autoplay : Behaviour
         if (aFire) _fire1?.SetDown(); else _fire1?.SetUp();
     }
 
-    private Enemy? NearestEnemy(Vector3 aFrom)
+    // Enemies and bosses: the hero himself is a character too.
+    private Character? NearestEnemy(Vector3 aFrom)
     {
         var holder = CharacterManager.characterHolder;
         if (!EngineObject.Alive(holder)) return null;
         _enemies.Clear();
         holder.GetComponentsInChildren(_enemies);
-        Enemy? best = null;
+        Character? best = null;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < _enemies.Count; i++)
         {
             var e = _enemies[i];
-            if (e.IsDestroyed || e.characterData.playerDead) continue;
+            if (e is not (Enemy or Boss) || e.IsDestroyed || e.characterData.playerDead) continue;
             float d = Vector3.DistanceSquared(e.Transform.Position, aFrom);
             if (d < bestDistance) { bestDistance = d; best = e; }
         }

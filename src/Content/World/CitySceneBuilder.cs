@@ -87,6 +87,7 @@ public static class CitySceneBuilder
             // the group's placed spawners register then, and the other missions' stay asleep.
             group.SetActive(false);
         }
+        BossStages.Place(engine, roots, missions, startCrossing, city.Spawn.Position, city.Settings);
 
         BuildSign(Root(SceneNames.OutfitSigns), city.OutfitSign, KitParts.Rgb(200, 60, 150), dressing);
         BuildSign(Root(SceneNames.ParkingSigns), city.ParkingSign, KitParts.Rgb(40, 90, 200), dressing);

@@ -35,20 +35,27 @@ public static class MissionSpawners
 
         var ordered = new List<Vector3>(slots);
         if (start is { } s) ordered.Sort((a, b) => Vector3.DistanceSquared(a, s).CompareTo(Vector3.DistanceSquared(b, s)));
+        // The spawners of the mission's own target first: with fewer slots than records, a boss
+        // mission would otherwise lose its boss to the ordinary enemies listed before it.
+        string target = record.d.TryGetValue("target", out var t) && t.type == DicEntry.EntryType.STRING ? t.s : "";
         int placed = 0;
-        foreach (var (name, entry) in spawners.d)
+        for (int pass = 0; pass < 2; pass++)
         {
-            if (placed >= ordered.Count) break;
-            if (entry.type != DicEntry.EntryType.DICT) continue;
-            if (!IsString(entry.d, "type", "Enemy") || !entry.d.TryGetValue("subType", out var sub) || sub.type != DicEntry.EntryType.STRING) continue;
-            if (!Names(set.l, sub.s)) continue;
-            var go = new GameObject(name + "Spawner");
-            go.Transform.SetParent(units.Transform, false);
-            var at = ordered[placed];
-            if (start is { } from) at = WithinReach(units, from, at, Reach(entry.d, sub.s));
-            go.Transform.Position = at;
-            go.AddComponent<Spawner>().spawner = name;
-            placed++;
+            foreach (var (name, entry) in spawners.d)
+            {
+                if (placed >= ordered.Count) break;
+                if (entry.type != DicEntry.EntryType.DICT) continue;
+                if (!IsString(entry.d, "type", "Enemy") || !entry.d.TryGetValue("subType", out var sub) || sub.type != DicEntry.EntryType.STRING) continue;
+                if (!Names(set.l, sub.s)) continue;
+                if ((sub.s == target) != (pass == 0)) continue;
+                var go = new GameObject(name + "Spawner");
+                go.Transform.SetParent(units.Transform, false);
+                var at = ordered[placed];
+                if (start is { } from) at = WithinReach(units, from, at, Reach(entry.d, sub.s));
+                go.Transform.Position = at;
+                go.AddComponent<Spawner>().spawner = name;
+                placed++;
+            }
         }
         return placed;
     }

@@ -19,6 +19,7 @@ public static partial class CharacterManager
 
     private static Dictionary<string, Kind>? s_kinds;
     private static readonly List<Enemy> s_enemies = [];
+    private static readonly List<Boss> s_bosses = [];
 
     /// <summary>The character types the factory builds, by kind.</summary>
     public static Dictionary<string, Kind> Kinds => s_kinds ??= new Dictionary<string, Kind>
@@ -78,13 +79,24 @@ public static partial class CharacterManager
                 return true;
             }
             default:
-                // Bosses come with their own room.
-                Log.Warning("[CharacterManager] No boss behaviour for " + aType + " yet; nothing built");
-                return false;
+            {
+                if (!GameData.buildAI) return false;
+                var go = Loader.LoadGameObject("Enemies/" + data.prefab + "_Prefab");
+                if (go is null)
+                {
+                    Log.Warning("[CharacterManager] No template Enemies/" + data.prefab + "_Prefab for " + aType);
+                    return false;
+                }
+                var boss = go.AddComponent<Boss>();
+                boss.Initialize(aType, aController, data, aSpawnData);
+                go.Transform.SetParent(characterHolder.Transform, true);
+                if (EngineObject.Alive(Scripts.map)) Scripts.map.CreateMapIcon(go, aType);
+                return true;
+            }
         }
     }
 
-    /// <summary>Switches every enemy's input on or off.</summary>
+    /// <summary>Switches every enemy's and boss's input on or off.</summary>
     public static void AllowInputEnemies(bool aState)
     {
         if (characterHolder is null) return;
@@ -93,6 +105,12 @@ public static partial class CharacterManager
         for (int i = 0; i < s_enemies.Count; i++)
             if (!s_enemies[i].IsDestroyed) s_enemies[i].AllowInput(aState);
         s_enemies.Clear();
+        // A boss too: it would otherwise fight on through the end panels.
+        s_bosses.Clear();
+        characterHolder.GetComponentsInChildren(s_bosses);
+        for (int i = 0; i < s_bosses.Count; i++)
+            if (!s_bosses[i].IsDestroyed) s_bosses[i].AllowInput(aState);
+        s_bosses.Clear();
     }
 
     /// <summary>
