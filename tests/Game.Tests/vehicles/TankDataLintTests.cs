@@ -142,7 +142,7 @@ public class TankDataLintTests
     [InlineData("#projectile2:GrenadeShell", "#projectile2:Shrapnel", "SharedData.txt, TankSettings, MammothTank, projectile2: Shrapnel has no Projectiles record")]
     [InlineData("    Turret [#idleToAimRange:45.0", "    Turret [#idleToAimRange:0.0", "SharedData.txt, TurretSettings, Turret, -: idleToAimRange, aimSpeed, aimToFireAngle and rof must be above 0")]
     [InlineData("#typeSetting:MissileTurret, #cameraSetting:MissileTurret", "#typeSetting:SamSite, #cameraSetting:MissileTurret", "SharedData.txt, Vehicles, MissileTurret, typeSetting: SamSite has no TurretSettings record")]
-    [InlineData("    Aiming [#Volume:0.6, #Loop:-1", "    Aiming [#Volume:0.6, #Loop:0", "SharedData.txt, SoundSet, Aiming, Loop: the turret and track loops need this set with Loop -1")]
+    [InlineData("    Aiming [#Volume:0.7, #Loop:-1", "    Aiming [#Volume:0.7, #Loop:0", "SharedData.txt, SoundSet, Aiming, Loop: the turret and track loops need this set with Loop -1")]
     public void Lint_ABrokenArmedVehicleRecord_Fails(string from, string to, string expected)
     {
         string text = GlobalsCollection.ShippedText("SharedData.txt");

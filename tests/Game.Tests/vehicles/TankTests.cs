@@ -248,6 +248,7 @@ public class TankTests
         var tank = (Tank)stage.Vehicle("Tank", Vector3.Zero, controller: VehicleManager.CONTROLLER.AI);
         var ai = Assert.IsType<TankAIController>(tank.controller);
         tank.tankData.rof = 1f;
+        tank.tankData.currentRof = 0f;
         // Far enough to the side to stay in range wherever its drives take it.
         tank.tankData.idleToAimRange = 500f;
         var rig = new ArmedVehicleRig(stage);

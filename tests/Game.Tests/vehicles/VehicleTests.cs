@@ -380,15 +380,15 @@ public class VehicleTests
         try
         {
             Assert.Same(second.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
+            Assert.Same(first.GameObject, VehicleManager.GetClosestVehicle(new Vector3(10f, 0f, 1f)));
+            second.Kill();
+            stage.Frames(1);
+            Assert.Same(first.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
         }
         finally
         {
             VehicleManager.controllerClasses["HelicopterUserController"] = pilot;
         }
-        Assert.Same(first.GameObject, VehicleManager.GetClosestVehicle(new Vector3(10f, 0f, 1f)));
-        second.Kill();
-        stage.Frames(1);
-        Assert.Same(first.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
         Assert.Equal(3, VehicleManager.vehicleCounter);
     }
 
