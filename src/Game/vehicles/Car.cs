@@ -159,40 +159,9 @@ public sealed class Car : Vehicle
 
         bodyUpVector = t.Up;
         bodyDownVector = -bodyUpVector;
-        hovering = false;
-        float g = 0f;
-        int n = wheelList.Count;
-        var body = (vehicle ?? GameObject).Transform;
-        for (int i = 0; i < n; i++)
-        {
-            var wheel = wheelList[i].Transform;
-            var rest = wheelLocalList[i];
-            float radius = wheelRadiusList[i];
-            var origin = body.TransformPoint(rest);
-            ray = new Ray(origin, bodyDownVector);
-            if (Physics.Raycast(ray, out rayCastHit, data.hoverOffset, layerMask))
-            {
-                float d = rayCastHit.Distance;
-                wheelOffsetList[i] = d;
-                var point = rayCastHit.Point;
-                float spring = data.strength * (data.hoverOffset - d) + data.damping * Vector3.Dot(rb.GetPointVelocity(point), bodyDownVector);
-                rb.AddForceAtPosition(bodyUpVector * (spring * m), point);
-                hovering = true;
-                g += 1f / n;
-                var hitObject = rayCastHit.Collider?.GameObject;
-                if (hitObject is not null && hitObject.GetComponent<Rigidbody>() is null && hitObject.Layer != Layers.TransparentFX)
-                {
-                    wheelOnGroundArray[i] = true;
-                    wheel.LocalPosition = rest - Vector3.UnitY * (d - radius);
-                }
-            }
-            else
-            {
-                wheelOffsetList[i] = 0f;
-                wheelOnGroundArray[i] = false;
-                wheel.LocalPosition = rest - Vector3.UnitY * (data.hoverOffset - radius);
-            }
-        }
+        float g = WheelSprings.Step(rb, (vehicle ?? GameObject).Transform, wheelList, wheelLocalList, wheelRadiusList, wheelOffsetList, wheelOnGroundArray,
+            bodyUpVector, data.hoverOffset, data.strength, data.damping, m, layerMask, ref ray, ref rayCastHit);
+        hovering = g > 0f;
 
         if (hovering) Drive(rb, f, omega, g, m);
         else Airborne(f);
