@@ -252,26 +252,11 @@ public sealed class Car : Vehicle
 
     private void Airborne(float f)
     {
-        if (f >= 2f) return;
-        if (Vector3.Dot(bodyUpVector, Vector3.UnitY) >= 0.3f)
-        {
-            upsideDownTimer = 0f;
-            return;
-        }
-        upsideDownTimer += Time.FixedDeltaTime;
-        if (upsideDownTimer <= 2f) return;
-        ResetCar();
-        upsideDownTimer = 0f;
+        if (WheelSprings.StalledOnItsBack(ref upsideDownTimer, f, bodyUpVector)) ResetCar();
     }
 
     /// <summary>Stops a car that lies on its back; it is not turned back onto its wheels.</summary>
-    public void ResetCar()
-    {
-        Log.Info("Not working yet!");
-        if (rigidBody is null) return;
-        rigidBody.Velocity = Vector3.Zero;
-        rigidBody.AngularVelocity = Vector3.Zero;
-    }
+    public void ResetCar() => WheelSprings.StopDead(rigidBody);
 
     // ------------------------------------------------------------------ frame
 

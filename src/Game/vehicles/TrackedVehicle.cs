@@ -197,26 +197,11 @@ public abstract class TrackedVehicle : Vehicle
 
     private void Airborne(float f)
     {
-        if (f >= 2f) return;
-        if (Vector3.Dot(bodyUpVector, Vector3.UnitY) >= 0.3f)
-        {
-            upsideDownTimer = 0f;
-            return;
-        }
-        upsideDownTimer += Time.FixedDeltaTime;
-        if (upsideDownTimer <= 2f) return;
-        ResetTank();
-        upsideDownTimer = 0f;
+        if (WheelSprings.StalledOnItsBack(ref upsideDownTimer, f, bodyUpVector)) ResetTank();
     }
 
     /// <summary>Stops a tank that lies on its back; it is not turned back onto its tracks.</summary>
-    public void ResetTank()
-    {
-        Log.Info("Not working yet!");
-        if (rigidBody is null) return;
-        rigidBody.Velocity = Vector3.Zero;
-        rigidBody.AngularVelocity = Vector3.Zero;
-    }
+    public void ResetTank() => WheelSprings.StopDead(rigidBody);
 
     // ------------------------------------------------------------------ frame
 

@@ -4,9 +4,10 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>
-/// The hover suspension cars and tanks ride on: each physics step every wheel casts a ray down
-/// from its rest position, and where it meets the ground a spring and damper push the body up
-/// at that point and the drawn wheel sits on the ground; a wheel in the air hangs fully out.
+/// The hover suspension cars and tanks ride on, and what happens when one ends up on its back.
+/// Each physics step every wheel casts a ray down from its rest position; where it meets the
+/// ground a spring and damper push the body up at that point and the drawn wheel sits on the
+/// ground, and a wheel in the air hangs fully out.
 /// </summary>
 public static class WheelSprings
 {
@@ -48,5 +49,32 @@ public static class WheelSprings
             }
         }
         return g;
+    }
+
+    /// <summary>
+    /// Counts the physics steps a vehicle with no wheel down spends tipped over while barely
+    /// moving; true (and the count starts again) once that has gone on for more than 2 s.
+    /// </summary>
+    public static bool StalledOnItsBack(ref float anUpsideDownTimer, float aForwardSpeed, Vector3 anUp)
+    {
+        if (aForwardSpeed >= 2f) return false;
+        if (Vector3.Dot(anUp, Vector3.UnitY) >= 0.3f)
+        {
+            anUpsideDownTimer = 0f;
+            return false;
+        }
+        anUpsideDownTimer += Time.FixedDeltaTime;
+        if (anUpsideDownTimer <= 2f) return false;
+        anUpsideDownTimer = 0f;
+        return true;
+    }
+
+    /// <summary>Stops a vehicle lying on its back dead; it is not turned back over.</summary>
+    public static void StopDead(Rigidbody? aBody)
+    {
+        Log.Info("Not working yet!");
+        if (aBody is null) return;
+        aBody.Velocity = Vector3.Zero;
+        aBody.AngularVelocity = Vector3.Zero;
     }
 }
