@@ -130,4 +130,34 @@ public class Character : Behaviour, IDamageable
         if (GameObject.GetComponent<CharacterAnimationEventCatcher>() is null) GameObject.AddComponent<CharacterAnimationEventCatcher>();
         EngineObject.Destroy(this);
     }
+
+    /// <summary>
+    /// A strong death: the animation stops, the body turns to face where the shot came from
+    /// and goes limp, and its figure is thrown along the shot.
+    /// </summary>
+    protected void ThrowBody(ProjectileData aProjectileData, Vector3 aPosition)
+    {
+        if (animator is not null) EngineObject.Destroy(animator);
+        var look = new Vector3(aProjectileData.position.X, aPosition.Y, aProjectileData.position.Z);
+        if (Vector3.DistanceSquared(look, aPosition) > 1e-6f) Transform.LookAt(look);
+        GameObject.GetComponent<EnemyRagdoll>()?.SetRagdoll(true);
+        if (Transform.ChildCount > 1)
+        {
+            var part = Transform.GetChild(1).GameObject;
+            var body = part.GetComponent<Rigidbody>() ?? part.AddComponent<Rigidbody>();
+            body.IsKinematic = false;
+            body.Drag = 0.9f;
+            body.AngularDrag = 0.6f;
+            ImpactManager.ImpactForce(body, aProjectileData.direction, aProjectileData.strength);
+        }
+    }
+
+    /// <summary>What a dead opponent leaves: its spawners and pick-ups, its body for a while, and its report.</summary>
+    protected void LeaveRemains(Vector3 aPosition, float aBodyLifeTime)
+    {
+        SpawnerManager.AddSpawners(aPosition, characterData.spawners);
+        MissionHooks.Current.AddPickUps(aPosition, characterData.pickUps);
+        EngineObject.Destroy(GameObject, aBodyLifeTime);
+        MissionManager.ProcessTarget(type, characterData.score);
+    }
 }

@@ -139,24 +139,9 @@ public sealed class Enemy : Character
         }
         else
         {
-            if (animator is not null) EngineObject.Destroy(animator);
-            var look = new Vector3(aProjectileData.position.X, position.Y, aProjectileData.position.Z);
-            if (Vector3.DistanceSquared(look, position) > 1e-6f) Transform.LookAt(look);
-            GameObject.GetComponent<EnemyRagdoll>()?.SetRagdoll(true);
-            if (Transform.ChildCount > 1)
-            {
-                var part = Transform.GetChild(1).GameObject;
-                var body = part.GetComponent<Rigidbody>() ?? part.AddComponent<Rigidbody>();
-                body.IsKinematic = false;
-                body.Drag = 0.9f;
-                body.AngularDrag = 0.6f;
-                ImpactManager.ImpactForce(body, aProjectileData.direction, aProjectileData.strength);
-            }
+            ThrowBody(aProjectileData, position);
         }
 
-        SpawnerManager.AddSpawners(position, characterData.spawners);
-        MissionHooks.Current.AddPickUps(position, characterData.pickUps);
-        EngineObject.Destroy(GameObject, DestroyDelay);
-        MissionManager.ProcessTarget(type, characterData.score);
+        LeaveRemains(position, DestroyDelay);
     }
 }
