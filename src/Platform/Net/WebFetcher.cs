@@ -88,15 +88,21 @@ public sealed class WebFetcher : IDisposable
     private readonly HttpClient _http;
     private readonly CancellationTokenSource _lifetime = new();
 
+    /// <summary>Most redirects one request follows before it fails.</summary>
+    public const int MaxRedirects = 5;
+
     /// <summary>Creates a fetcher whose callbacks go through <paramref name="mainThread"/>; a handler may be given for tests.</summary>
     public WebFetcher(MainThreadQueue mainThread, HttpMessageHandler? handler = null)
     {
         _mainThread = mainThread;
+        // Redirects are followed here, not by the handler, so every hop passes the URL gate.
         handler ??= new SocketsHttpHandler
         {
             AutomaticDecompression = DecompressionMethods.All,
-            MaxAutomaticRedirections = 5,
+            AllowAutoRedirect = false,
         };
+        if (handler is SocketsHttpHandler sockets) sockets.AllowAutoRedirect = false;
+        else if (handler is HttpClientHandler client) client.AllowAutoRedirect = false;
         // Each request carries its own timeout through its token.
         _http = new HttpClient(handler, disposeHandler: true) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
         _http.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Torvak", "1.0"));
@@ -150,8 +156,24 @@ public sealed class WebFetcher : IDisposable
         int status = 0;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Get, url);
-            using var reply = await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            HttpResponseMessage reply = await SendAsync(url, token).ConfigureAwait(false);
+            for (int hops = 0; IsRedirect(reply.StatusCode); hops++)
+            {
+                status = (int)reply.StatusCode;
+                Uri? location = reply.Headers.Location;
+                Uri from = reply.RequestMessage?.RequestUri ?? new Uri(url);
+                reply.Dispose();
+                if (location is null) return Fail(WebOutcome.HttpError, status, "redirect without a location");
+                if (hops >= MaxRedirects) return Fail(WebOutcome.HttpError, status, "more than " + MaxRedirects.ToString(CultureInfo.InvariantCulture) + " redirects");
+                string next = location.IsAbsoluteUri ? location.OriginalString : new Uri(from, location).AbsoluteUri;
+                // Each hop is a new URL from the network: it must pass the same gate, and never
+                // step down from https to http.
+                if (!UrlGate.IsAllowed(next, out string hopReason)) return Fail(WebOutcome.BadUrl, status, "refused redirect: " + hopReason);
+                if (from.Scheme == Uri.UriSchemeHttps && next.StartsWith("http://", StringComparison.OrdinalIgnoreCase))
+                    return Fail(WebOutcome.BadUrl, status, "refused redirect: from https to http");
+                reply = await SendAsync(next, token).ConfigureAwait(false);
+            }
+            using var final = reply;
             status = (int)reply.StatusCode;
             if (!reply.IsSuccessStatusCode)
                 return Fail(WebOutcome.HttpError, status, "HTTP " + status.ToString(CultureInfo.InvariantCulture) + " " + reply.ReasonPhrase);
@@ -182,6 +204,16 @@ public sealed class WebFetcher : IDisposable
             return Fail(WebOutcome.NetworkError, status, e.Message);
         }
     }
+
+    private async Task<HttpResponseMessage> SendAsync(string url, CancellationToken token)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, url);
+        return await _http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+    }
+
+    private static bool IsRedirect(HttpStatusCode code) =>
+        code is HttpStatusCode.MovedPermanently or HttpStatusCode.Found or HttpStatusCode.SeeOther
+            or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
 
     private static async Task<byte[]?> ReadCappedAsync(HttpContent content, long maxBytes, CancellationToken token)
     {

@@ -10,12 +10,18 @@ namespace Torvak.Platform.Tests;
 /// </summary>
 public sealed class LocalHttpServer : IDisposable
 {
-    public sealed record Route(int Status, string? ContentType, byte[] Body, bool SendLength = true, bool Hang = false, bool Endless = false);
+    /// <summary>
+    /// One canned answer. <paramref name="DelayMs"/> waits before the head; a drip sends the body
+    /// <paramref name="DripBytes"/> at a time, <paramref name="DripMs"/> apart.
+    /// </summary>
+    public sealed record Route(int Status, string? ContentType, byte[] Body, bool SendLength = true, bool Hang = false, bool Endless = false,
+        string? Location = null, int DelayMs = 0, int DripBytes = 0, int DripMs = 0);
 
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
     private readonly Dictionary<string, Route> _routes = new(StringComparer.Ordinal);
     private readonly List<TcpClient> _clients = [];
+    private readonly Dictionary<string, int> _hits = new(StringComparer.Ordinal);
 
     public LocalHttpServer()
     {
@@ -36,6 +42,15 @@ public sealed class LocalHttpServer : IDisposable
 
     public LocalHttpServer MapText(string path, string text, string contentType = "text/plain; charset=utf-8") =>
         Map(path, new Route(200, contentType, Encoding.UTF8.GetBytes(text)));
+
+    public LocalHttpServer MapRedirect(string path, string location, int status = 302) =>
+        Map(path, new Route(status, null, [], Location: location));
+
+    /// <summary>How many requests have arrived for a path.</summary>
+    public int Hits(string path)
+    {
+        lock (_hits) return _hits.TryGetValue(path, out int n) ? n : 0;
+    }
 
     private async Task AcceptLoop()
     {
@@ -68,6 +83,7 @@ public sealed class LocalHttpServer : IDisposable
             string path = head.ToString().Split(' ')[1];
             Route? route;
             lock (_routes) _routes.TryGetValue(path, out route);
+            lock (_hits) _hits[path] = (_hits.TryGetValue(path, out int hits) ? hits : 0) + 1;
             route ??= new Route(404, "text/plain", Encoding.ASCII.GetBytes("not here"));
             if (route.Hang)
             {
@@ -75,8 +91,10 @@ public sealed class LocalHttpServer : IDisposable
                 return;
             }
 
+            if (route.DelayMs > 0) await Task.Delay(route.DelayMs, _stop.Token);
             var reply = new StringBuilder();
-            reply.Append("HTTP/1.1 ").Append(route.Status).Append(route.Status == 200 ? " OK" : " Not Found").Append("\r\n");
+            reply.Append("HTTP/1.1 ").Append(route.Status).Append(' ').Append(Reason(route.Status)).Append("\r\n");
+            if (route.Location is not null) reply.Append("Location: ").Append(route.Location).Append("\r\n");
             if (route.ContentType is not null) reply.Append("Content-Type: ").Append(route.ContentType).Append("\r\n");
             if (route.SendLength && !route.Endless) reply.Append("Content-Length: ").Append(route.Body.Length).Append("\r\n");
             reply.Append("Connection: close\r\n\r\n");
@@ -86,7 +104,18 @@ public sealed class LocalHttpServer : IDisposable
                 // Keeps sending until the client hangs up.
                 while (true) await stream.WriteAsync(route.Body, _stop.Token);
             }
-            await stream.WriteAsync(route.Body, _stop.Token);
+            if (route.DripBytes > 0)
+            {
+                for (int at = 0; at < route.Body.Length; at += route.DripBytes)
+                {
+                    await stream.WriteAsync(route.Body.AsMemory(at, Math.Min(route.DripBytes, route.Body.Length - at)), _stop.Token);
+                    await Task.Delay(route.DripMs, _stop.Token);
+                }
+            }
+            else
+            {
+                await stream.WriteAsync(route.Body, _stop.Token);
+            }
             client.Client.Shutdown(SocketShutdown.Send);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or SocketException or ObjectDisposedException) { }
@@ -95,6 +124,16 @@ public sealed class LocalHttpServer : IDisposable
             if (!_stop.IsCancellationRequested) client.Dispose();
         }
     }
+
+    private static string Reason(int status) => status switch
+    {
+        200 => "OK",
+        301 => "Moved Permanently",
+        302 => "Found",
+        307 => "Temporary Redirect",
+        404 => "Not Found",
+        _ => "Status",
+    };
 
     public void Dispose()
     {

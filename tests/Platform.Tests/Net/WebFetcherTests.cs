@@ -128,6 +128,39 @@ public sealed class WebFetcherTests : IDisposable
         Assert.Equal("", r.Text);
     }
 
+    [Fact]
+    public async Task Redirects_WithinTheGate_AreFollowedToTheBody()
+    {
+        _server.MapText("/final", "here");
+        _server.MapRedirect("/hop2", "/final", 307);
+        _server.MapRedirect("/hop1", _server.Url("/hop2"), 301);
+
+        var r = await Pump(done => _fetcher.GetText(_server.Url("/hop1"), done));
+
+        Assert.True(r.Ok, r.Error);
+        Assert.Equal("here", r.Text);
+        Assert.Equal(1, _server.Hits("/final"));
+    }
+
+    [Theory]
+    [InlineData("ftp://127.0.0.1/feed", WebOutcome.BadUrl)]
+    [InlineData("file:///etc/passwd", WebOutcome.BadUrl)]
+    [InlineData("http://user@127.0.0.1/feed", WebOutcome.BadUrl)]
+    [InlineData("/loop", WebOutcome.HttpError)]
+    public async Task Redirects_OutsideTheGateOrEndless_AreRefusedAndNotFollowed(string location, WebOutcome expected)
+    {
+        _server.MapText("/feed", "must not be reached");
+        _server.MapRedirect("/start", location);
+        _server.MapRedirect("/loop", "/loop");
+
+        var r = await Pump(done => _fetcher.GetText(_server.Url("/start"), done));
+
+        Assert.Equal(expected, r.Outcome);
+        Assert.Equal("", r.Text);
+        Assert.Equal(0, _server.Hits("/feed"));
+        if (location == "/loop") Assert.Equal(WebFetcher.MaxRedirects, _server.Hits("/loop"));
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("https://user@example.com/")]
