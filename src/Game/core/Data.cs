@@ -96,6 +96,8 @@ public static class Data
         fullScreenHeight = Global(g, "FullScreenHeight").i;
         targetFrameRate = Global(g, "TargetFrameRate").i;
         clickLinks = Global(g, "ClickLinks").b;
+        // The gate opens every link in the game, so it must see the setting, not only our checks.
+        if (Platform.Engine.HasCurrent) Platform.Engine.Current.Urls.ClickLinks = clickLinks;
         branding = Global(g, "Branding").s;
         platform = Global(g, "Platform").s;
         preloader = Global(g, "Preloader").b;

@@ -749,7 +749,7 @@ public sealed class InterfaceScript : Behaviour
     public void Rateus_Yes()
     {
         SetActiveSafe(RateUsPannel, false);
-        Engine.Current.Application.OpenUrl(rateUsUrl);
+        OpenURL(rateUsUrl);
     }
 
     public void Rateus_No()

@@ -192,6 +192,20 @@ public class InterfaceFlowTests
         if (opened > 0) Assert.Equal(url, stage.OpenedUrls[0]);
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 0)]
+    public void ClickLinksOff_StopsEveryLink_RateUsAndDirectOpensToo(bool clickLinks, int opened)
+    {
+        var stage = InterfaceStage.Menu("ClickLinks " + (clickLinks ? "true" : "false"));
+
+        stage.Hub.Rateus_Yes();
+        Engine.Current.Application.OpenUrl("https://torvak.example/elsewhere");
+
+        Assert.Equal(clickLinks, Engine.Current.Urls.ClickLinks);
+        Assert.Equal(opened, stage.OpenedUrls.Count);
+    }
+
     [Fact]
     public void OpenURL_WithAnUnsafeLink_IsRefusedByTheGate()
     {
