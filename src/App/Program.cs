@@ -73,6 +73,8 @@ internal static class Program
     {
         var engine = new Engine(new Preferences(dataDir));
         if (options.Seed is { } seed) engine.Random.Seed(seed);
+        // Decoding needs no window, so headless runs read downloaded pictures too.
+        engine.Images = new RaylibImageDecoder();
         var input = new InputSystem(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend());
         engine.AddSystem(input);
         LoadInputMap(input);

@@ -28,6 +28,9 @@ public sealed partial class Engine
     /// <summary>Quit, frame rate, screen, cursor, platform identity and links.</summary>
     public ApplicationServices Application => _application ??= new ApplicationServices(this);
 
+    /// <summary>Decodes downloaded PNG and JPEG pictures off the main thread; null where no decoder is installed.</summary>
+    public IImageDecoder? Images { get; set; }
+
     /// <summary>HTTP downloads whose callbacks arrive on the main thread (created on first use).</summary>
     public WebFetcher Web => _web ??= new WebFetcher(MainThread);
 }

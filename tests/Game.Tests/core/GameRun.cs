@@ -96,5 +96,6 @@ internal sealed class GameRun
         Data.retried = false;
         PoolManager.availablePools = [];
         PoolManager.poolHolder = null;
+        CrossPromotionFeed.Reset();
     }
 }
