@@ -62,7 +62,7 @@ public sealed class InterfaceScript : Behaviour
         "HelpBackButton", "AudioToggleButton", "FullscreenToggleButton", "EffectsQualityToggleButton", "LeaderboardsButton",
         "SubmitButton", "CPbutton", "Weapon", "Explosive", "PrimaryFireButton",
         "SecondaryFireButton", "JumpButton", "CrouchButton", "DriftButton", "TorvakTimeButton",
-        "VehicleEnter", "VehicleExit", "CycleWeaponButton",
+        "VehicleEnter", "VehicleExit", "CycleWeaponButton", "CrossPromotionCloseButton",
     ];
 
     private static readonly string[] s_heldNames =
@@ -80,6 +80,7 @@ public sealed class InterfaceScript : Behaviour
     private Action<GameObject>? _onButtonObject;
     private bool _disabled;
     private Coroutine? _musicFade;
+    private GameObject? _clicked;
 
     /// <summary>The names of the dispatch table in order (row n has value n).</summary>
     public static IReadOnlyList<string> ButtonNames => s_buttonNames;
@@ -198,7 +199,13 @@ public sealed class InterfaceScript : Behaviour
 
     // ------------------------------------------------------------------ buttons
 
-    public void OnButton(GameObject? aButton) => OnButton(aButton?.Name);
+    public void OnButton(GameObject? aButton)
+    {
+        // The strip's tiles share one name; which game was clicked is in the tile's tag.
+        _clicked = aButton;
+        try { OnButton(aButton?.Name); }
+        finally { _clicked = null; }
+    }
 
     public void OnButton(string? aButtonName)
     {
@@ -284,7 +291,7 @@ public sealed class InterfaceScript : Behaviour
                 SetActiveSafe(GameObject.Find("SubmitButton"), false);
                 SetActiveSafe(GenericFunctionsScript.FindChild(resultsPanel, "cash"), false);
                 break;
-            case 31: Log.Info("[InterfaceScript] Cross-promotion link requested: " + (selectedGUIObject?.Tag ?? "")); break;
+            case 31: OpenCrossPromotion((_clicked ?? selectedGUIObject)?.Tag); break;
             case 32: case 34: SetVirtualButton("Fire1", false); break;
             case 33: case 35: SetVirtualButton("Fire2", false); break;
             case 36: case 38: SetVirtualButton("Jump", false); break;
@@ -292,7 +299,20 @@ public sealed class InterfaceScript : Behaviour
             case 39: SetVirtualButton("TorvakTime", false); break;
             case 40: case 41: SetVirtualButton("Use", true); break;
             case 42: SetVirtualButton("NextPrimaryWeapon", true); break;
+            case 43: menuPanel?.GetComponent<CrossPromotionStrip>()?.HidePanel(); Select(); break;
         }
+    }
+
+    private void OpenCrossPromotion(string? aTag)
+    {
+        Select();
+        if (!int.TryParse(aTag, NumberStyles.None, CultureInfo.InvariantCulture, out int index)) return;
+        if (!Data.clickLinks)
+        {
+            Log.Info("[InterfaceScript] OpenURL called. Globals ClickLinks was false!");
+            return;
+        }
+        CrossPromotionFeed.OpenLink(index);
     }
 
     private void Play()

@@ -20,6 +20,7 @@ internal sealed class GameRun
         var input = new InputSystem(Keys);
         input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(GameContent.DefaultContentRoot, "Data", "InputMap.txt"))));
         Engine.AddSystem(input);
+        Engine.Images = new global::Torvak.Platform.Raylib.RaylibImageDecoder();
         GameContent.Install(Engine);
         if (extraGlobals.Length > 0)
         {

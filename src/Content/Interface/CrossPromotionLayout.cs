@@ -1,0 +1,49 @@
+using System.Numerics;
+using Torvak.Game;
+using Torvak.Platform;
+using static Torvak.Content.Interface.InterfaceLayout;
+
+namespace Torvak.Content.Interface;
+
+/// <summary>The "more games" strip down the right side of the main menu: a header, a close button and three picture tiles.</summary>
+public static class CrossPromotionLayout
+{
+    private const int TileCount = 3;
+    private static readonly Vector2 TileSize = new(220f, 92f);
+
+    /// <summary>Adds the strip under <paramref name="menu"/>; it shows while <paramref name="menuButtons"/> does.</summary>
+    public static CrossPromotionStrip Build(GameObject menu, GameObject menuButtons)
+    {
+        var strip = Element("CrossPromotionScroller", menu, new Vector2(1f, 0.5f), new Vector2(-140f, 10f), new Vector2(244f, 350f));
+        strip.AddComponent<Image>().Color = Ink;
+        strip.AddComponent<Outline>().EffectColor = AccentDark;
+        var header = Element("Header", strip, new Vector2(0.5f, 1f), new Vector2(-14f, -20f), new Vector2(200f, 32f));
+        Localized(header, "MoreGamesText", 22, TextAnchor.MiddleCenter, Accent, outline: 1f);
+        var close = Element("CrossPromotionCloseButton", strip, new Vector2(1f, 1f), new Vector2(-20f, -20f), new Vector2(30f, 30f));
+        close.AddComponent<Image>().Color = InkLight;
+        close.AddComponent<Button>().Navigation = Navigation.Default;
+        Label(Element("Label", close, Centre, Vector2.Zero, new Vector2(30f, 30f)), "x", 20, TextAnchor.MiddleCenter, Paper);
+
+        var tiles = new GameObject[TileCount];
+        for (int i = 0; i < TileCount; i++)
+        {
+            var tile = tiles[i] = Element("CPbutton", strip, new Vector2(0.5f, 1f), new Vector2(0f, -94f - i * 102f), TileSize);
+            tile.AddComponent<Image>().Color = Color.White;
+            tile.AddComponent<Button>().Navigation = Navigation.Default;
+            // The game's name sits on a dark band along the picture's foot, readable on any picture.
+            var band = Element("NameBand", tile, new Vector2(0.5f, 0f), new Vector2(0f, 13f), new Vector2(TileSize.X, 26f));
+            band.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
+            band.GetComponent<Image>()!.RaycastTarget = false;
+            var name = Element("Name", tile, new Vector2(0.5f, 0f), new Vector2(0f, 13f), new Vector2(TileSize.X - 10f, 26f));
+            Label(name, "", 16, TextAnchor.MiddleCenter, Paper);
+            tile.SetActive(false);
+        }
+        strip.SetActive(false);
+
+        var script = menu.AddComponent<CrossPromotionStrip>();
+        script.scroller = strip;
+        script.tiles = tiles;
+        script.menuButtons = menuButtons;
+        return script;
+    }
+}
