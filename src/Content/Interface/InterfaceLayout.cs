@@ -65,6 +65,9 @@ public static class InterfaceLayout
             var fades = BuildFades(root);
             var pop = BuildAchievementPopUp(root);
             var overlay = BuildOverlay(root);
+            var cashPanel = AdvertisingLayout.BuildCashPanel(root);
+            // Last, so the stand-in's window sits over every other panel.
+            AdvertisingLayout.BuildAdLayer(root);
 
             var hub = root.AddComponent<InterfaceScript>();
             hub.BackgroundImage = background;
@@ -88,6 +91,7 @@ public static class InterfaceLayout
             hub.endGamePanel = endGame;
             hub.overlayPanel = overlay;
             hub.RateUsPannel = rateUs;
+            hub.cashPanel = cashPanel;
             var rt = root.Transform;
             for (int n = 0; n < rt.ChildCount; n++) rt.GetChild(n).GameObject.SetActive(false);
             return hub;
@@ -507,14 +511,14 @@ public static class InterfaceLayout
 
     // ------------------------------------------------------------------ pieces
 
-    private static GameObject Header(GameObject panel, string key, float y)
+    internal static GameObject Header(GameObject panel, string key, float y)
     {
         var header = Element("Header", panel, Centre, new Vector2(0f, y), new Vector2(900f, 64f));
         Localized(header, key, 48, TextAnchor.MiddleCenter, Accent, outline: 2f);
         return header;
     }
 
-    private static void Box(GameObject panel, Vector2 size)
+    internal static void Box(GameObject panel, Vector2 size)
     {
         var box = Element("Box", panel, Centre, Vector2.Zero, size);
         box.AddComponent<Image>().Color = Ink;

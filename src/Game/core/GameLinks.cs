@@ -23,9 +23,9 @@ public static class GameLinks
     public static Action? interfaceUnPauseGame;
     /// <summary>True while the interface shows a dialog over pause that takes the back key itself.</summary>
     public static Func<bool>? interfaceOwnsBackKey;
-    public static Action? showInterstitial;
-    /// <summary>True when a rewarded video ad is ready to be offered (false while no advertising is wired).</summary>
-    public static Func<bool>? hasRewardedVideo;
+    public static Action? showInterstitial = Advertising.ShowInterstitial;
+    /// <summary>True when a rewarded video ad is ready to be offered.</summary>
+    public static Func<bool>? hasRewardedVideo = static () => Advertising.RewardedReady;
     public static Action? refreshSettingsPanel;
 
     /// <summary>Whether a rewarded video can be offered now; false while the slot is empty.</summary>
@@ -50,8 +50,8 @@ public static class GameLinks
         interfacePauseGame = null;
         interfaceUnPauseGame = null;
         interfaceOwnsBackKey = null;
-        showInterstitial = null;
-        hasRewardedVideo = null;
+        showInterstitial = Advertising.ShowInterstitial;
+        hasRewardedVideo = static () => Advertising.RewardedReady;
         refreshSettingsPanel = null;
     }
 }

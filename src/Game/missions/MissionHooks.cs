@@ -62,7 +62,7 @@ public sealed class MissionHooks
     public Action AddKillStreakKill = static () => GamePanel.Live?.AddKillStreakKill();
     public Action ShowResults = static () => { if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.Results(); };
     public Action ShowGameOver = static () => { if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.GameOver(); };
-    public Action ShowInterstitial = Nothing;
+    public Action ShowInterstitial = Advertising.ShowInterstitial;
     public Func<string, bool> GadgetOwned = GadgetManager.GadgetOwned;
 
     public Func<int, bool> IsMedalObtained = static n => Scripts.medalsManager?.IsMedalObtained(n) ?? false;

@@ -41,6 +41,7 @@ public sealed class InterfaceScript : Behaviour
     private GameObject? previousCameraGameObject;
     public GameObject? selectedGUIObject;
     public GameObject? RateUsPannel;
+    public GameObject? cashPanel;
 
     /// <summary>The store page the rate-us "yes" opens (through the URL gate).</summary>
     public string rateUsUrl = "https://torvak.example/rate";
@@ -63,6 +64,8 @@ public sealed class InterfaceScript : Behaviour
         "SubmitButton", "CPbutton", "Weapon", "Explosive", "PrimaryFireButton",
         "SecondaryFireButton", "JumpButton", "CrouchButton", "DriftButton", "TorvakTimeButton",
         "VehicleEnter", "VehicleExit", "CycleWeaponButton", "CrossPromotionCloseButton",
+        "CashPlusButton", "AddCoinsButton", "WatchVideoButton", "CashPanelVideoButton", "CashPanelMoreGamesButton",
+        "CashPanelRateButton", "CashPanelBackButton", "AdCloseButton", "AdInstallButton",
     ];
 
     private static readonly string[] s_heldNames =
@@ -185,7 +188,9 @@ public sealed class InterfaceScript : Behaviour
     /// </summary>
     public void RouteBackKey()
     {
-        if (IsActive(RateUsPannel)) { SetActiveSafe(RateUsPannel, false); PlaySFX("Interface/Back"); }
+        if (Advertising.Showing) Advertising.PanelClose();
+        else if (IsActive(cashPanel)) OnButton("CashPanelBackButton");
+        else if (IsActive(RateUsPannel)) { SetActiveSafe(RateUsPannel, false); PlaySFX("Interface/Back"); }
         else if (IsActive(confirmationPanel)) OnButton("ConfirmationNoButton");
         else if (IsActive(settingsPanel)) OnButton("SettingsBackButton");
         else if (IsActive(helpPanel)) OnButton("HelpBackButton");
@@ -285,11 +290,9 @@ public sealed class InterfaceScript : Behaviour
                 if (Engine.Current.Application.FullScreen) Engine.Current.Application.FullScreen = false;
                 break;
             case 30:
-                Scripts.audioManager?.MuteSFX(true);
-                Scripts.audioManager?.MuteMusic(true);
-                Log.Info("[InterfaceScript] Video ad requested.");
-                SetActiveSafe(GameObject.Find("SubmitButton"), false);
-                SetActiveSafe(GenericFunctionsScript.FindChild(resultsPanel, "cash"), false);
+                // One video per results screen: the offer goes once the video starts.
+                Select();
+                if (Advertising.ShowRewarded()) SetActiveSafe(GenericFunctionsScript.FindChild(resultsPanel, "SubmitButton"), false);
                 break;
             case 31: OpenCrossPromotion((_clicked ?? selectedGUIObject)?.Tag); break;
             case 32: case 34: SetVirtualButton("Fire1", false); break;
@@ -300,7 +303,24 @@ public sealed class InterfaceScript : Behaviour
             case 40: case 41: SetVirtualButton("Use", true); break;
             case 42: SetVirtualButton("NextPrimaryWeapon", true); break;
             case 43: menuPanel?.GetComponent<CrossPromotionStrip>()?.HidePanel(); Select(); break;
+            case 44: case 45: OpenCashPanel(); break;
+            case 46: case 47: Select(); Advertising.ShowRewarded(); break;
+            case 48: Select(); OpenURL("MoreGamesURL"); break;
+            case 49: Select(); OpenURL("RateUsURL"); break;
+            case 50: SetActiveSafe(cashPanel, false); PlaySFX("Interface/Back"); SelectByName("PlayButton"); break;
+            case 51: Advertising.PanelClose(); Select(); break;
+            case 52: Advertising.PanelInstall(); Select(); break;
         }
+    }
+
+    private void OpenCashPanel()
+    {
+        Select();
+        SetActiveSafe(cashPanel, true);
+        // Links that ship unset ("none") leave their buttons out rather than do nothing.
+        SetActiveSafe(GenericFunctionsScript.FindChildSimple(cashPanel, "CashPanelMoreGamesButton"), UrlGate.IsAllowed(XLocalization.Get("MoreGamesURL"), out _));
+        SetActiveSafe(GenericFunctionsScript.FindChildSimple(cashPanel, "CashPanelRateButton"), UrlGate.IsAllowed(XLocalization.Get("RateUsURL"), out _));
+        SelectByName("CashPanelVideoButton");
     }
 
     private void OpenCrossPromotion(string? aTag)

@@ -83,11 +83,8 @@ public sealed class ResultsPanel : EndPanel
         yield return s_one;
 
         EndPanels.Show(submitButton, false);
-        if (GameData.mobile)
-        {
-            if (GameLinks.HasRewardedVideo) EndPanels.Show(submitButton, true);
-            else GameLinks.showInterstitial?.Invoke();
-        }
+        if (GameLinks.HasRewardedVideo) EndPanels.Show(submitButton, true);
+        else if (GameData.mobile) GameLinks.showInterstitial?.Invoke();
 
         bool lastOfTheLoop = record is not null && record.mission == GameData.loopMissionsAt;
         EndPanels.Show(quitButton, !lastOfTheLoop);

@@ -98,5 +98,6 @@ internal sealed class GameRun
         PoolManager.availablePools = [];
         PoolManager.poolHolder = null;
         CrossPromotionFeed.Reset();
+        Advertising.Reset();
     }
 }

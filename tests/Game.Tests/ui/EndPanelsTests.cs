@@ -292,10 +292,10 @@ public class EndPanelsTests
 
     [Theory]
     [InlineData(false, false, false, 0)]
-    [InlineData(false, true, false, 0)]
+    [InlineData(false, true, true, 0)]
     [InlineData(true, true, true, 0)]
     [InlineData(true, false, false, 1)]
-    public void Results_VideoOffer_OnPhonesWithAVideo_ElseAnInterstitial(bool mobile, bool video, bool offered, int interstitials)
+    public void Results_VideoOffer_WhenAVideoIsReady_ElseAnInterstitialOnPhones(bool mobile, bool video, bool offered, int interstitials)
     {
         int shown = 0;
         var (stage, panel) = Completed(beforeOpening: () =>

@@ -229,14 +229,20 @@ public class InterfaceFlowTests
     }
 
     [Fact]
-    public void DispatchTable_HasFortyFourDistinctNames()
+    public void DispatchTable_NamesAreDistinct_AndEachNamesAButtonOfTheInterface()
     {
         var names = InterfaceScript.ButtonNames;
-        Assert.Equal(44, names.Count);
-        Assert.Equal(44, names.Distinct().Count());
+        Assert.Equal(names.Count, names.Distinct().Count());
         Assert.Equal("PlayButton", names[0]);
-        Assert.Equal("CycleWeaponButton", names[42]);
-        Assert.Equal("CrossPromotionCloseButton", names[43]);
+
+        var stage = InterfaceStage.Menu();
+        var buttons = new List<Button>();
+        stage.Hub.GameObject.GetComponentsInChildren(buttons, includeInactive: true);
+        var built = buttons.Select(b => b.GameObject.Name).ToHashSet();
+        // Rows of the design that this desktop layout has no button for: no leaderboards, and
+        // the HUD's weapon and explosive slots are pictures the touch buttons sit beside.
+        string[] unbuilt = ["LeaderboardsButton", "Weapon", "Explosive"];
+        Assert.Equal([], names.Where(n => !built.Contains(n) && !unbuilt.Contains(n)).ToArray());
     }
 
     [Fact]
