@@ -43,6 +43,15 @@ internal sealed class UiTour
         new("16-main-menu-from-help", "HelpBackButton", "PlayButton", Settle),
         new("17-audio-off", "AudioToggleButton", "PlayButton", 10),
         new("18-audio-on", "AudioToggleButton", "PlayButton", 10),
+        // The cash panel and the advertising stand-in's video (switched on for the tour): one
+        // watched to the end (it pays), one skipped as soon as it can be (it does not).
+        new("18a-cash-panel", "CashPlusButton", "CashPanelVideoButton", 20),
+        new("18b-video-playing", "CashPanelVideoButton", "AdWindow", 60),
+        new("18c-video-watched", null, "AdCloseButton", 200),
+        new("18d-cash-after-video", "AdCloseButton", "CashPanelVideoButton", 20),
+        new("18e-video-to-skip", "CashPanelVideoButton", "AdCloseButton", 5),
+        new("18f-cash-after-skip", "AdCloseButton", "CashPanelVideoButton", 20),
+        new("18g-main-menu-from-cash", "CashPanelBackButton", "PlayButton", 20),
         new("19-mission-select-for-start", "PlayButton", "MissionSelectBackButton", Settle),
         new("20-mission-select-back-to-page-1", "PreviousPageButton", "MissionSelectBackButton", Settle),
         new("21-mission-1", "1", "PauseButton", 90),
@@ -117,6 +126,8 @@ internal sealed class UiTour
         // Enough missions open that mission select shows (one open mission skips it) with
         // open and locked tiles; the tour runs in its own data folder.
         if (Scripts.interfaceScript is not null && GameData.unlockedMissions < UnlockedMissions) GameData.unlockedMissions = UnlockedMissions;
+        // The desktop build ships without ads; the tour shows what the stand-in looks like.
+        if (Data.GetGlobals().TryGetValue("AdRewardedVideo", out var video)) video.b = true;
         var step = Steps[_step];
         _frames++;
         switch (_phase)
