@@ -26,6 +26,9 @@ public sealed class Preferences
     /// <summary>Name of the preference file inside <see cref="Directory"/>.</summary>
     public const string FileName = "prefs.txt";
 
+    /// <summary>Name of the log file the app keeps beside the preferences.</summary>
+    public const string LogFileName = "torvak.log";
+
     /// <summary>Environment variable that moves the data folder (tests, portable installs).</summary>
     public const string DataDirVariable = "TORVAK_DATA_DIR";
 
