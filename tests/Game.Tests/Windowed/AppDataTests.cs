@@ -22,20 +22,8 @@ public class AppDataTests
         return app;
     }
 
-    private static AppProcess.Result RunCopy(TempFolder app, IEnumerable<string> args, Dictionary<string, string?>? env = null)
-    {
-        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Path.Combine(app.Path, "Torvak.dll"));
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        foreach (var (k, v) in env ?? []) { if (v is null) psi.Environment.Remove(k); else psi.Environment[k] = v; }
-        using var p = System.Diagnostics.Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); throw new TimeoutException(); }
-        p.WaitForExit();
-        return new AppProcess.Result(p.ExitCode, stdout.Result, stderr.Result);
-    }
+    private static AppProcess.Result RunCopy(TempFolder app, IEnumerable<string> args, Dictionary<string, string?>? env = null) =>
+        AppProcess.Run(args, env, appDll: Path.Combine(app.Path, "Torvak.dll"));
 
     [Fact]
     public void CheckData_ShippedIsClean_ABrokenCopyListsItsProblemAndExitsWithOne()
