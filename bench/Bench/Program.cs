@@ -19,6 +19,7 @@ internal static class Program
         ["aircraft-shot"] = AircraftShot.Run,
         ["armored-shot"] = ArmoredShot.Run,
         ["save-kill"] = SaveKillHarness.Run,
+        ["data-check"] = DataCheckHarness.Run,
         ["save-kill-child"] = SaveKillHarness.Child,
     };
 
