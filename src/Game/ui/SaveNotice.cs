@@ -12,9 +12,14 @@ public sealed class SaveNotice : Behaviour
 {
     public const string ObjectName = "SaveNotice";
     public const string Prefix = "Progress can't be saved: ";
-    private const float ShownSeconds = 6f;
+    private const float ShownSeconds = 10f;
+
+    // The first failure comes with the first save, behind the loading screen; the notice's time
+    // starts once the game scene is up, so the player gets to read it.
+    private const string ShownFrom = "Game";
 
     private Text? _text;
+    private GameObject? _band;
     private float _hideAt;
     private Preferences? _preferences;
 
@@ -27,15 +32,18 @@ public sealed class SaveNotice : Behaviour
         var root = DataErrorScreen.Element(ObjectName, null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         root.AddComponent<Canvas>().SortOrder = 900;
         EngineObject.DontDestroyOnLoad(root);
-        var label = DataErrorScreen.Element("Text", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 44f));
-        var text = label.AddComponent<Text>();
+        // Below the menus' top bar (the cash panel), on a dark band so it reads over the city.
+        var label = DataErrorScreen.Element("Text", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1000f, 44f));
+        label.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.65f);
+        var textObject = DataErrorScreen.Element("Line", label, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var text = textObject.AddComponent<Text>();
         text.FontSize = 24;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = new Color(1f, 0.55f, 0.4f);
-        label.AddComponent<Outline>().EffectColor = Color.Black;
         label.SetActive(false);
         var notice = root.AddComponent<SaveNotice>();
         notice._text = text;
+        notice._band = label;
         notice._preferences = anEngine.Preferences;
         anEngine.Preferences.SaveFailed += notice.OnSaveFailed;
         return notice;
@@ -46,13 +54,19 @@ public sealed class SaveNotice : Behaviour
         Shown = Prefix + aReason;
         if (_text is null) return;
         _text.Value = Shown;
-        _text.GameObject.SetActive(true);
-        _hideAt = Time.UnscaledTime + ShownSeconds;
+        _band!.SetActive(true);
+        _hideAt = float.PositiveInfinity;
     }
 
     protected override void Update()
     {
-        if (_text is not null && _text.GameObject.ActiveSelf && Time.UnscaledTime >= _hideAt) _text.GameObject.SetActive(false);
+        if (_band is null || !_band.ActiveSelf) return;
+        if (float.IsPositiveInfinity(_hideAt))
+        {
+            if (GameObject.Engine.Scenes.Active.Name == ShownFrom) _hideAt = Time.UnscaledTime + ShownSeconds;
+            return;
+        }
+        if (Time.UnscaledTime >= _hideAt) _band.SetActive(false);
     }
 
     protected override void OnDestroy()

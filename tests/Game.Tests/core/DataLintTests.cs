@@ -40,6 +40,7 @@ public class DataLintTests
         { "Globals.txt", "Cash 0", "Cash 0\nCash 5", "Cash: a second Cash (the reader keeps only the later value)", "Cash 5", "" },
         { "Globals.txt", "Cash 0", "Cash 0.0", "Cash: is FLOAT but must be INT", "Cash 0.0", "" },
         { "Globals.txt", "Cash 0", "Cash -50", "Cash: must not be negative", "Cash -50", "" },
+        { "Globals.txt", "#Medal1:0, #Medal2:0", "#Medal1:0, #Medal1:3, #Medal2:0", "MedalProgression/Medal1: a second Medal1 (the reader keeps only the later value)", "MedalProgression [", "" },
         { "Globals.txt", "UnlockedMissions 1", "UnlockedMissions 9999", "UnlockedMissions: must be a mission number from 1 to 30", "UnlockedMissions 9999", "" },
         { "SharedData.txt", "    Medal2 [#Data:5]", "    Medal1 [#Data:5]", "Medals/Medal1: a second record Medal1 (the reader keeps only the later one)", "Medal1 [#Data:5]", "" },
         { "SharedData.txt", "    Medal6 [#Data:500]\n", "", "Medals/Medal6: missing record (every kill asks for all ten medals)", "Medals_Begin", "" },
