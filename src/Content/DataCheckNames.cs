@@ -21,6 +21,7 @@ public static class DataCheckNames
     {
         VehicleTypes = VehicleContent.Types,
         ParkedCarTypes = CityGenerator.ParkedCarTypes,
+        PickUpTypes = PickUpContent.Types,
         CityRoots = aCityRoots,
         HandedOver = [.. HandedOver()],
     };

@@ -19,6 +19,11 @@ public class CombatDataLintTests
     [InlineData("explosion:Default", "explosion:NoBlast", "RpgRocket [", "Projectiles/RpgRocket/explosion: NoBlast has no Explosions record")]
     [InlineData("areaDamage:Small]", "areaDamage:NoArea]", "RpgRocket [", "Projectiles/RpgRocket/areaDamage: NoArea has no AreaDamage record")]
     [InlineData("EnemyHitLQ [", "EnemyHitLowQuality [", "", "Impacts/EnemyHitLQ: missing record the code uses")]
+    [InlineData("#strength:1.6, #lifetime:1.5]", "#strength:1.6, #lifetime:0.0]", "DesertEagle [#prefab", "Projectiles/DesertEagle/lifetime: must be above 0")]
+    [InlineData("#damage:12.0", "#damage:-12.0", "DesertEagle [#prefab", "Projectiles/DesertEagle/damage: must not be negative")]
+    [InlineData("#Rof:0.28", "#Rof:0.0", "Weapons_Begin", "Weapons/DesertEagle/Rof: must be above 0 (seconds between bursts)")]
+    [InlineData("#Accuracy:0.98", "#Accuracy:1.5", "Weapons_Begin", "Weapons/DesertEagle/Accuracy: must be from 0 to 1")]
+    [InlineData("#Ammo:80", "#Ammo:80.0", "Weapons_Begin", "Weapons/DesertEagle/Ammo: is FLOAT but must be INT")]
     public void Lint_ProjectileOrCodeNamingAMissingRecord_Fails(string from, string to, string after, string expected)
     {
         string broken = DataLint.Break("SharedData.txt", from, to, after);

@@ -9,6 +9,9 @@ public sealed class DataContentNames
     /// <summary>Vehicle types the content has templates for.</summary>
     public IReadOnlyList<string> VehicleTypes { get; init; } = [];
 
+    /// <summary>Pick-up types the content has templates for.</summary>
+    public IReadOnlyList<string> PickUpTypes { get; init; } = [];
+
     /// <summary>Vehicle types the city parks along its streets.</summary>
     public IReadOnlyList<string> ParkedCarTypes { get; init; } = [];
 

@@ -58,7 +58,18 @@ public static partial class DataValidator
             if (Str(d, "MuzzleFlash") is { } flash) Template(c, "Effects/" + flash + "MuzzleFlash_Prefab", "Weapons", name, "MuzzleFlash");
             if (Str(d, "Shell") is { } shell && shell != "None") Template(c, "Effects/" + shell + "Shell_Prefab", "Weapons", name, "Shell");
             if (Str(d, "Sound") is { } sound) Sound(c, "Weapons/" + sound, "Weapons", name, "Sound");
+            WeaponNumber(c, name, d, "Rof", DicEntry.EntryType.FLOAT, v => v > 0f, "must be above 0 (seconds between bursts)");
+            WeaponNumber(c, name, d, "Amount", DicEntry.EntryType.INT, v => v >= 1f, "must be 1 or more");
+            WeaponNumber(c, name, d, "Ammo", DicEntry.EntryType.INT, v => v >= 0f, "must not be negative");
+            WeaponNumber(c, name, d, "Accuracy", DicEntry.EntryType.FLOAT, v => v is >= 0f and <= 1f, "must be from 0 to 1");
         }
+    }
+
+    private static void WeaponNumber(DataCheck c, string aWeapon, OrderedDictionary<string, DicEntry> aRecord, string aKey, DicEntry.EntryType aKind, Func<float, bool> anInRange, string aRule)
+    {
+        if (!aRecord.TryGetValue(aKey, out var e)) return;
+        if (e.type != aKind) c.Add("Weapons", aWeapon, aKey, "is " + e.type + " but must be " + aKind);
+        else if (!anInRange(aKind == DicEntry.EntryType.INT ? e.i : e.f)) c.Add("Weapons", aWeapon, aKey, aRule);
     }
 
     private static string? Str(OrderedDictionary<string, DicEntry> aRecord, string aKey) =>
@@ -78,7 +89,10 @@ public static partial class DataValidator
             if (rec.type != DicEntry.EntryType.DICT || c.Bind<ProjectileData>("Projectiles", name, rec) is not { } data) continue;
             if (data.explosion != "None" && !explosions.ContainsKey(data.explosion)) c.Add("Projectiles", name, "explosion", data.explosion + " has no Explosions record");
             if (data.areaDamage != "None" && !areas.ContainsKey(data.areaDamage)) c.Add("Projectiles", name, "areaDamage", data.areaDamage + " has no AreaDamage record");
-            if (name != "AreaDamage") Template(c, "Projectiles/" + data.prefab + "_Prefab", "Projectiles", name, "prefab");
+            if (data.damage < 0f) c.Add("Projectiles", name, "damage", "must not be negative");
+            if (name == "AreaDamage") continue;
+            Template(c, "Projectiles/" + data.prefab + "_Prefab", "Projectiles", name, "prefab");
+            if (!(data.lifetime > 0f)) c.Add("Projectiles", name, "lifetime", "must be above 0");
         }
         foreach (var name in CodeExplosions) if (!explosions.ContainsKey(name)) c.Add("Explosions", name, "", "missing record the code uses");
         foreach (var name in CodeAreas) if (!areas.ContainsKey(name)) c.Add("AreaDamage", name, "", "missing record the code uses");

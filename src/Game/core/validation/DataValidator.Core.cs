@@ -166,4 +166,30 @@ public static partial class DataValidator
         aKey.StartsWith(aPrefix, StringComparison.Ordinal)
         && int.TryParse(aKey.AsSpan(aPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out int n)
         && n >= 1 && n <= aCount && aKey == aPrefix + n.ToString(CultureInfo.InvariantCulture);
+
+    private static void PickUps(DataCheck c)
+    {
+        var records = c.Section(PickUpData.Section);
+        var names = new List<string>(LocalizationKeys.PickUpNotices);
+        foreach (var (_, ch) in c.Section("Characters"))
+            if (ch.type == DicEntry.EntryType.DICT && ch.d.TryGetValue("pickUps", out var list) && list.type == DicEntry.EntryType.LIST)
+                foreach (var e in list.l) if (e.type == DicEntry.EntryType.STRING && e.s is not ("Random" or "None")) names.Add(e.s);
+        foreach (var (_, sp) in c.Section("Spawners"))
+            if (sp.type == DicEntry.EntryType.DICT && Str(sp.d, "type") == "PickUp" && Str(sp.d, "subType") is { } sub) names.Add(sub);
+        foreach (var type in c.Content.PickUpTypes)
+            if (!names.Contains(type)) c.Add(PickUpData.Section, type, "", "the content builds this pick-up but no enemy drops it and no spawner makes it");
+        foreach (var name in new HashSet<string>(names, StringComparer.Ordinal))
+            if (!records.ContainsKey(name)) c.Add(PickUpData.Section, name, "", "missing record (it is dropped, spawned or shown as a notice)");
+        foreach (var (name, rec) in records)
+        {
+            if (rec.type != DicEntry.EntryType.DICT || c.Bind<PickUpData>(PickUpData.Section, name, rec) is not { } data) continue;
+            if (data.sound.Length == 0) c.Add(PickUpData.Section, name, "sound", "missing (None for silence)");
+            else if (data.sound != "None" && !c.HasSound(AudioManager.SfxFolder + data.sound + AudioManager.SfxSuffix)) c.Add(PickUpData.Section, name, "sound", "no sound " + data.sound);
+            if (data.effect != "None" && !c.HasTemplate("Prefabs/Effects/" + data.effect + "_PS")) c.Add(PickUpData.Section, name, "effect", "no effect template Prefabs/Effects/" + data.effect + "_PS");
+            if (data.value < 0) c.Add(PickUpData.Section, name, "value", "must not be negative");
+            if (data.prefab.Length == 0) continue;
+            if (data.prefab != "PickUp" + name) c.Add(PickUpData.Section, name, "prefab", "must be PickUp" + name + " (the pick-up is found by its template's name)");
+            if (!c.HasTemplate("Prefabs/PickUps/" + data.prefab + "_Prefab")) c.Add(PickUpData.Section, name, "prefab", "no template Prefabs/PickUps/" + data.prefab + "_Prefab");
+        }
+    }
 }

@@ -21,6 +21,7 @@ public static partial class DataValidator
         ("spawners", Spawners),
         ("medals", Medals),
         ("shop items", ShopItems),
+        ("pick-ups", PickUps),
         ("characters", Characters),
         ("weapons", Weapons),
         ("projectiles and blasts", ProjectilesAndBlasts),
