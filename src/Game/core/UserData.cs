@@ -37,12 +37,10 @@ public static class UserData
         if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("[UserData] Saved string:\n" + text);
         var preferences = Engine.Current.Preferences;
         preferences.SetString(SaveKey, text);
-        if (!preferences.Save())
-        {
-            Log.Error("[UserData] Saving: the preferences could not be written to disk.");
-            return false;
-        }
-        return true;
+        // After a failure the store tries again on its own wait (and has said why, once); saving
+        // straight away on every kill or purchase would only repeat the failure.
+        if (preferences.SaveProblem is not null) return false;
+        return preferences.Save();
     }
 
     /// <summary>Replaces the stored record with one written from the current values.</summary>

@@ -220,6 +220,26 @@ public class UserDataTests
     }
 
     [Fact]
+    public void Save_WhileTheDiskRefuses_TriesOnTheStoresWaitAndSaysWhyOnce_ThenCatchesUp()
+    {
+        var engine = Start();
+        Directory.CreateDirectory(engine.Preferences.FilePath);
+        using var cap = Log.Capture();
+
+        for (int n = 0; n < 50; n++)
+        {
+            GameData.cash = 100 + n;
+            Assert.False(UserData.Save());
+        }
+
+        Assert.Equal(1, cap.Count("[Preferences] Save failed"));
+        Assert.Contains("is a folder", engine.Preferences.SaveProblem);
+        Directory.Delete(engine.Preferences.FilePath);
+        Assert.True(engine.Preferences.Save());
+        Assert.Contains("Cash 149", new Preferences(engine.Preferences.Directory).GetString(UserData.SaveKey));
+    }
+
+    [Fact]
     public void Load_RejectedTwiceWithDifferentRecords_KeepsTheFirstUntouched()
     {
         var engine = Start();
