@@ -77,7 +77,56 @@ public class AppDataTests
         Assert.True(light > 50, "light pixels: " + light);
     }
 
-    private static bool Mount(string aTool, params string[] anArgs)
+    [Fact]
+    public void DataDir_ThatIsAFile_IsRefusedWithTwo()
+    {
+        using var dir = new TempFolder();
+        string target = Path.Combine(dir.Path, "target");
+        File.WriteAllText(target, "x");
+
+        var r = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", target], NoDisplay);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--data-dir " + target + " is a file", r.Errors);
+    }
+
+    [TmpfsFact]
+    public void DataDir_ReadOnly_IsRefused_AndADiskThatFillsUp_FailsItsSavesOnceAndExitsCleanly()
+    {
+        using var dir = new TempFolder();
+        string ro = Path.Combine(dir.Path, "ro");
+        string full = Path.Combine(dir.Path, "full");
+        Directory.CreateDirectory(ro);
+        Directory.CreateDirectory(full);
+        // Root writes through file modes, so only a read-only mount makes the folder read-only.
+        Assert.True(Mount("mount", "-t", "tmpfs", "-o", "ro,size=16k", "tmpfs", ro));
+        try
+        {
+            var r = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", ro], NoDisplay);
+            Assert.Equal(2, r.ExitCode);
+            Assert.Contains("--data-dir " + ro + " cannot be written", r.Errors);
+        }
+        finally
+        {
+            Mount("umount", ro);
+        }
+
+        Assert.True(Mount("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", full));
+        try
+        {
+            // Room for the start-up's check and a few log lines, not for the save record.
+            File.WriteAllBytes(Path.Combine(full, "filler"), new byte[60 * 1024]);
+            var r = AppProcess.Run(["--headless", "--frames", "300", "--data-dir", full], NoDisplay);
+            Assert.True(r.ExitCode == 0, r.Errors);
+            Assert.Equal(1, r.Errors.Split('\n').Count(l => l.Contains("[Preferences] Save failed: the disk holding " + full + " is full", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Mount("umount", full);
+        }
+    }
+
+    internal static bool Mount(string aTool, params string[] anArgs)
     {
         if (!OperatingSystem.IsLinux()) return false;
         try
@@ -88,31 +137,24 @@ public class AppDataTests
         }
         catch (System.ComponentModel.Win32Exception) { return false; }
     }
+}
 
-    [Theory]
-    [InlineData("file")]
-    [InlineData("read-only")]
-    public void DataDir_ThatIsNoUsableFolder_IsRefusedWithTwo(string what)
+/// <summary>A fact that runs only where a small tmpfs can be mounted (root on Linux, as in CI).</summary>
+public sealed class TmpfsFactAttribute : FactAttribute
+{
+    public TmpfsFactAttribute()
     {
-        using var dir = new TempFolder();
-        string target = Path.Combine(dir.Path, "target");
-        if (what == "file") File.WriteAllText(target, "x");
-        else
-        {
-            Directory.CreateDirectory(target);
-            // Root writes through file modes, so only a read-only mount makes the folder read-only.
-            if (!Mount("mount", "-t", "tmpfs", "-o", "ro,size=16k", "tmpfs", target)) return;
-        }
+        string probe = Path.Combine(Path.GetTempPath(), "torvak-tmpfs-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(probe);
         try
         {
-            var r = AppProcess.Run(["--headless", "--frames", "5", "--data-dir", target], NoDisplay);
-
-            Assert.Equal(2, r.ExitCode);
-            Assert.Contains("--data-dir " + target, r.Errors);
+            if (AppDataTests.Mount("mount", "-t", "tmpfs", "-o", "size=16k", "tmpfs", probe)) AppDataTests.Mount("umount", probe);
+            else Skip = "Cannot mount a tmpfs here (needs root on Linux).";
         }
         finally
         {
-            if (what != "file") Mount("umount", target);
+            try { Directory.Delete(probe); }
+            catch (IOException) { }
         }
     }
 }
