@@ -24,7 +24,7 @@ public sealed class DataErrorScreen : Behaviour
         s_problems = [.. aProblems];
         foreach (var p in aProblems) Log.Error("[StartUpCode] Data error: " + p);
 
-        var root = Element("DataErrorScreen", null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var root = UiElement.Create("DataErrorScreen", null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         root.AddComponent<Canvas>().SortOrder = 1000;
         root.AddComponent<Image>().Color = new Color(0.07f, 0.07f, 0.09f);
         root.AddComponent<DataErrorScreen>();
@@ -43,25 +43,13 @@ public sealed class DataErrorScreen : Behaviour
 
     private static Text Label(GameObject aParent, string aName, Vector2 aPosition, Vector2 aSize, int aFontSize, string aValue)
     {
-        var go = Element(aName, aParent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), aPosition, aSize);
+        var go = UiElement.Create(aName, aParent, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), aPosition, aSize);
         var text = go.AddComponent<Text>();
         text.Value = aValue;
         text.FontSize = aFontSize;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = new Color(0.95f, 0.9f, 0.85f);
         return text;
-    }
-
-    internal static GameObject Element(string aName, GameObject? aParent, Vector2 anchorMin, Vector2 anchorMax, Vector2 aPosition, Vector2 aSize)
-    {
-        var go = new GameObject(aName) { Layer = Layers.Interface };
-        var rt = go.AddComponent<RectTransform>();
-        if (aParent is not null) go.Transform.SetParent(aParent.Transform, false);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.SizeDelta = aSize;
-        rt.AnchoredPosition = aPosition;
-        return go;
     }
 
     /// <summary>Forgets the shown problems (tests start from a clean process state).</summary>

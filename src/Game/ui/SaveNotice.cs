@@ -29,13 +29,13 @@ public sealed class SaveNotice : Behaviour
     /// <summary>Puts the (hidden) notice up, listening to the engine's preferences.</summary>
     public static SaveNotice Attach(Engine anEngine)
     {
-        var root = DataErrorScreen.Element(ObjectName, null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var root = UiElement.Create(ObjectName, null, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         root.AddComponent<Canvas>().SortOrder = 900;
         EngineObject.DontDestroyOnLoad(root);
         // Below the menus' top bar (the cash panel), on a dark band so it reads over the city.
-        var label = DataErrorScreen.Element("Text", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1000f, 44f));
+        var label = UiElement.Create("Text", root, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1000f, 44f));
         label.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.65f);
-        var textObject = DataErrorScreen.Element("Line", label, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
+        var textObject = UiElement.Create("Line", label, Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero);
         var text = textObject.AddComponent<Text>();
         text.FontSize = 24;
         text.Alignment = TextAnchor.MiddleCenter;
