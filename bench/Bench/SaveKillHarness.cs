@@ -32,7 +32,7 @@ internal static class SaveKillHarness
         int trials = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 400;
         string dir = Path.Combine(Path.GetTempPath(), "torvak-save-kill-" + Guid.NewGuid().ToString("N"));
         var random = new Random(18);
-        int lost = 0, older = 0;
+        int lost = 0, midWrite = 0;
         long lastAck = 0;
         for (int t = 0; t < trials; t++)
         {
@@ -56,6 +56,8 @@ internal static class SaveKillHarness
             p.WaitForExit();
             reader.Wait();
             long acknowledged = Interlocked.Read(ref ack);
+            // A tmp file left behind means the kill landed between opening it and the replace.
+            if (File.Exists(Path.Combine(dir, Preferences.FileName + ".tmp"))) midWrite++;
 
             var loaded = new Preferences(dir).GetString("v", "");
             string[] parts = loaded.Split('|');
@@ -66,10 +68,9 @@ internal static class SaveKillHarness
                 lost++;
                 Console.WriteLine($"trial {t}: lost the save (acknowledged {acknowledged}, loaded '{(loaded.Length > 40 ? loaded[..40] + "…" : loaded)}')");
             }
-            else if (long.Parse(parts[0], CultureInfo.InvariantCulture) < acknowledged) older++;
             lastAck = whole ? long.Parse(parts[0], CultureInfo.InvariantCulture) : acknowledged;
         }
-        Console.WriteLine($"{trials} kills, {lost} lost the save, {older} loaded an older one than acknowledged.");
+        Console.WriteLine($"{trials} kills ({midWrite} with the tmp file written but not yet in place), {lost} lost the save or loaded one older than the last acknowledged.");
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return lost == 0 ? 0 : 1;
     }
