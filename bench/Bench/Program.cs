@@ -18,6 +18,9 @@ internal static class Program
         ["destructibles-shot"] = DestructiblesShot.Run,
         ["aircraft-shot"] = AircraftShot.Run,
         ["armored-shot"] = ArmoredShot.Run,
+        ["save-kill"] = SaveKillHarness.Run,
+        ["data-check"] = DataCheckHarness.Run,
+        ["save-kill-child"] = SaveKillHarness.Child,
     };
 
     private static int Main(string[] args)

@@ -23,6 +23,7 @@ internal sealed class CommandLine
           --view NAME         city camera: menu (default), street or above
           --quality NAME      quality level: Fastest, Simple (default) or Fantastic
           --ui-tour DIR       click through every menu screen, saving a PNG of each into DIR
+          --check-data [DIR]  check the data texts (DIR/Globals.txt and DIR/SharedData.txt, else the shipped ones), print every problem, exit 1 if any
           --help              show this text
         """;
 
@@ -42,6 +43,8 @@ internal sealed class CommandLine
     public string View { get; private set; } = "menu";
     public string? Quality { get; private set; }
     public string? UiTour { get; private set; }
+    public bool CheckData { get; private set; }
+    public string? CheckDataDir { get; private set; }
 
     /// <summary>Scenes <c>--scene</c> accepts.</summary>
     public static readonly string[] Scenes = ["game", "demo", "city"];
@@ -111,6 +114,10 @@ internal sealed class CommandLine
                 case "--ui-tour":
                     if (!Text(args, ref i, out var tour, out error)) return null;
                     c.UiTour = tour;
+                    break;
+                case "--check-data":
+                    c.CheckData = true;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0) c.CheckDataDir = args[++i];
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

@@ -11,6 +11,8 @@ internal static class Program
     private const int ExitUsage = 2;
     private const int ExitNoDisplay = 3;
     private const int ExitTourFailed = 4;
+    private const int ExitDataError = 5;
+    private const int ExitDataProblems = 1;
 
     private static int Main(string[] args)
     {
@@ -31,6 +33,12 @@ internal static class Program
             Console.Error.WriteLine("--ui-tour plays the menus in a window; it cannot go with --headless, --scene or --mission.");
             return ExitUsage;
         }
+        if (options.CheckData) return CheckData(options.CheckDataDir);
+        if (options.DataDir is not null && UnusableFolder(Path.GetFullPath(options.DataDir)) is { } refused)
+        {
+            Console.Error.WriteLine(refused);
+            return ExitUsage;
+        }
         if (!options.Headless && !RaylibHost.HasDisplay(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -45,7 +53,7 @@ internal static class Program
         FileLogSink? file = null;
         try
         {
-            file = new FileLogSink(Path.Combine(dataDir, "torvak.log"));
+            file = new FileLogSink(Path.Combine(dataDir, Preferences.LogFileName));
             Log.AddSink(file);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,9 +112,10 @@ internal static class Program
         if (options.Headless)
         {
             if (options.Screenshot is not null) Log.Warning("[App] --screenshot needs a window; ignored with --headless.");
-            for (int i = 0; (options.Frames == 0 || i < options.Frames) && !engine.QuitRequested; i++) engine.Frame(1f / 60f);
+            // A start-up stopped by bad data has nothing more to run; its problems are in the log.
+            for (int i = 0; (options.Frames == 0 || i < options.Frames) && !engine.QuitRequested && !StartUpCode.DataFailed; i++) engine.Frame(1f / 60f);
             engine.Quit();
-            return ExitOk;
+            return StartUpCode.DataFailed ? ExitDataError : ExitOk;
         }
 
         var host = new RaylibHost(engine, new RaylibHostOptions
@@ -133,7 +142,50 @@ internal static class Program
             Log.Error(e.Message);
             return ExitNoDisplay;
         }
+        if (StartUpCode.DataFailed) return ExitDataError;
         return tour is { Succeeded: false } ? ExitTourFailed : ExitOk;
+    }
+
+    /// <summary>Why a --data-dir cannot hold saves and logs, or null when it can.</summary>
+    internal static string? UnusableFolder(string aDir)
+    {
+        if (File.Exists(aDir)) return $"--data-dir {aDir} is a file, not a folder.";
+        string probe = Path.Combine(aDir, ".torvak-write-probe");
+        try
+        {
+            Directory.CreateDirectory(aDir);
+            File.WriteAllBytes(probe, [1]);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"--data-dir {aDir} cannot be written: {e.Message}";
+        }
+    }
+
+    /// <summary>Checks the data texts against all content and the city; prints each problem, 1 when there is any.</summary>
+    private static int CheckData(string? aDir)
+    {
+        string folder = aDir ?? Path.Combine(AppContext.BaseDirectory, "content", "Data");
+        string globals, shared;
+        try
+        {
+            globals = File.ReadAllText(Path.Combine(folder, Data.GlobalsFile));
+            shared = File.ReadAllText(Path.Combine(folder, Data.SharedFile));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot read the data texts in {folder}: {e.Message}");
+            return ExitDataProblems;
+        }
+        var engine = new Engine(new Preferences(Path.Combine(Path.GetTempPath(), "torvak-check-" + Guid.NewGuid().ToString("N"))));
+        engine.MakeCurrent();
+        GameContent.Install(engine);
+        var problems = DataCheckNames.CheckWithCity(engine, globals, shared);
+        foreach (var p in problems) Console.Out.WriteLine(p.ToString());
+        Console.Out.WriteLine(problems.Count == 0 ? "Data check: no problems." : $"Data check: {problems.Count} problem(s).");
+        return problems.Count == 0 ? ExitOk : ExitDataProblems;
     }
 
     /// <summary>The data folder: the option, else $TORVAK_DATA_DIR, else $XDG_DATA_HOME/torvak, else ~/.local/share/torvak.</summary>

@@ -54,15 +54,6 @@ public static class LoadingSceneBuilder
         loader.AddComponent<LoaderScript>();
     }
 
-    private static GameObject Element(string name, GameObject? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size)
-    {
-        var go = new GameObject(name) { Layer = Layers.Interface };
-        var rt = go.AddComponent<RectTransform>();
-        if (parent is not null) go.Transform.SetParent(parent.Transform, false);
-        rt.AnchorMin = anchorMin;
-        rt.AnchorMax = anchorMax;
-        rt.SizeDelta = size;
-        rt.AnchoredPosition = position;
-        return go;
-    }
+    private static GameObject Element(string name, GameObject? parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 position, Vector2 size) =>
+        UiElement.Create(name, parent, anchorMin, anchorMax, position, size);
 }

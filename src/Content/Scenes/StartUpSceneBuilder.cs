@@ -20,6 +20,7 @@ public static class StartUpSceneBuilder
         code.Enabled = false;
         code.globalsText = Resources.Load<TextAsset>(GlobalsPath);
         code.sharedText = Resources.Load<TextAsset>(SharedPath);
+        code.contentNames = DataCheckNames.Of();
         if (code.globalsText is null || code.sharedText is null)
             Log.Error("[StartUp] The data texts " + GlobalsPath + " and " + SharedPath + " are missing from the content folder.");
 

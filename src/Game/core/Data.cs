@@ -45,6 +45,9 @@ public static class Data
     public static bool retried;
     public static bool raceInProgress = true;
 
+    /// <summary>The file names data errors are reported under.</summary>
+    public const string GlobalsFile = "Globals.txt", SharedFile = "SharedData.txt";
+
     /// <summary>The globals keys of lists that hold strings only; a loaded record must keep them so.</summary>
     internal static readonly string[] StringListKeys = ["SaveList", "BoughtShopItems"];
 
@@ -53,8 +56,8 @@ public static class Data
     {
         Globals = [];
         Shared = [];
-        TextLoader.LoadText(aGlobalsText, Globals);
-        TextLoader.LoadText(aSharedText, Shared);
+        TextLoader.LoadText(aGlobalsText, Globals, GlobalsFile);
+        TextLoader.LoadText(aSharedText, Shared, SharedFile);
         basePath = Globals.TryGetValue("BasePath", out var basePathEntry)
             ? basePathEntry.s
             : BasePathOf(AppContext.BaseDirectory);
@@ -76,9 +79,41 @@ public static class Data
     internal static DicEntry Global(Dict globals, string aKey) =>
         globals.TryGetValue(aKey, out var entry) ? entry : throw new DataException("Globals: the key " + aKey + " is missing");
 
+    /// <summary>Every globals key mirrored into a static, with the kind it must have.</summary>
+    public static readonly (string Key, DicEntry.EntryType Kind)[] MirroredKeys =
+    [
+        ("Scene", DicEntry.EntryType.STRING), ("VersionNumber", DicEntry.EntryType.STRING), ("LoadUserData", DicEntry.EntryType.BOOL),
+        ("SaveList", DicEntry.EntryType.LIST), ("SFX", DicEntry.EntryType.BOOL), ("Music", DicEntry.EntryType.BOOL),
+        ("SFXVolume", DicEntry.EntryType.FLOAT), ("MusicVolume", DicEntry.EntryType.FLOAT), ("Quality", DicEntry.EntryType.STRING),
+        ("FullScreenWidth", DicEntry.EntryType.INT), ("FullScreenHeight", DicEntry.EntryType.INT), ("TargetFrameRate", DicEntry.EntryType.INT),
+        ("ClickLinks", DicEntry.EntryType.BOOL), ("Branding", DicEntry.EntryType.STRING), ("Platform", DicEntry.EntryType.STRING),
+        ("Preloader", DicEntry.EntryType.BOOL), ("Splash", DicEntry.EntryType.BOOL), ("Debug", DicEntry.EntryType.BOOL), ("Cheats", DicEntry.EntryType.BOOL),
+        ("Cash", DicEntry.EntryType.INT), ("InvertMouse", DicEntry.EntryType.BOOL), ("MouseSensitivity", DicEntry.EntryType.FLOAT),
+        ("Mission", DicEntry.EntryType.INT), ("MissionProgress", DicEntry.EntryType.STRING), ("MissionEnds", DicEntry.EntryType.BOOL),
+        ("UnlockedMissions", DicEntry.EntryType.INT), ("LoopMissionsAt", DicEntry.EntryType.INT), ("SkipMissionSelect", DicEntry.EntryType.BOOL),
+        ("BoughtShopItems", DicEntry.EntryType.LIST), ("GodMode", DicEntry.EntryType.BOOL), ("CheatText", DicEntry.EntryType.STRING),
+        ("Highscore", DicEntry.EntryType.INT), ("BuildAI", DicEntry.EntryType.BOOL), ("AIController", DicEntry.EntryType.BOOL),
+        ("CreateDestructibles", DicEntry.EntryType.BOOL), ("CreateVehicles", DicEntry.EntryType.BOOL), ("SkipGetReady", DicEntry.EntryType.BOOL),
+    ];
+
+    /// <summary>The first mirrored key that is missing or of another kind, in words; null when all are right.</summary>
+    public static string? MirroredKeyProblem(Dict aGlobals, out string aKey)
+    {
+        foreach (var (key, kind) in MirroredKeys)
+        {
+            aKey = key;
+            if (!aGlobals.TryGetValue(key, out var entry)) return "the key " + key + " is missing";
+            if (entry.type != kind) return "the key " + key + " is " + entry.type + " but must be " + kind;
+        }
+        aKey = "";
+        return null;
+    }
+
     public static void CopyFromGlobalsToData()
     {
         var g = Globals;
+        // Checked first so the error names the key rather than only the kind the getter wanted.
+        if (MirroredKeyProblem(g, out _) is { } problem) throw new DataException("Globals: " + problem);
         scene = Global(g, "Scene").s;
         versionNumber = Global(g, "VersionNumber").s;
         loadUserData = Global(g, "LoadUserData").b;

@@ -10,4 +10,13 @@ public sealed class DataException : Exception
     public DataException(string message) : base(message) { }
 
     public DataException(string message, Exception inner) : base(message, inner) { }
+
+    /// <summary>The file the error was found in, when the reader was told.</summary>
+    public string File { get; init; } = "";
+
+    /// <summary>The 1-based line of the text the reader stopped on; 0 when not known.</summary>
+    public int Line { get; init; }
+
+    /// <summary>The message without the "file:line: " the reader put before it.</summary>
+    public string Reason { get; init; } = "";
 }

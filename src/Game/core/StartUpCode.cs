@@ -14,6 +14,9 @@ public sealed class StartUpCode : Behaviour
     public TextAsset? globalsText;
     public TextAsset? sharedText;
     public TextAsset[] localizationTextAssets = [];
+
+    /// <summary>What the content builds that the data must name; set by the scene's builder.</summary>
+    public DataContentNames? contentNames;
     public object[] brandingSpriteAssets = [];
 
     public bool pInitialized;
@@ -34,9 +37,41 @@ public sealed class StartUpCode : Behaviour
         }
         pRanOnce = true;
         DontDestroyOnLoad(GameObject);
-        Data.Initialize(globalsText?.Text ?? "", sharedText?.Text ?? "");
+        SaveNotice.Attach(GameObject.Engine);
+        if (globalsText is null || sharedText is null)
+        {
+            Fatal([new DataProblem(globalsText is null ? Data.GlobalsFile : Data.SharedFile, 0, "", "", "", "the file is missing from the content folder")]);
+            return;
+        }
+        var problems = DataValidator.Check(globalsText.Text, sharedText.Text, GameObject.Engine.Resources, contentNames);
+        if (problems.Count > 0)
+        {
+            Fatal(problems);
+            return;
+        }
+        try
+        {
+            Data.Initialize(globalsText.Text, sharedText.Text);
+        }
+        catch (DataException ex)
+        {
+            Fatal([Problem(ex)]);
+            return;
+        }
         GameObject.Engine.Application.TargetFrameRate = Data.targetFrameRate;
     }
+
+    /// <summary>True once the data failed at start-up; the game shows its error screen and goes no further.</summary>
+    public static bool DataFailed => DataErrorScreen.Problems is not null;
+
+    private void Fatal(IReadOnlyList<DataProblem> aProblems)
+    {
+        pInitialized = true;
+        DataErrorScreen.Show(aProblems, Path.Combine(GameObject.Engine.Preferences.Directory, Preferences.LogFileName));
+    }
+
+    private static DataProblem Problem(DataException ex) =>
+        new(ex.File, ex.Line, "", "", "", ex.Reason.Length > 0 ? ex.Reason : ex.Message);
 
     protected override void Update()
     {
@@ -46,6 +81,11 @@ public sealed class StartUpCode : Behaviour
         try
         {
             Initialize();
+        }
+        catch (DataException ex)
+        {
+            // A record the validator let through still must not leave a half-started black screen.
+            Fatal([Problem(ex)]);
         }
         finally
         {
@@ -88,5 +128,9 @@ public sealed class StartUpCode : Behaviour
     }
 
     /// <summary>Lets a later start-up object run again (tests start from a clean process state).</summary>
-    internal static void ResetForTests() => pRanOnce = false;
+    internal static void ResetForTests()
+    {
+        pRanOnce = false;
+        DataErrorScreen.ResetForTests();
+    }
 }

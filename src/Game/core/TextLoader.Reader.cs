@@ -46,6 +46,24 @@ public static partial class TextLoader
 
         public void Run()
         {
+            try
+            {
+                Lines();
+            }
+            catch (DataException ex) when (ex.Line == 0)
+            {
+                throw new DataException(ex.Message, ex) { Line = LineAt(_pos), Reason = ex.Message };
+            }
+        }
+
+        private readonly int LineAt(int aPos)
+        {
+            var before = _text[..Math.Min(aPos, _text.Length)];
+            return before.Count('\n') + 1;
+        }
+
+        private void Lines()
+        {
             while (_pos < _text.Length)
             {
                 SkipBlanks();

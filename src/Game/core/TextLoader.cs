@@ -51,6 +51,24 @@ public static partial class TextLoader
         }
     }
 
+    /// <summary>
+    /// Same as <see cref="LoadText(string, OrderedDictionary{string, DicEntry})"/>, but an error
+    /// names the file and line: "Globals.txt:12: Did not read ] in the following …".
+    /// </summary>
+    public static void LoadText(string aTextFileData, OrderedDictionary<string, DicEntry> aVarDic, string aFile)
+    {
+        try
+        {
+            LoadText(aTextFileData, aVarDic);
+        }
+        catch (DataException ex)
+        {
+            string reason = ex.Reason.Length > 0 ? ex.Reason : ex.Message;
+            string where = ex.Line > 0 ? aFile + ":" + ex.Line.ToString(CultureInfo.InvariantCulture) : aFile;
+            throw new DataException(where + ": " + reason, ex) { File = aFile, Line = ex.Line, Reason = reason };
+        }
+    }
+
     /// <summary>Writes the properties named by the dictionary's own "SaveList".</summary>
     public static string SaveText(OrderedDictionary<string, DicEntry> aVarDic) => SaveText(aVarDic, null);
 

@@ -33,15 +33,14 @@ public static class UserData
             Log.Error("[UserData] Saving: failed, the stored record is kept. " + ex.Message);
             return false;
         }
-        Log.Info("[UserData] Saved string:\n" + text);
+        // The whole record at every save filled the log; it is kept for looking into problems only.
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("[UserData] Saved string:\n" + text);
         var preferences = Engine.Current.Preferences;
         preferences.SetString(SaveKey, text);
-        if (!preferences.Save())
-        {
-            Log.Error("[UserData] Saving: the preferences could not be written to disk.");
-            return false;
-        }
-        return true;
+        // After a failure the store tries again on its own wait (and has said why, once); saving
+        // straight away on every kill or purchase would only repeat the failure.
+        if (preferences.SaveProblem is not null) return false;
+        return preferences.Save();
     }
 
     /// <summary>Replaces the stored record with one written from the current values.</summary>
@@ -66,7 +65,7 @@ public static class UserData
             Reset();
             return;
         }
-        Log.Info("[UserData] Loaded: \n" + text);
+        if (Log.IsEnabled(LogLevel.Debug)) Log.Debug("[UserData] Loaded: \n" + text);
 
         var loaded = new Dict();
         try
@@ -90,7 +89,8 @@ public static class UserData
 
         var globals = Data.GetGlobals();
         var saveList = Data.saveList;
-        var staged = new DicEntry[saveList.Count];
+        var staged = new DicEntry?[saveList.Count];
+        bool kept = false;
         for (int n = 0; n < saveList.Count; n++)
         {
             string key = saveList[n];
@@ -101,13 +101,19 @@ public static class UserData
             }
             if (globals.TryGetValue(key, out var current) && Mismatch(key, entry, current) is { } problem)
             {
-                Reject(text, "[UserData] Loading: Property " + key + " " + problem);
-                return;
+                // One value of the wrong kind costs that value only; the record as stored is kept
+                // aside first, since the next save writes the shipped value in its place.
+                Log.Warning("[UserData] Loading: Property " + key + " " + problem + "; it keeps the value of the data, the other values are loaded.");
+                if (!kept) KeepRejected(text);
+                kept = true;
+                continue;
             }
             staged[n] = entry;
         }
 
-        for (int n = 0; n < saveList.Count; n++) globals[saveList[n]] = staged[n];
+        for (int n = 0; n < saveList.Count; n++)
+            if (staged[n] is { } entry) globals[saveList[n]] = entry;
+        SaveClamps.Apply(globals, saveList);
         Data.CopyFromGlobalsToData();
     }
 
@@ -158,7 +164,8 @@ public static class UserData
         Reset();
     }
 
-    private static void KeepRejected(string text)
+    /// <summary>Keeps a text the game could not use whole in Save.rejected (or the next free .N), once.</summary>
+    internal static void KeepRejected(string text)
     {
         try
         {

@@ -62,9 +62,10 @@ public static class MissionManager
     // ---------------------------------------------------------------- progress
 
     /// <summary>
-    /// Fills the progress list from a progress string. "Dynamic" loads nothing. A string that
-    /// cannot be read, and any entry that cannot be used, is logged and skipped: a damaged save
-    /// costs at most the damaged entries, never the start-up.
+    /// Fills the progress list from a progress string. "Dynamic" loads nothing. The entries are
+    /// read into a new list that replaces the old one whole; an entry that cannot be read or used
+    /// is logged and skipped, the others are kept, and the whole string as stored goes to
+    /// Save.rejected first (the next save writes over it).
     /// </summary>
     public static void LoadMissionProgress(string aString)
     {
@@ -75,44 +76,75 @@ public static class MissionManager
             return;
         }
 
-        JsonDocument document;
+        var loaded = new List<MissionData>();
+        bool whole = true;
+        string json = aString.Replace('.', ',');
         try
         {
-            document = JsonDocument.Parse(aString.Replace('.', ','));
-        }
-        catch (JsonException ex)
-        {
-            Log.Error("[MissionManager] LoadMissionProgress: the progress string could not be read (" + ex.Message + "); no progress loaded.");
-            return;
-        }
-
-        using (document)
-        {
+            using var document = JsonDocument.Parse(json);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 Log.Error("[MissionManager] LoadMissionProgress: the progress string is not an object; no progress loaded.");
-                return;
+                whole = false;
             }
-            foreach (var member in document.RootElement.EnumerateObject()) LoadEntry(member.Name, member.Value);
+            else
+            {
+                foreach (var member in document.RootElement.EnumerateObject()) whole &= LoadEntry(member.Name, member.Value, loaded);
+            }
+        }
+        catch (JsonException ex)
+        {
+            Log.Error("[MissionManager] LoadMissionProgress: the progress string could not be read whole (" + ex.Message + "); reading it entry by entry.");
+            whole = false;
+            loaded.Clear();
+            LoadEntriesOneByOne(json, loaded);
+        }
+
+        if (!whole)
+        {
+            Log.Warning("[MissionManager] LoadMissionProgress: " + loaded.Count.ToString(CultureInfo.InvariantCulture) + " entries loaded; the progress string as stored is kept in " + UserData.RejectedFileName + ".");
+            UserData.KeepRejected(aString);
+        }
+        missionProgress = loaded;
+    }
+
+    // "MissionN":{...} pieces of a string that is not valid as a whole; each is read on its own.
+    private static readonly System.Text.RegularExpressions.Regex EntryPattern = new("\"([^\"]*)\"\\s*:\\s*(\\{[^{}]*\\})", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    private static void LoadEntriesOneByOne(string aJson, List<MissionData> aInto)
+    {
+        foreach (System.Text.RegularExpressions.Match match in EntryPattern.Matches(aJson))
+        {
+            string key = match.Groups[1].Value;
+            try
+            {
+                using var entry = JsonDocument.Parse(match.Groups[2].Value);
+                LoadEntry(key, entry.RootElement, aInto);
+            }
+            catch (JsonException)
+            {
+                Log.Warning("[MissionManager] LoadMissionProgress: skipped the entry " + key + ", it could not be read.");
+            }
         }
     }
 
-    private static void LoadEntry(string aKey, JsonElement aValue)
+    // False when the entry, or a value in it, could not be used as stored.
+    private static bool LoadEntry(string aKey, JsonElement aValue, List<MissionData> aInto)
     {
         if (!TryMissionNumber(aKey, out int number))
         {
             Log.Warning("[MissionManager] LoadMissionProgress: skipped the entry " + aKey + ", it names no mission.");
-            return;
+            return false;
         }
         if (aValue.ValueKind != JsonValueKind.Object)
         {
             Log.Warning("[MissionManager] LoadMissionProgress: skipped the entry " + aKey + ", its value is not an object.");
-            return;
+            return false;
         }
-        if (GetMissionIndex(number) >= 0)
+        if (aInto.Exists(m => m.mission == number))
         {
             Log.Warning("[MissionManager] LoadMissionProgress: skipped a second entry " + aKey + ".");
-            return;
+            return false;
         }
         MissionData record;
         try
@@ -120,18 +152,19 @@ public static class MissionManager
             if (!TryMissionRecord(aKey, out var dictionary))
             {
                 Log.Warning("[MissionManager] LoadMissionProgress: skipped the entry " + aKey + ", there is no such record in " + MissionsSection + ".");
-                return;
+                return false;
             }
             record = GenericFunctionsScript.ParseDictionaryToClass(dictionary, new MissionData());
         }
         catch (DataException ex)
         {
             Log.Error("[MissionManager] LoadMissionProgress: skipped the entry " + aKey + ": " + ex.Message);
-            return;
+            return false;
         }
         record.mission = number;
         record.targetsLeft = 0;
 
+        bool whole = true;
         for (int n = 0; n < missionSaveList.Count; n++)
         {
             string name = missionSaveList[n];
@@ -140,23 +173,30 @@ public static class MissionManager
             if (!aValue.TryGetProperty(name, out var value))
             {
                 Log.Warning("[MissionManager] LoadMissionProgress: " + aKey + " lacks " + name + "; it keeps its default.");
+                whole = false;
                 continue;
             }
             if (field.FieldType == typeof(bool))
             {
                 if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) field.SetValue(record, value.GetBoolean());
-                else Log.Warning("[MissionManager] LoadMissionProgress: " + aKey + "." + name + " is not true or false; it keeps its default.");
+                else
+                {
+                    Log.Warning("[MissionManager] LoadMissionProgress: " + aKey + "." + name + " is not true or false; it keeps its default.");
+                    whole = false;
+                }
             }
-            else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int whole) && whole >= 0)
+            else if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int amount) && amount >= 0)
             {
-                field.SetValue(record, whole);
+                field.SetValue(record, amount);
             }
             else
             {
                 Log.Warning("[MissionManager] LoadMissionProgress: " + aKey + "." + name + " is not a whole number of 0 or more; it keeps its default.");
+                whole = false;
             }
         }
-        missionProgress.Add(record);
+        aInto.Add(record);
+        return whole;
     }
 
     private static bool TryMissionNumber(string aKey, out int aNumber)

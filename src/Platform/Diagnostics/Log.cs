@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 namespace Torvak.Platform;
 
 /// <summary>Severity of a log line.</summary>
-public enum LogLevel { Info, Warning, Error }
+public enum LogLevel { Debug, Info, Warning, Error }
 
 /// <summary>One line as it was logged.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);
@@ -55,6 +55,9 @@ public static class Log
     /// <summary>True when a line at this level would reach any sink or capture; test it before building a line on a hot path.</summary>
     public static bool IsEnabled(LogLevel level) =>
         level >= MinimumLevel || (t_captures is { Count: > 0 });
+
+    /// <summary>Logs a line only worth keeping while looking into a problem (whole save texts and the like).</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     /// <summary>Logs an informational line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
@@ -129,34 +132,81 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends lines to a log file, flushing each so a crash keeps the tail.</summary>
+/// <summary>
+/// Appends lines to a log file, flushing each so a crash keeps the tail. The file is capped while
+/// the game runs: past the cap it moves to "NAME.1" (replacing the older one) and a new file starts.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
-    private readonly StreamWriter _writer;
-    private readonly Lock _gate = new();
+    /// <summary>Size at which the log rolls over (bytes).</summary>
+    public const long DefaultCapBytes = 1L << 20;
 
-    /// <summary>Opens (or creates) the log file, truncating it when it has grown past a megabyte.</summary>
-    public FileLogSink(string path)
+    private readonly string _path;
+    private readonly long _cap;
+    private readonly Lock _gate = new();
+    private StreamWriter? _writer;
+    private long _written;
+
+    /// <summary>Opens (or creates) the log file, rolling it over first when it is already past the cap.</summary>
+    public FileLogSink(string path, long capBytes = DefaultCapBytes)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        bool truncate = File.Exists(path) && new FileInfo(path).Length > 1 << 20;
-        _writer = new StreamWriter(new FileStream(path, truncate ? FileMode.Create : FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
-        _writer.AutoFlush = true;
+        _path = Path.GetFullPath(path);
+        _cap = capBytes;
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        if (File.Exists(_path) && new FileInfo(_path).Length > _cap) Roll();
+        Open();
     }
+
+    private void Open()
+    {
+        var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _written = stream.Length;
+        _writer = new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private void Roll() => File.Move(_path, _path + ".1", overwrite: true);
 
     /// <inheritdoc />
     public void Write(LogLevel level, string message)
     {
         lock (_gate)
         {
-            _writer.Write(level switch { LogLevel.Warning => "W ", LogLevel.Error => "E ", _ => "I " });
+            if (_writer is null) return;
+            if (_written > _cap)
+            {
+                CloseQuietly();
+                try
+                {
+                    Roll();
+                    Open();
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Without a file to write to, the console still has the lines.
+                    return;
+                }
+            }
+            string prefix = level switch { LogLevel.Debug => "D ", LogLevel.Warning => "W ", LogLevel.Error => "E ", _ => "I " };
+            _written += prefix.Length + message.Length + 1;
+            _writer!.Write(prefix);
             _writer.WriteLine(message);
         }
     }
 
-    /// <inheritdoc />
+    private void CloseQuietly()
+    {
+        var writer = _writer;
+        _writer = null;
+        try { writer?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk fails the last flush; the lines are lost either way and exit must go on.
+        }
+    }
+
+    /// <summary>Closes the file; never throws (a full disk must not turn a clean exit into a crash).</summary>
     public void Dispose()
     {
-        lock (_gate) _writer.Dispose();
+        lock (_gate) CloseQuietly();
     }
 }

@@ -26,8 +26,17 @@ public sealed class Preferences
     /// <summary>Name of the preference file inside <see cref="Directory"/>.</summary>
     public const string FileName = "prefs.txt";
 
+    /// <summary>Name of the log file the app keeps beside the preferences.</summary>
+    public const string LogFileName = "torvak.log";
+
     /// <summary>Environment variable that moves the data folder (tests, portable installs).</summary>
     public const string DataDirVariable = "TORVAK_DATA_DIR";
+
+    /// <summary>Largest preference file read or written; anything bigger is treated as damaged.</summary>
+    public const long MaxFileBytes = 16L << 20;
+
+    // A failed save is tried again after this wait, doubling up to the cap (milliseconds).
+    private const long FirstRetryMs = 2000, MaxRetryMs = 16000;
 
     private const string Header = "torvak-prefs 1";
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
@@ -39,13 +48,26 @@ public sealed class Preferences
     private enum ReadState { Missing, Ok, Damaged }
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Func<long> _clockMs;
+    private long _retryAt;
+    private long _retryWait;
 
     /// <summary>Opens the store kept in <paramref name="directory"/>, loading what was saved there.</summary>
-    public Preferences(string directory)
+    public Preferences(string directory) : this(directory, static () => Environment.TickCount64) { }
+
+    /// <summary>Opens the store with its own clock (milliseconds) for the retry wait after a failed save.</summary>
+    public Preferences(string directory, Func<long> clockMs)
     {
         Directory = directory;
+        _clockMs = clockMs;
         Load();
     }
+
+    /// <summary>Why the last save failed, in words for the player; null once a save has succeeded.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Raised once per new cause when a save fails, with <see cref="SaveProblem"/>.</summary>
+    public event Action<string>? SaveFailed;
 
     /// <summary>Folder that holds the preference file, its backup and the log.</summary>
     public string Directory { get; }
@@ -126,18 +148,30 @@ public sealed class Preferences
         IsDirty = true;
     }
 
-    /// <summary>Saves when something changed; the engine calls it at the end of each frame and at quit.</summary>
-    public bool SaveIfDirty() => !IsDirty || Save();
+    /// <summary>
+    /// Saves when something changed; the engine calls it at the end of each frame and at quit.
+    /// After a failure it waits (2 s, doubling to 16 s) before trying again, so a full disk is
+    /// not hammered and logged sixty times a second.
+    /// </summary>
+    public bool SaveIfDirty()
+    {
+        if (!IsDirty) return true;
+        if (SaveProblem is not null && _clockMs() < _retryAt) return false;
+        return Save();
+    }
 
-    /// <summary>Writes the store to disk atomically; false (with a log line) when it could not.</summary>
+    /// <summary>Writes the store to disk atomically; false (with a log line once per cause) when it could not.</summary>
     public bool Save()
     {
         string main = FilePath;
         string tmp = main + ".tmp";
         try
         {
+            if (Blocker() is { } blocked) throw new IOException(blocked);
             System.IO.Directory.CreateDirectory(Directory);
             byte[] bytes = Serialize();
+            if (bytes.LongLength > MaxFileBytes)
+                throw new IOException("the preferences would be " + bytes.LongLength.ToString(CultureInfo.InvariantCulture) + " bytes, more than the " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a file may hold");
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
@@ -147,14 +181,51 @@ public sealed class Preferences
             if (File.Exists(main)) File.Replace(tmp, main, main + ".bak");
             else File.Move(tmp, main);
             IsDirty = false;
+            if (SaveProblem is not null) Log.Info("[Preferences] Saving works again.");
+            SaveProblem = null;
+            _retryWait = 0;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Error($"[Preferences] Save failed: {e.Message}");
             TryDelete(tmp);
+            Failed(Reason(e));
             return false;
         }
+    }
+
+    private void Failed(string reason)
+    {
+        _retryWait = _retryWait == 0 ? FirstRetryMs : Math.Min(_retryWait * 2, MaxRetryMs);
+        _retryAt = _clockMs() + _retryWait;
+        if (reason == SaveProblem) return;
+        SaveProblem = reason;
+        Log.Error("[Preferences] Save failed: " + reason);
+        SaveFailed?.Invoke(reason);
+    }
+
+    // What stands in the way of a save that the file calls would report under another name
+    // ("already exists", "was missing").
+    private string? Blocker()
+    {
+        if (File.Exists(Directory)) return "the data folder " + Directory + " is a file";
+        foreach (string path in (ReadOnlySpan<string>)[FilePath, FilePath + ".bak", FilePath + ".tmp"])
+            if (System.IO.Directory.Exists(path)) return path + " is a folder, not a file";
+        return null;
+    }
+
+    private string Reason(Exception e)
+    {
+        // The raw errno rides in the low bits of HResult on Unix.
+        int errno = e.HResult & 0xFFFF;
+        return e switch
+        {
+            UnauthorizedAccessException => "no permission to write in " + Directory,
+            IOException when errno == 28 || e.Message.Contains("No space left", StringComparison.Ordinal) => "the disk holding " + Directory + " is full",
+            IOException when errno == 30 || e.Message.Contains("Read-only file system", StringComparison.Ordinal) => Directory + " is on a read-only disk",
+            IOException when errno == 13 || e.Message.Contains("ermission denied", StringComparison.Ordinal) => "no permission to write in " + Directory,
+            _ => e.Message,
+        };
     }
 
     private void Put(string key, Entry entry)
@@ -230,6 +301,12 @@ public sealed class Preferences
         try
         {
             if (!File.Exists(path)) return ReadState.Missing;
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+            {
+                problem = "it is " + size.ToString(CultureInfo.InvariantCulture) + " bytes, more than the " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " a preference file may hold";
+                return ReadState.Damaged;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (FileNotFoundException) { return ReadState.Missing; }
@@ -318,9 +395,12 @@ public sealed class Preferences
 
     private static Dictionary<string, Entry> Parse(byte[] bytes)
     {
+        // An editor or a checkout may turn the line ends into CR LF or drop the last one; the
+        // checksum still says whether the content is whole, so both are read as written.
+        bytes = NormalizeLineEnds(bytes);
         // The end line is the last one; everything before it is what the checksum covers.
         int length = bytes.Length;
-        if (length == 0 || bytes[length - 1] != (byte)'\n') throw new FormatException("truncated (no final line end)");
+        if (length == 0) throw new FormatException("empty");
         int endStart = length < 2 ? 0 : Array.LastIndexOf(bytes, (byte)'\n', length - 2) + 1;
         if (endStart == 0) throw new FormatException("no entries and no end line");
 
@@ -354,6 +434,22 @@ public sealed class Preferences
             if (!entries.TryAdd(key, entry)) throw new FormatException($"duplicate key on line {i + 1}");
         }
         return entries;
+    }
+
+    // Values escape CR, so every CR in a good file belongs to a CR LF line end.
+    private static byte[] NormalizeLineEnds(byte[] bytes)
+    {
+        bool crlf = Array.IndexOf(bytes, (byte)'\r') >= 0;
+        bool lastMissing = bytes.Length > 0 && bytes[^1] != (byte)'\n';
+        if (!crlf && !lastMissing) return bytes;
+        var output = new List<byte>(bytes.Length + 1);
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            if (bytes[i] == (byte)'\r' && i + 1 < bytes.Length && bytes[i + 1] == (byte)'\n') continue;
+            output.Add(bytes[i]);
+        }
+        if (output.Count > 0 && output[^1] != (byte)'\n') output.Add((byte)'\n');
+        return output.ToArray();
     }
 
     private static string Decode(byte[] bytes, int start, int count)

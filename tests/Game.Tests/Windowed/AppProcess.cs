@@ -15,7 +15,7 @@ internal static class AppProcess
     public sealed record Result(int ExitCode, string Output, string Errors);
 
     /// <summary>Runs the app with arguments; <paramref name="environment"/> entries set to null are removed.</summary>
-    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string?>? environment = null, int timeoutSeconds = 120, string? appDll = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -23,7 +23,7 @@ internal static class AppProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(appDll ?? AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         if (environment is not null)

@@ -61,9 +61,9 @@ public class DataTests
     }
 
     [Theory]
-    [InlineData("Cash 5.0", "Got uninitialized int")]
-    [InlineData("MusicVolume 1", "Got uninitialized float")]
-    [InlineData("SFX yes", "Got uninitialized boolean")]
+    [InlineData("Cash 5.0", "Globals: the key Cash is FLOAT but must be INT")]
+    [InlineData("MusicVolume 1", "Globals: the key MusicVolume is INT but must be FLOAT")]
+    [InlineData("SFX yes", "Globals: the key SFX is STRING but must be BOOL")]
     public void Initialize_GlobalOfAnotherKind_Raises(string line, string message)
     {
         var ex = Assert.Throws<DataException>(() => GlobalsCollection.Initialize(line + "\n"));

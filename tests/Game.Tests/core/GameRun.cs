@@ -24,7 +24,7 @@ internal sealed class GameRun
         GameContent.Install(Engine);
         if (extraGlobals.Length > 0)
         {
-            string text = GlobalsCollection.ShippedText("Globals.txt") + "\n" + extraGlobals;
+            string text = GlobalsCollection.WithKeys(GlobalsCollection.ShippedText("Globals.txt"), extraGlobals);
             Engine.Resources.Register("Data/Globals", () => new TextAsset("Globals", text));
         }
         if (extraShared.Length > 0)

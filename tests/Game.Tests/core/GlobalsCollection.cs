@@ -19,6 +19,23 @@ public sealed class GlobalsCollection
         Data.Initialize(ShippedText("Globals.txt") + "\n" + extraGlobals, shared);
     }
 
+    /// <summary>
+    /// The text with each "Key value" line of <paramref name="aLines"/> put in place of the line of
+    /// the same key (appended when it has none), so the start-up's data check sees no duplicate.
+    /// </summary>
+    public static string WithKeys(string aText, string aLines)
+    {
+        var lines = new List<string>(aText.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'));
+        foreach (var extra in aLines.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string key = extra.TrimStart().Split(' ', '\t')[0];
+            int at = lines.FindIndex(l => l.StartsWith(key + " ", StringComparison.Ordinal) || l.StartsWith(key + "\t", StringComparison.Ordinal));
+            if (at >= 0) lines[at] = extra;
+            else lines.Add(extra);
+        }
+        return string.Join("\n", lines);
+    }
+
     /// <summary>A fresh engine with its preferences in a new temporary folder.</summary>
     public static Engine NewEngine()
     {

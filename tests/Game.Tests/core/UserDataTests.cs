@@ -78,7 +78,6 @@ public class UserDataTests
         { "Cash 1\r\nUnlockedMissions 3\r\nSFX true\r\n", "Version number did not match. Should be 1.4.0 but is " },
         { "VersionNumber 1.4\r\nCash 1\r\nUnlockedMissions 3\r\nSFX true\r\n", "Version number did not match. Should be 1.4.0 but is 1.4" },
         { "VersionNumber 1.4.0\r\nCash 1\r\nSFX true\r\n", "Property UnlockedMissions not found in loaded text" },
-        { "VersionNumber 1.4.0\r\nCash 1.0\r\nUnlockedMissions 3\r\nSFX true\r\n", "Property Cash is FLOAT but the data has INT" },
         { "VersionNumber 1.4.0\r\nCash [1,2\r\n", "the stored record could not be read: Did not read ]" },
         { "VersionNumber 1.4.0\rCash 1", "the stored record could not be read: No Line Feed" },
     };
@@ -167,6 +166,77 @@ public class UserDataTests
 
         Assert.True(cap.Contains("[UserData] Loading: Property BoughtShopItems holds a INT item but the data has STRING items"));
         Assert.Empty(GameData.boughtShopItems);
+        // The other stored values still come in.
+        Assert.Equal(3, Data.GetGlobals()["MedalProgression"].d["Medal1"].i);
+    }
+
+    [Fact]
+    public void Load_OneValueOfAnotherKind_KeepsEveryOtherStoredValueAndSetsTheRecordAside()
+    {
+        var engine = Start();
+        string record = "VersionNumber 1.4.0\r\nCash 1.0\r\nUnlockedMissions 3\r\nSFX false\r\n";
+        engine.Preferences.SetString(UserData.SaveKey, record);
+        using var cap = Log.Capture();
+
+        UserData.Load();
+
+        Assert.True(cap.Contains("[UserData] Loading: Property Cash is FLOAT but the data has INT; it keeps the value of the data", LogLevel.Warning));
+        Assert.Equal(2500, GameData.cash);
+        Assert.False(Data.sfx);
+        Assert.Equal(3, GameData.unlockedMissions);
+        Assert.Equal(record, File.ReadAllText(RejectedPath(engine)));
+    }
+
+    public static TheoryData<string, string, string> OutOfRange() => new()
+    {
+        { "Cash", "-50000", "0" },
+        { "UnlockedMissions", "9999", "30" },
+        { "UnlockedMissions", "0", "1" },
+        { "Mission", "999", "30" },
+        { "Highscore", "-1", "0" },
+        { "SFXVolume", "7.5", "1.0" },
+        { "MusicVolume", "-0.5", "0.0" },
+        { "MouseSensitivity", "0.0", "0.05" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void Load_ValueOutOfItsRange_IsClampedWithALogLine(string key, string stored, string expected)
+    {
+        var engine = Start("SaveList [VersionNumber, Cash, UnlockedMissions, Mission, Highscore, SFXVolume, MusicVolume, MouseSensitivity]\nVersionNumber 1.4.0\n");
+        GlobalsCollection.Initialize("SaveList [VersionNumber, Cash, UnlockedMissions, Mission, Highscore, SFXVolume, MusicVolume, MouseSensitivity]\nVersionNumber 1.4.0\n",
+            GlobalsCollection.ShippedText("SharedData.txt"));
+        UserData.Save();
+        string record = Stored(engine);
+        int at = record.IndexOf(key + " ", StringComparison.Ordinal);
+        int end = record.IndexOf("\r\n", at, StringComparison.Ordinal);
+        engine.Preferences.SetString(UserData.SaveKey, record[..at] + key + " " + stored + record[end..]);
+        using var cap = Log.Capture();
+
+        UserData.Load();
+
+        Assert.Equal(expected, TextLoader.ValueText(Data.GetGlobals()[key]));
+        Assert.True(cap.Contains("[UserData] Loading: " + key + " ", LogLevel.Warning) && cap.Contains("is out of range", LogLevel.Warning), string.Join("\n", cap.Entries));
+    }
+
+    [Fact]
+    public void Save_WhileTheDiskRefuses_TriesOnTheStoresWaitAndSaysWhyOnce_ThenCatchesUp()
+    {
+        var engine = Start();
+        Directory.CreateDirectory(engine.Preferences.FilePath);
+        using var cap = Log.Capture();
+
+        for (int n = 0; n < 50; n++)
+        {
+            GameData.cash = 100 + n;
+            Assert.False(UserData.Save());
+        }
+
+        Assert.Equal(1, cap.Count("[Preferences] Save failed"));
+        Assert.Contains("is a folder", engine.Preferences.SaveProblem);
+        Directory.Delete(engine.Preferences.FilePath);
+        Assert.True(engine.Preferences.Save());
+        Assert.Contains("Cash 149", new Preferences(engine.Preferences.Directory).GetString(UserData.SaveKey));
     }
 
     [Fact]

@@ -21,12 +21,6 @@ public class MissionDataLintTests
         return shared;
     }
 
-    private static bool IsKnownTarget(string target) =>
-        MissionManager.GroupMembers(target) is not null
-        || MissionManager.GroupMembers("Enemy")!.Contains(target)
-        || MissionManager.GroupMembers("Traffic")!.Contains(target)
-        || MissionManager.GroupMembers("Unit")!.Contains(target);
-
     public static TheoryData<int> MissionNumbers()
     {
         var data = new TheoryData<int>();
@@ -47,46 +41,33 @@ public class MissionDataLintTests
     [MemberData(nameof(MissionNumbers))]
     public void Missions_ShippedRecord_HasATargetTheGameReportsAndSensibleGoals(int mission)
     {
-        var shared = Shared();
         string key = "Mission" + mission.ToString(CultureInfo.InvariantCulture);
-        var record = GenericFunctionsScript.ParseDictionaryToClass(shared["Missions"].d[key].d, new MissionData());
-        string where = "SharedData.txt, Missions, " + key + ": ";
-
-        Assert.True(IsKnownTarget(record.target), where + "target " + record.target + " is no target type or group");
-        Assert.True(record.targetAmount > 0, where + "targetAmount must be above 0");
-        Assert.True(record.targetTime is > 0 and < int.MaxValue / 2, where + "targetTime must be above 0 and survive doubling");
-        Assert.True(record.targetScore > 0, where + "targetScore must be above 0");
-        foreach (var enemy in record.enemySet)
-            Assert.True(MissionManager.GroupMembers("Enemy")!.Contains(enemy), where + "enemySet names " + enemy + ", which is no enemy type");
-        var styles = shared["AmbientStyle"].d;
-        if (styles.Count > 0) Assert.True(styles.ContainsKey(record.ambientStyle), where + "ambientStyle " + record.ambientStyle + " has no AmbientStyle record");
+        var problems = DataLint.Shipped.FindAll(p => p.Section == "Missions" && p.Record == key);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
     [Fact]
     public void Spawners_ShippedRecords_SpawnThingsTheGameKnowsAtSensibleRates()
     {
-        var shared = Shared();
-        foreach (var (name, entry) in shared["Spawners"].d)
-        {
-            var data = GenericFunctionsScript.ParseDictionaryToClass(entry.d, new SpawnerData());
-            string where = "SharedData.txt, Spawners, " + name + ": ";
-            Assert.True(data.interval > 0f, where + "interval must be above 0");
-            Assert.True(data.range > 0f, where + "range must be above 0");
-            Assert.True(data.amount > 0 || data.unlimitedAmount, where + "amount must be above 0");
-            Assert.True(data.minMaxOffset.X >= 0f && data.minMaxOffset.X <= data.minMaxOffset.Y, where + "minMaxOffset must be [min, max] with 0 <= min <= max");
+        string problems = DataLint.ShippedIn("Spawners");
+        Assert.True(problems.Length == 0, problems);
+    }
 
-            var (section, group) = data.type switch
-            {
-                SpawnerManager.TYPES.Enemy => ("Characters", (string[])["Enemy"]),
-                SpawnerManager.TYPES.Vehicle => ("Vehicles", ["Unit", "Traffic"]),
-                _ => ("PickUps", []),
-            };
-            if (group.Length > 0)
-                Assert.True(Array.Exists(group, g => MissionManager.GroupMembers(g)!.Contains(data.subType)), where + "subType " + data.subType + " is not a " + string.Join(" or ", group) + " type");
-            // Checked against the records once their section is filled.
-            var records = shared[section].d;
-            if (records.Count > 0) Assert.True(records.ContainsKey(data.subType), where + "subType " + data.subType + " has no " + section + " record");
-        }
+    [Theory]
+    [InlineData("#targetAmount:10, #targetTime:180000", "#targetAmount:0, #targetTime:180000", "Missions/Mission1/targetAmount: must be above 0 (a mission with no targets never ends)")]
+    [InlineData("#targetAmount:10, #targetTime:180000, ", "#targetAmount:10, ", "Missions/Mission1/targetTime: missing (the results and the get-ready card show it)")]
+    [InlineData("Mission1 [#target:Enemy,", "Mission1 [#target:Pedestrian,", "Missions/Mission1/target: Pedestrian is no target type or group")]
+    [InlineData("#enemySet:[EnemySuit], #ambientStyle:Level1]", "#enemySet:[EnemyClown], #ambientStyle:Level1]", "Missions/Mission1/enemySet: EnemyClown is no enemy type")]
+    [InlineData("    Mission2 [", "    Mission31 [", "Missions/Mission31: not a mission the game offers")]
+    [InlineData("StreetThugs [#type:Enemy,", "StreetThugs [#type:Zombie,", "Spawners/StreetThugs/type: ")]
+    [InlineData("StreetThugs [#type:Enemy, #subType:EnemySuit,", "StreetThugs [#type:Enemy, #subType:EnemyClown,", "Spawners/StreetThugs/subType: EnemyClown is not a Enemy type")]
+    [InlineData("StreetThugs [#type:Enemy, #subType:EnemySuit, #interval:5.0,", "StreetThugs [#type:Enemy, #subType:EnemySuit, #interval:0.0,", "Spawners/StreetThugs/interval: must be above 0")]
+    public void Lint_ABrokenMissionOrSpawnerRecord_Fails(string from, string to, string expected)
+    {
+        _ = new HeadlessHost();
+        string broken = DataLint.Break("SharedData.txt", from, to);
+
+        DataLint.Reports(DataLint.Check(broken), broken, expected);
     }
 
     [Fact]

@@ -114,7 +114,28 @@ public class MissionProgressTests
         Assert.Equal(0, entry.totalTime);
         Assert.Equal(0, entry.totalScore);
         Assert.True(entry.hiddenPackage);
-        Assert.Equal(3, cap.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.Equal(3, cap.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("it keeps its default", StringComparison.Ordinal)));
+        Assert.Equal(text, File.ReadAllText(Path.Combine(Engine.Current.Preferences.Directory, UserData.RejectedFileName)));
+    }
+
+    [Theory]
+    [InlineData("{\"Mission1\":{\"completed\":true.\"totalTime\":1500.\"totalScore\":900.\"hiddenPackage\":false}.\"Mission2\":{\"completed\":tru.\"totalTime\":1}.\"Mission3\":{\"completed\":true.\"totalTime\":2000.\"totalScore\":700.\"hiddenPackage\":true}}")]
+    [InlineData("{\"Mission1\":{\"completed\":true.\"totalTime\":1500.\"totalScore\":900.\"hiddenPackage\":false}.\"Mission999\":{\"completed\":true}.\"Mission3\":{\"completed\":true.\"totalTime\":2000.\"totalScore\":700.\"hiddenPackage\":true}}")]
+    [InlineData("{\"Mission1\":{\"completed\":true.\"totalTime\":1500.\"totalScore\":900.\"hiddenPackage\":false}.\"Mission2\":{\"completed\":true.\"totalTime\":15.\"Mission3\":{\"completed\":true.\"totalTime\":2000.\"totalScore\":700.\"hiddenPackage\":true}}")]
+    public void LoadMissionProgress_OneBadEntry_KeepsTheOthersAndSetsTheWholeStringAside(string text)
+    {
+        using var f = new MissionFixture();
+        using var cap = Log.Capture();
+        MissionManager.missionProgress = [new MissionData { mission = 7 }];
+
+        MissionManager.LoadMissionProgress(text);
+
+        // Swapped in whole: what was held before is gone, the good entries are all there.
+        Assert.Equal([1, 3], MissionManager.missionProgress.Select(m => m.mission));
+        Assert.Equal((true, 1500, 900), (MissionManager.missionProgress[0].completed, MissionManager.missionProgress[0].totalTime, MissionManager.missionProgress[0].totalScore));
+        Assert.True(MissionManager.missionProgress[1].hiddenPackage);
+        Assert.Equal(text, File.ReadAllText(Path.Combine(Engine.Current.Preferences.Directory, UserData.RejectedFileName)));
+        Assert.True(cap.Contains("the progress string as stored is kept in Save.rejected", LogLevel.Warning));
     }
 
     [Fact]

@@ -394,6 +394,19 @@ public class PickUpDataLintTests
         }
         foreach (var type in PickUpContent.Types) Assert.Contains(type, names);
     }
+
+    [Theory]
+    [InlineData("HealthSmall [#prefab:PickUpHealthSmall,", "HealthSmall [#prefab:PickUpHealthTiny,", "PickUps/HealthSmall/prefab: must be PickUpHealthSmall")]
+    [InlineData("HealthSmall [#prefab:PickUpHealthSmall, #value:0, #lifeTime:30.0, #sound:Interface/PickUpAmmo, #effect:PickUpCollect]", "HealthSmall [#prefab:PickUpHealthSmall, #value:0, #lifeTime:30.0, #sound:Interface/PickUpAmmo, #effect:NoSparkle]", "PickUps/HealthSmall/effect: no effect template Prefabs/Effects/NoSparkle_PS")]
+    [InlineData("CashSmall [#prefab:PickUpCashSmall, #value:100", "CashSmall [#prefab:PickUpCashSmall, #value:-100", "PickUps/CashSmall/value: must not be negative")]
+    [InlineData("    CashSmall [", "    CashTiny [", "PickUps/CashSmall: missing record (it is dropped, spawned or shown as a notice)")]
+    public void Lint_ABrokenPickUpRecord_Fails(string from, string to, string expected)
+    {
+        using var s = new PickUpStage();
+        string broken = DataLint.Break("SharedData.txt", from, to, "PickUps_Begin");
+
+        DataLint.Reports(DataLint.Check(broken, aResources: Engine.Current.Resources), broken, expected);
+    }
 }
 
 /// <summary>Rewards and bought starting weapons reaching a real hero, on his belt and in his explosive.</summary>
