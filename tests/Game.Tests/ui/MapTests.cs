@@ -439,6 +439,31 @@ public class MapInGameTests : IDisposable
         Time.TimeScale = 1f;
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(14)]
+    [InlineData(27)] // traffic and army trucks: their targets are placed while the level is built
+    public void MissionStarted_EveryEdgePointerHasItsPicture(int aMission)
+    {
+        GameContent.DirectMission = aMission;
+        try
+        {
+            var run = new GameRun("Preloader false").Launch();
+            Assert.True(run.Host.RunUntil(() => MissionManager.missionInProgress, 60 * 20), "mission " + aMission + " never started");
+            run.Frames(120);
+            var pointers = new List<MinimapIcon>();
+            Scripts.interfaceScript!.gamePanelScript!.minimapScript!.GameObject.GetComponentsInChildren(pointers, includeInactive: true);
+            pointers.RemoveAll(static p => p.stickNorth || p.IsDestroyed);
+            Assert.NotEmpty(pointers);
+            // A pointer without its sprite draws as a plain white square on the rim.
+            Assert.All(pointers, p => Assert.Equal(Minimap.SpritePrefix + p.Name[..^"MinimapIcon".Length], p.GameObject.GetComponentInChildren<Image>(true)!.Sprite?.Name));
+        }
+        finally
+        {
+            GameContent.DirectMission = null;
+        }
+    }
+
     [Fact]
     public void FirstMission_FromTheMenu_HasAMapWhoseTargetIconsAreTheSpawnedEnemies()
     {
