@@ -172,7 +172,7 @@ public class Vehicle : Behaviour, IDamageable
         }
         Transform.Position = sd.position;
         Transform.Rotation = sd.rotation;
-        GenericFunctionsScript.Fade("FadeWhiteFlash");
+        Scripts.interfaceScript?.Fade("FadeWhiteFlash");
     }
 
     // ------------------------------------------------------------------ damage
