@@ -88,6 +88,8 @@ public class CombatDataLintTests
         var ai = Section("CharactersAIData");
         foreach (var (name, rec) in Section("Characters"))
         {
+            if (rec.d.TryGetValue("weaponHand", out var hand) && hand.s is not (CharacterData.RightHand or CharacterData.LeftHand))
+                problems.Add(at("Characters", name, "weaponHand") + "'" + hand.s + "' is neither R nor L");
             if (!CharacterManager.Kinds.TryGetValue(name, out var kind) || kind != CharacterManager.Kind.Enemy) continue;
             var c = GenericFunctionsScript.ParseDictionaryToClass(rec.d, new CharacterData());
             if (!ai.ContainsKey(c.AIData)) problems.Add(at("Characters", name, "AIData") + c.AIData + " has no CharactersAIData record");
@@ -120,11 +122,13 @@ public class CombatDataLintTests
     [InlineData("explosion:Default", "explosion:NoBlast", "SharedData.txt, Projectiles, RpgRocket, explosion: NoBlast has no Explosions record")]
     [InlineData("areaDamage:Small]", "areaDamage:NoArea]", "SharedData.txt, Projectiles, RpgRocket, areaDamage: NoArea has no AreaDamage record")]
     [InlineData("EnemyHitLQ [", "EnemyHitLowQuality [", "SharedData.txt, Impacts, EnemyHitLQ, -: missing record the code uses")]
+    [InlineData("#prefab:EnemyKatie,", "#prefab:EnemyKatie, #weaponHand:Left,", "SharedData.txt, Characters, EnemyKatie, weaponHand: 'Left' is neither R nor L")]
     public void Lint_ProjectileOrCodeNamingAMissingRecord_Fails(string from, string to, string expected)
     {
         string text = GlobalsCollection.ShippedText("SharedData.txt");
         int at = text.IndexOf("RpgRocket [", StringComparison.Ordinal);
-        int cut = from.StartsWith("EnemyHitLQ", StringComparison.Ordinal) ? text.IndexOf(from, StringComparison.Ordinal) : text.IndexOf(from, at, StringComparison.Ordinal);
+        int cut = from.StartsWith("EnemyHitLQ", StringComparison.Ordinal) || from.Contains("EnemyKatie", StringComparison.Ordinal)
+            ? text.IndexOf(from, StringComparison.Ordinal) : text.IndexOf(from, at, StringComparison.Ordinal);
         string broken = text[..cut] + to + text[(cut + from.Length)..];
 
         Assert.Contains(expected, Problems(broken, null));
