@@ -24,29 +24,41 @@ public static partial class CharacterManager
     {
         if (!GameData.buildAI) return;
         s_warmedTypes.Clear();
-        foreach (var type in aTypes)
+        // Off the record: a seeded run goes on exactly as it would have without the warm-up.
+        var random = Engine.Current.Random;
+        var state = random.State;
+        try
         {
-            if (!Kinds.TryGetValue(type, out var kind) || kind != Kind.Enemy || !s_warmedTypes.Add(type)) continue;
-            // The very path a spawner takes, map icon and all; the figure goes before it ever runs.
-            if (!AddCharacter(type, CONTROLLER.AI, new SpawnData { position = WarmUpPosition })) continue;
-            var holder = characterHolder!.Transform;
-            var go = holder.GetChild(holder.ChildCount - 1).GameObject;
-            var enemy = go.GetComponent<Enemy>()!;
-            s_warmComponents.Clear();
-            go.GetComponentsInChildren(s_warmComponents, includeInactive: true);
-            for (int i = 0; i < s_warmComponents.Count; i++) Prepare(s_warmComponents[i].GetType());
-            s_warmComponents.Clear();
-            Log.Info("[CharacterManager] Warmed up " + type);
-            if (enemy.weapon is { } weapon)
-            {
-                Prepare(weapon.GetType());
-                // One shot into the dark below the city: its projectile, flash and sound get built now.
-                weapon.FireWeapon(new HitData());
-                weapon.UpdateEffects();
-            }
-            go.SetActive(false);
-            EngineObject.Destroy(go);
+            foreach (var type in aTypes) WarmUp(type);
         }
+        finally
+        {
+            random.State = state;
+        }
+    }
+
+    private static void WarmUp(string type)
+    {
+        if (!Kinds.TryGetValue(type, out var kind) || kind != Kind.Enemy || !s_warmedTypes.Add(type)) return;
+        // The very path a spawner takes, map icon and all; the figure goes before it ever runs.
+        if (!AddCharacter(type, CONTROLLER.AI, new SpawnData { position = WarmUpPosition })) return;
+        var holder = characterHolder!.Transform;
+        var go = holder.GetChild(holder.ChildCount - 1).GameObject;
+        var enemy = go.GetComponent<Enemy>()!;
+        s_warmComponents.Clear();
+        go.GetComponentsInChildren(s_warmComponents, includeInactive: true);
+        for (int i = 0; i < s_warmComponents.Count; i++) Prepare(s_warmComponents[i].GetType());
+        s_warmComponents.Clear();
+        Log.Info("[CharacterManager] Warmed up " + type);
+        if (enemy.weapon is { } weapon)
+        {
+            Prepare(weapon.GetType());
+            // One shot into the dark below the city: its projectile, flash and sound get built now.
+            weapon.FireWeapon(new HitData());
+            weapon.UpdateEffects();
+        }
+        go.SetActive(false);
+        EngineObject.Destroy(go);
     }
 
     /// <summary>The character types a mission's enemy set and its enemy spawners name.</summary>

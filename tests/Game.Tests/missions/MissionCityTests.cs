@@ -45,6 +45,10 @@ public class MissionCityTests
         Assert.NotEmpty(mission.enemySet);
         foreach (var type in mission.enemySet)
             Assert.Equal(1, log.Count("[CharacterManager] Warmed up " + type));
+        // Off the record: warming again leaves the seeded random sequence where it stood.
+        var state = run.Engine.Random.State;
+        CharacterManager.WarmUp(mission.enemySet);
+        Assert.Equal(state, run.Engine.Random.State);
         int score = mission.score;
         run.Frames(3);
 
