@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Torvak.Content;
 using Torvak.Game;
 using Torvak.Platform;
-using Torvak.Platform.Raylib;
 
 namespace Torvak.Bench;
 
@@ -20,31 +18,10 @@ internal static class AircraftShot
 
     public static int Run(string[] args)
     {
-        string folder = Path.GetFullPath(args.Length > 0 ? args[0] : "aircraft-shots");
-        if (!RaylibHost.HasDisplay(out var reason))
-        {
-            Console.Error.WriteLine(reason);
-            return 3;
-        }
-        Directory.CreateDirectory(folder);
-        var engine = new Engine(new Preferences(Path.Combine(Path.GetTempPath(), "torvak-aircraft-shot-" + Guid.NewGuid().ToString("N"))));
-        engine.Random.Seed(7);
-        var keys = new ScriptedInputBackend();
-        var input = new InputSystem(keys);
-        engine.AddSystem(input);
-        input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt"))));
-        using var audio = new AudioSystem(new NullAudioBackend());
-        engine.AddSystem(audio);
-        engine.Rendering.SetScreenSize(1280, 720);
-        GameContent.DirectMission = 1;
-        GameContent.Install(engine);
-        GameContent.Launch(engine);
-
-        var host = new RaylibHost(engine, new RaylibHostOptions
-        {
-            Width = 1280, Height = 720, Hidden = true, Frames = 0, FixedFrameTime = 1f / 60f,
-            FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
-        });
+        using var shot = MissionShot.Start(args, "aircraft");
+        if (shot is null) return 3;
+        var (folder, engine, host) = (shot.Folder, shot.Engine, shot.Host);
+        var keys = shot.Keys;
         float playing = -1f;
         int next = 0;
         Vehicle? heli = null;

@@ -21,6 +21,7 @@ internal static class Program
         ["save-kill"] = SaveKillHarness.Run,
         ["data-check"] = DataCheckHarness.Run,
         ["save-kill-child"] = SaveKillHarness.Child,
+        ["roof-shot"] = RoofShot.Run,
     };
 
     private static int Main(string[] args)

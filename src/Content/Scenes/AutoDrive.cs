@@ -21,6 +21,8 @@ public sealed class AutoDrive : Behaviour
     public float standOff = 9f;
     /// <summary>Seconds the hero watches a wreck before going for the next car.</summary>
     public float watchFor = 3f;
+    /// <summary>Metres above the car's pivot from which the hero cannot shoot it: standing on something.</summary>
+    public const float RaisedAbove = 1.5f;
 
     private VirtualButton? _use;
     private VirtualButton? _drift;
@@ -157,7 +159,8 @@ public sealed class AutoDrive : Behaviour
     private void Wreck(InputSystem input, Game.Torvak hero, GameObject car)
     {
         float distance = Vector3.Distance(hero.Transform.Position, car.Transform.Position);
-        if (distance < standOff)
+        // Up on a roof (his own car's or another's) the car is below the crosshair and no shot reaches it: get down first.
+        if (distance < standOff || hero.Transform.Position.Y - car.Transform.Position.Y > RaisedAbove)
         {
             // Back off facing away, then turn round.
             float away = Turn(input, hero, hero.Transform.Position * 2f - car.Transform.Position);

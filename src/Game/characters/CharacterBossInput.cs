@@ -191,8 +191,20 @@ public sealed class CharacterBossInput : CharacterInputController
         d.targetPosition = TargetPosition(d.targetDummy);
         _nearest = float.MaxValue;
         _stuckTimer = 0f;
-        if (Vector3.Distance(Transform.Position, d.targetPosition) > ArriveDistance) SetState("Move");
-        else SetState(GetBehaviourFromDummy(d.targetDummy));
+        if (Vector3.Distance(Transform.Position, d.targetPosition) > ArriveDistance)
+        {
+            SetState("Move");
+            return;
+        }
+        string behaviour = GetBehaviourFromDummy(d.targetDummy);
+        SetState(behaviour);
+        // "Jump" names no state: reached this near, jump and take the next dummy, or the boss idles here for good.
+        if (behaviour == "Jump")
+        {
+            d.currentDummy++;
+            CheckDummy();
+            jump = true;
+        }
     }
 
     public void SetState(string aState)
@@ -220,7 +232,8 @@ public sealed class CharacterBossInput : CharacterInputController
                 break;
             case "Move":
                 state = States.MOVE;
-                if (characterMotor is not null) characterMotor.jumping.baseHeight = (d.targetPosition.Y - Transform.Position.Y) * 1.5f;
+                // Down to a lower dummy needs no jump; a negative height would make the take-off speed NaN.
+                if (characterMotor is not null) characterMotor.jumping.baseHeight = MathF.Max(0f, (d.targetPosition.Y - Transform.Position.Y) * 1.5f);
                 break;
             case "StageSwitch":
                 state = States.STAGESWITCH;

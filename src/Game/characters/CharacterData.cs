@@ -8,6 +8,8 @@ public sealed class CharacterData
     public bool playerDead;
     public string prefab = "";
     public string weapon = "";
+    /// <summary>The hand that holds the gun, "R" or "L": the figure's bone prefab + " R Hand" or " L Hand".</summary>
+    public string weaponHand = RightHand;
     public string explosive = "";
     public string power = "";
     public float health = 200f;
@@ -21,6 +23,9 @@ public sealed class CharacterData
     public int score;
     public List<string> spawners = [];
     public List<string> pickUps = [];
+
+    public const string RightHand = "R";
+    public const string LeftHand = "L";
 
     /// <summary>The record of a type from "Characters", bound onto a fresh record.</summary>
     public static CharacterData FromShared(string aType)

@@ -350,7 +350,7 @@ public sealed partial class Torvak : Character
         if (Physics.Raycast(position + Vector3.UnitY * 2f, Vector3.UnitY, out var hit, 100f, layerMask))
             target = hit.Point - Vector3.UnitY * 2f;
         Transform.Position = target;
-        GenericFunctionsScript.Fade("FadeWhiteFlash");
+        Scripts.interfaceScript?.Fade("FadeWhiteFlash");
         PlaySound("Interface/GadgetHolyPigeon");
     }
 
@@ -363,7 +363,7 @@ public sealed partial class Torvak : Character
             Transform.Rotation = sd.rotation;
         }
         Transform.Rotate(new Vector3(0f, -90f, 0f), Space.World);
-        GenericFunctionsScript.Fade("FadeWhiteFlash");
+        Scripts.interfaceScript?.Fade("FadeWhiteFlash");
     }
 
     public void Kill(ProjectileData? aProjectileData, HitData? aHitData)

@@ -14,8 +14,10 @@ public sealed class Jetpack : Behaviour
     public static readonly Vector3 MountPosition = new(-0.28f, -0.08f, 0f);
     /// <summary>The model's rotation in the spine bone's space, Euler degrees.</summary>
     public static readonly Vector3 MountEuler = new(0f, 0f, 90f);
-    /// <summary>Added to the vertical speed per physics step, not scaled by the step length.</summary>
+    /// <summary>Added to the vertical speed per physics step of the default length.</summary>
     public const float LiftPerStep = 3f;
+    /// <summary>The step length the lift was tuned at, seconds.</summary>
+    public const float TunedStep = 0.02f;
     public const float MaxRiseSpeed = 15f;
 
     private const string ThrustSound = "Effects/JetPackThrust";
@@ -72,7 +74,8 @@ public sealed class Jetpack : Behaviour
             }
             var motor = hero.characterMotor;
             motor.grounded = false;
-            var v = motor.movement.velocity + new Vector3(0f, LiftPerStep, 0f);
+            // Bullet time shortens the step; the lift per game second must not grow with it.
+            var v = motor.movement.velocity + new Vector3(0f, LiftPerStep * (Time.FixedDeltaTime / TunedStep), 0f);
             if (v.Y > MaxRiseSpeed) v.Y = MaxRiseSpeed;
             motor.movement.velocity = v;
             if (jetpack is not null) jetpack.SetEmissionInChildren(true);

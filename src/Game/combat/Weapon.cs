@@ -66,7 +66,7 @@ public class Weapon
         if (prefab == "Magnum") type = "DesertEagle";
         camera = CameraManager.activeCamera;
 
-        string handName = characterData.prefab + (characterData.prefab is "EnemyJuggernaut" or "EnemyBigBoss" ? " L Hand" : " R Hand");
+        string handName = characterData.prefab + (characterData.weaponHand == CharacterData.LeftHand ? " L Hand" : " R Hand");
         var hand = GenericFunctionsScript.FindChild(aParent, handName) ?? aParent;
         weaponModel = searchModel ? GenericFunctionsScript.FindChild(hand, prefab) : Loader.LoadGameObject("Weapons/" + prefab + "_Prefab");
 

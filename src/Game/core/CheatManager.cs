@@ -148,7 +148,8 @@ public sealed class CheatManager
             if (MissionManager.missionData is { } scored) scored.score = (int)Math.Min((long)scored.score + 10000, int.MaxValue);
             Scripts.interfaceScript?.gamePanelScript?.PickUp("Score", 10000);
         }
-        if (Input.GetKeyUp(Key.KeypadDivide) && MissionManager.missionData is { } mission) mission.time -= 10000;
+        // Ten seconds off the clock, never below zero: a negative time would be kept as the best one.
+        if (Input.GetKeyUp(Key.KeypadDivide) && MissionManager.missionData is { } mission) mission.time = Math.Max(0, mission.time - 10000);
     }
 
     // The drawn body and its skeleton: by their names where the rig has them, else the whole model.

@@ -207,9 +207,29 @@ public static class GenericFunctionsScript
         return current.GameObject;
     }
 
-    /// <summary>What stands under a position: the object a 100-unit ray down from just above it hits, or null.</summary>
-    public static GameObject? GetParentBelow(Vector3 aPosition) =>
-        Physics.Raycast(aPosition + Vector3.UnitY * 0.025f, -Vector3.UnitY, out var hit, 100f) ? hit.Collider?.GameObject : null;
+    private static readonly List<RaycastHit> s_belowHits = [];
+
+    /// <summary>
+    /// What stands under a position: the object a 100-unit ray down from just above it hits, or
+    /// null. Colliders of <paramref name="aSelf"/> and its children are passed through: an object
+    /// asking what it stands on must not find itself.
+    /// </summary>
+    public static GameObject? GetParentBelow(Vector3 aPosition, GameObject? aSelf = null)
+    {
+        var origin = aPosition + Vector3.UnitY * 0.025f;
+        if (aSelf is null) return Physics.Raycast(origin, -Vector3.UnitY, out var hit, 100f) ? hit.Collider?.GameObject : null;
+        Physics.RaycastAll(origin, -Vector3.UnitY, s_belowHits, 100f);
+        GameObject? below = null;
+        for (int i = 0; i < s_belowHits.Count; i++)
+        {
+            var go = s_belowHits[i].Collider?.GameObject;
+            if (go is null || ReferenceEquals(go, aSelf) || go.Transform.IsChildOf(aSelf.Transform)) continue;
+            below = go;
+            break;
+        }
+        s_belowHits.Clear();
+        return below;
+    }
 
     /// <summary>"m:ss" of whole milliseconds.</summary>
     public static string ConvertTimeToStringMSS(int intTime) => MinutesSeconds(intTime <= 0 ? 0 : intTime / 1000);

@@ -352,6 +352,7 @@ public static class MissionManager
         Hooks.BuildMap();
         Hooks.InitializeShopItems();
         BuildMissionContent(record.mission);
+        CharacterManager.WarmUp(CharacterManager.TypesToWarm(record, GenericFunctionsScript.FindChild(missionHolder, MissionKeyPrefix + number)));
     }
 
     private static void RemoveHiddenPackage()

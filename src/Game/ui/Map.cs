@@ -133,7 +133,8 @@ public sealed class Map : Behaviour
 
         var record = Record(mapIconName);
         if (record is null) return;
-        var template = IconTemplate(record.prefab) ?? mapIconPrefab;
+        // A kind whose template is missing gets nothing: drawn as a target it would send the player after the wrong thing.
+        var template = IconTemplate(record.prefab);
         if (template is null || !Alive(mapIconsTransform)) return;
 
         mapIconDepth += 1f;

@@ -48,7 +48,8 @@ public sealed class Minimap : Behaviour
         icon.minimap = this;
         icon.itemTransform = go.Transform;
         icon.mapTargetTransform = Alive(map) ? map.mapTargetTransform : null;
-        if (icon.PointerImage is { } image)
+        // Looked up here, not through the pointer: made while a level is being built, its Awake has not run yet.
+        if (pointer.GetComponentInChildren<Image>(true) is { } image)
         {
             image.Sprite = AtlasManager.torvak2MinimapIconsAtlas?.Get(SpritePrefix + type);
             // Hidden until its first turn, so it never flashes up pointing the wrong way.

@@ -54,8 +54,16 @@ public sealed class MinimapIcon : Behaviour
             return;
         }
         SetShown(true);
-        itemAngle = MathX.Angle(mapTargetTransform.Forward, itemDirection);
-        if (Vector3.Dot(itemDirection, mapTargetTransform.Right) < 0f) itemAngle = 360f - itemAngle;
+        // The map turns with the heading on the ground: a pitched or rolled target must not bend the pointer.
+        var forward = mapTargetTransform.Forward with { Y = 0f };
+        if (forward.LengthSquared() < 1e-6f)
+        {
+            float yaw = mapTargetTransform.EulerAngles.Y * MathX.Deg2Rad;
+            forward = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
+        }
+        var right = new Vector3(forward.Z, 0f, -forward.X);
+        itemAngle = MathX.Angle(forward, itemDirection);
+        if (Vector3.Dot(itemDirection, right) < 0f) itemAngle = 360f - itemAngle;
         Transform.LocalEulerAngles = new Vector3(0f, 0f, -itemAngle);
         Transform.Rotate(new Vector3(0f, 0f, -90f));
     }

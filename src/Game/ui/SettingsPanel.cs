@@ -132,6 +132,12 @@ public sealed class SettingsPanel : Behaviour
     {
         Log.Info("Settings OnButton received: " + aButtonName);
         aButton = Find(aButtonName);
+        // Only the options of the nine rows are marked and saved; anything else the hub hands on is not one.
+        if (!InAnOptionRow(aButton))
+        {
+            Log.Warning("[SettingsPanel] " + aButtonName + " is no settings option; ignored");
+            return;
+        }
         var audio = Scripts.audioManager;
         switch (aButtonName)
         {
@@ -191,6 +197,15 @@ public sealed class SettingsPanel : Behaviour
         SetButtonState(aButton, true);
         audio?.PlaySFX("Interface/Select");
         UserData.Save();
+    }
+
+    private bool InAnOptionRow(GameObject? aOption)
+    {
+        var row = aOption?.Transform.Parent?.GameObject;
+        return row is not null
+            && (ReferenceEquals(row, music) || ReferenceEquals(row, musicVolume) || ReferenceEquals(row, sound) || ReferenceEquals(row, soundVolume)
+                || ReferenceEquals(row, fullscreen) || ReferenceEquals(row, fullscreenResolution) || ReferenceEquals(row, effectsQuality)
+                || ReferenceEquals(row, invertMouse) || ReferenceEquals(row, mouseSensitivity));
     }
 
     private static void SetFullScreen(bool aState)

@@ -255,8 +255,8 @@ public sealed class Car : Vehicle
         if (WheelSprings.StalledOnItsBack(ref upsideDownTimer, f, bodyUpVector)) ResetCar();
     }
 
-    /// <summary>Stops a car that lies on its back; it is not turned back onto its wheels.</summary>
-    public void ResetCar() => WheelSprings.StopDead(rigidBody);
+    /// <summary>Stops a car that lies on its back and sets it back on its wheels.</summary>
+    public void ResetCar() => WheelSprings.StopAndRight(rigidBody, Transform);
 
     // ------------------------------------------------------------------ frame
 

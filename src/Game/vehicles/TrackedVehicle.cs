@@ -200,8 +200,8 @@ public abstract class TrackedVehicle : Vehicle
         if (WheelSprings.StalledOnItsBack(ref upsideDownTimer, f, bodyUpVector)) ResetTank();
     }
 
-    /// <summary>Stops a tank that lies on its back; it is not turned back onto its tracks.</summary>
-    public void ResetTank() => WheelSprings.StopDead(rigidBody);
+    /// <summary>Stops a tank that lies on its back and sets it back on its tracks.</summary>
+    public void ResetTank() => WheelSprings.StopAndRight(rigidBody, Transform);
 
     // ------------------------------------------------------------------ frame
 

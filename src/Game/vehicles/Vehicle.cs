@@ -100,7 +100,7 @@ public class Vehicle : Behaviour, IDamageable
         Transform.Position = aSpawnData.position;
         Transform.Rotation = aSpawnData.rotation;
         if (!aVehicleData.dynamic)
-            Transform.SetParent(GenericFunctionsScript.GetParentBelow(aSpawnData.position)?.Transform, true);
+            Transform.SetParent(GenericFunctionsScript.GetParentBelow(aSpawnData.position, GameObject)?.Transform, true);
     }
 
     private GameObject? FindBody(string aName)
@@ -172,7 +172,7 @@ public class Vehicle : Behaviour, IDamageable
         }
         Transform.Position = sd.position;
         Transform.Rotation = sd.rotation;
-        GenericFunctionsScript.Fade("FadeWhiteFlash");
+        Scripts.interfaceScript?.Fade("FadeWhiteFlash");
     }
 
     // ------------------------------------------------------------------ damage

@@ -69,12 +69,55 @@ public static class WheelSprings
         return true;
     }
 
-    /// <summary>Stops a vehicle lying on its back dead; it is not turned back over.</summary>
+    /// <summary>Ground the righting looks for: layers 0, 13 and 14.</summary>
+    public const int GroundMask = 24577;
+
+    /// <summary>How far above the ground a righted vehicle is set down, metres: its springs catch it.</summary>
+    public const float RightingClearance = 0.5f;
+
+    private static readonly List<RaycastHit> s_groundHits = [];
+
+    /// <summary>Stops a vehicle lying on its back dead.</summary>
     public static void StopDead(Rigidbody? aBody)
     {
         Log.Info("Not working yet!");
         if (aBody is null) return;
         aBody.Velocity = Vector3.Zero;
         aBody.AngularVelocity = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Stops a vehicle stalled on its back and sets it back on its wheels where it lay, facing the
+    /// way it faced, a little above the ground, at rest: otherwise neither the player nor a
+    /// computer driver could ever get it going again.
+    /// </summary>
+    public static void StopAndRight(Rigidbody? aBody, Transform aRoot)
+    {
+        StopDead(aBody);
+        var forward = aRoot.Forward with { Y = 0f };
+        // Standing on its nose or tail, the roof says which way it was going.
+        if (forward.LengthSquared() < 1e-4f) forward = -aRoot.Up with { Y = 0f };
+        if (forward.LengthSquared() < 1e-4f) forward = Vector3.UnitZ;
+        var rotation = MathX.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
+        var p = aRoot.Position;
+        float y = p.Y + RightingClearance;
+        Physics.RaycastAll(p + Vector3.UnitY * 3f, -Vector3.UnitY, s_groundHits, 20f, GroundMask);
+        for (int i = 0; i < s_groundHits.Count; i++)
+        {
+            var hit = s_groundHits[i].Collider;
+            if (hit is null || hit.Transform.IsChildOf(aRoot)) continue;
+            y = s_groundHits[i].Point.Y + RightingClearance;
+            break;
+        }
+        s_groundHits.Clear();
+        var at = p with { Y = y };
+        if (aBody is not null)
+        {
+            aBody.Teleport(at, rotation);
+            aBody.Velocity = Vector3.Zero;
+            aBody.AngularVelocity = Vector3.Zero;
+        }
+        aRoot.Position = at;
+        aRoot.Rotation = rotation;
     }
 }

@@ -26,6 +26,7 @@ public class Destructible : Behaviour, IDamageable
         destructibleData = aDestructibleData;
         destructible = aDestructibleData.type;
         GameObject.Layer = DestructibleManager.destructibleLayer;
+        EnsureCollider(GameObject);
         if (aDestructibleData.dynamic)
         {
             // A body of its own from the start: it may be pushed around, so it is no longer still scenery.
@@ -35,11 +36,26 @@ public class Destructible : Behaviour, IDamageable
         }
         else if (aDestructibleData.reParent)
         {
-            var below = GenericFunctionsScript.GetParentBelow(Transform.Position);
-            if (below is not null && !ReferenceEquals(below, GameObject) && !below.Transform.IsChildOf(Transform))
-                Transform.SetParent(below.Transform, true);
+            var below = GenericFunctionsScript.GetParentBelow(Transform.Position, GameObject);
+            if (below is not null) Transform.SetParent(below.Transform, true);
         }
         InitializeSpecific();
+    }
+
+    /// <summary>
+    /// A prop drawn without a collider would let every shot through: it gets a box the size of its
+    /// mesh, so it can be hit, stood on and thrown like the others.
+    /// </summary>
+    internal static void EnsureCollider(GameObject go)
+    {
+        if (go.GetComponentInChildren<Collider>(includeInactive: true) is not null) return;
+        var mesh = go.GetComponent<MeshFilter>()?.Mesh;
+        if (mesh is null) return;
+        var bounds = mesh.Bounds;
+        var box = go.AddComponent<BoxCollider>();
+        box.Center = bounds.Center;
+        // A flat sign or decal still needs some thickness to be hit.
+        box.Size = Vector3.Max(bounds.Size, new Vector3(0.05f));
     }
 
     /// <summary>The kind's own set-up; nothing for a plain prop.</summary>

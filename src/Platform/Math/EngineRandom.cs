@@ -30,6 +30,20 @@ public sealed class EngineRandom
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>
+    /// Where the sequence stands, to be put back later: work done off the record (a warm-up)
+    /// leaves a seeded run exactly as it would have gone without it.
+    /// </summary>
+    public (uint, uint, uint, uint) State
+    {
+        get => (_s0, _s1, _s2, _s3);
+        set
+        {
+            (_s0, _s1, _s2, _s3) = value;
+            if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
+        }
+    }
+
     /// <summary>32 random bits.</summary>
     public uint NextUInt()
     {

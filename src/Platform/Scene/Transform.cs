@@ -244,7 +244,12 @@ public sealed class Transform : Component
         if (ReferenceEquals(parent, _parent)) return;
         for (var p = parent; p is not null; p = p._parent)
         {
-            if (ReferenceEquals(p, this)) throw new InvalidOperationException($"Cannot parent '{Name}' under its own descendant.");
+            if (ReferenceEquals(p, this))
+            {
+                // A cycle would cut the branch off the scene; refuse it and keep the old parent.
+                Log.Warning("Cannot parent '" + Name + "' under its own descendant '" + parent!.Name + "'; it keeps its parent.");
+                return;
+            }
         }
         Vector3 pos = default;
         Quaternion rot = default;

@@ -152,6 +152,47 @@ public class BossTests
     }
 
     [Fact]
+    public void NearAJumpDummy_JumpsAndMovesOnToTheNext_InsteadOfStandingIdle()
+    {
+        using var room = new BossRoom(new Vector3(0f, 0f, 20f));
+        room.Layout([D("Dummy1Jump", 1f, 0f), D("Dummy2Move", 8f, 0f), D("Dummy3Attack", 8f, 0f), D("Dummy4StageSwitch", 8f, 0f), D("StageSwitchHealth0", 0f, 0f)]);
+        var boss = room.Spawn(Vector3.Zero);
+        var input = BossRoom.Input(boss);
+        room.Host.Frames(10);
+        boss.bossData.active = true;
+
+        bool attacked = room.Host.RunUntil(() => input.state == CharacterBossInput.States.ATTACK, 600);
+
+        Assert.True(attacked, "state " + input.state + " at dummy " + boss.bossData.currentDummy);
+        Assert.Equal(2, boss.bossData.currentDummy);
+        Assert.True(boss.Transform.Position.X > 6f, "walked to " + boss.Transform.Position);
+    }
+
+    [Fact]
+    public void NextDummyBelowTheLedge_JumpHeightStaysAtLeastZero_AndTheBossGetsDown()
+    {
+        using var room = new BossRoom(new Vector3(0f, 0f, 25f));
+        var ledge = new GameObject("Ledge");
+        ledge.Transform.Position = new Vector3(0f, 1f, 0f);
+        ledge.AddComponent<BoxCollider>().Size = new Vector3(4f, 2f, 4f);
+        room.Layout([D("Dummy1Move", 8f, 0f), D("Dummy2Attack", 8f, 0f), D("Dummy3StageSwitch", 8f, 0f), D("StageSwitchHealth0", 0f, 0f)]);
+        var boss = room.Spawn(new Vector3(0f, 2.05f, 0f));
+        room.Host.Frames(10);
+        boss.bossData.active = true;
+
+        for (int f = 0; f < 240; f++)
+        {
+            room.Host.Frame();
+            var motor = boss.characterMotor;
+            Assert.True(motor.jumping.baseHeight >= 0f, "jump height " + motor.jumping.baseHeight + " at frame " + f);
+            var v = motor.movement.velocity;
+            Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), "velocity " + v + " at frame " + f);
+        }
+        Assert.True(boss.Transform.Position.Y < 0.5f, "still up at " + boss.Transform.Position);
+        Assert.True(boss.Transform.Position.X > 5f, "walked to " + boss.Transform.Position);
+    }
+
+    [Fact]
     public void AttackDummy_FacesTheHero_AndHoldsFireForFiveSeconds_ThenAdvances()
     {
         using var room = new BossRoom(new Vector3(12f, 0f, 12f));

@@ -24,6 +24,7 @@ public class CombatDataLintTests
     [InlineData("#Rof:0.28", "#Rof:0.0", "Weapons_Begin", "Weapons/DesertEagle/Rof: must be above 0 (seconds between bursts)")]
     [InlineData("#Accuracy:0.98", "#Accuracy:1.5", "Weapons_Begin", "Weapons/DesertEagle/Accuracy: must be from 0 to 1")]
     [InlineData("#Ammo:80", "#Ammo:80.0", "Weapons_Begin", "Weapons/DesertEagle/Ammo: is FLOAT but must be INT")]
+    [InlineData("#prefab:EnemyKatie,", "#prefab:EnemyKatie, #weaponHand:Left,", "", "Characters/EnemyKatie/weaponHand: 'Left' is neither R nor L")]
     public void Lint_ProjectileOrCodeNamingAMissingRecord_Fails(string from, string to, string after, string expected)
     {
         string broken = DataLint.Break("SharedData.txt", from, to, after);

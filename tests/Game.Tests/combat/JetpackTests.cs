@@ -91,11 +91,14 @@ public class JetpackTests
         GameData.boughtShopItems = [];
     }
 
-    [Fact]
-    public void HeldJump_AddsThreeAStepUpToFifteen_ReleasePlaysTheStopSoundOnce()
+    [Theory]
+    [InlineData(0.02f)]  // the default step: 3 a step
+    [InlineData(0.002f)] // bullet time's shortest step: the same lift per game second, in ten times the steps
+    public void HeldJump_AddsThreeEveryFiftiethOfAGameSecondUpToFifteen_ReleasePlaysTheStopSoundOnce(float step)
     {
         // One physics step a frame; the hero and its motor stand still so only the pack moves the velocity.
-        using var s = new JetpackStage(frameTime: 0.02f);
+        using var s = new JetpackStage(frameTime: step);
+        Time.FixedDeltaTime = step;
         s.Hero.Enabled = false;
         s.Hero.characterMotor.Enabled = false;
         s.Hero.characterMotor.movement.velocity = Vector3.Zero;
@@ -104,11 +107,12 @@ public class JetpackTests
 
         s.Stage.Keys.Press(Key.Space);
         s.Stage.Frames(1); // sampled in this frame, thrust from the next physics step
+        int stepsPerFiftieth = (int)MathF.Round(Jetpack.TunedStep / step);
         var speeds = new List<float>();
         for (int i = 0; i < 7; i++)
         {
-            s.Stage.Frames(1);
-            speeds.Add(s.Hero.characterMotor.movement.velocity.Y);
+            s.Stage.Frames(stepsPerFiftieth);
+            speeds.Add(MathF.Round(s.Hero.characterMotor.movement.velocity.Y, 3));
         }
         Assert.Equal([3f, 6f, 9f, 12f, 15f, 15f, 15f], speeds);
         Assert.False(s.Hero.characterMotor.grounded);

@@ -44,20 +44,26 @@ public class PowerTests
     }
 
     [Theory]
-    [InlineData("FastMo")]
-    [InlineData("SlowMo")]
-    [InlineData("None")]
-    public void IdlePower_LeavesAClockSomeoneElseSet_AndNormalTimeAtOne(string name)
+    // power, after 12 held frames from normal time, one held frame from a clock someone else set to 0.1
+    [InlineData("FastMo", 3f, 1f)]
+    [InlineData("SlowMo", 0.3f, 0.3f)]
+    [InlineData("None", 1f, 0.1f)]   // held or not, "no power" never touches the clock
+    public void IdlePower_LeavesAClockSomeoneElseSet_AndNormalTimeAtOne(string name, float held, float heldFromATenth)
     {
         using var stage = new HeroStage(ground: false);
         var power = Make(name, new GameObject("Holder"));
-        Run(power, false, 20);
+        Assert.Equal("Power" + name, power.type);
+        Run(power, true, 12);
+        Assert.Equal(held, Time.TimeScale, 4);
+        Run(power, false, 30);
         Assert.Equal(1f, Time.TimeScale);
 
         // A cinematic shot or bullet time owns the clock: an unheld power must not pull it back.
         Time.TimeScale = 0.1f;
         Run(power, false, 20);
         Assert.Equal(0.1f, Time.TimeScale);
+        Run(power, true, 1);
+        Assert.Equal(heldFromATenth, Time.TimeScale, 4);
     }
 
     [Fact]

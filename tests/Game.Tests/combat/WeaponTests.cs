@@ -165,15 +165,25 @@ public class WeaponTests
         Assert.Equal(["Magnum", "Remington", "AK47", "Rpg"], WeaponManager.availableWeapons);
     }
 
-    [Fact]
-    public void Initialize_RealGun_PutsTheModelInTheHandWithMuzzleFlashAndShells()
+    [Theory]
+    [InlineData("Owner", "", "Owner R Hand")]
+    [InlineData("Owner", "R", "Owner R Hand")]
+    [InlineData("Owner", "L", "Owner L Hand")]
+    // The hand comes from the record, never from the figure's name.
+    [InlineData("EnemyBigBoss", "", "EnemyBigBoss R Hand")]
+    [InlineData("EnemyJuggernaut", "R", "EnemyJuggernaut R Hand")]
+    public void Initialize_RealGun_PutsTheModelInTheRecordsHandWithMuzzleFlashAndShells(string aPrefab, string aHand, string expected)
     {
         using var stage = new CombatStage();
-        var owner = new GameObject("Owner");
-        var hand = new GameObject("Owner R Hand");
-        hand.Transform.SetParent(owner.Transform, false);
+        var owner = new GameObject(aPrefab);
+        foreach (var side in new[] { " R Hand", " L Hand" })
+            new GameObject(aPrefab + side).Transform.SetParent(owner.Transform, false);
+        var record = aHand.Length > 0
+            ? GenericFunctionsScript.ParseDictionaryToClass(TextLoaderTests.Read("R [#prefab:" + aPrefab + ", #weaponHand:" + aHand + "]")["R"].d, new CharacterData())
+            : new CharacterData { prefab = aPrefab };
         var weapon = WeaponManager.Create("AK47")!;
-        weapon.Initialize(new CharacterData { prefab = "Owner" }, owner, null);
+        weapon.Initialize(record, owner, null);
+        var hand = owner.Transform.Find(expected)!.GameObject;
 
         Assert.Same(hand.Transform, weapon.weaponModel!.Transform.Parent);
         Assert.Equal("AK47Fire1_Dummy", weapon.muzzleObject!.Name);

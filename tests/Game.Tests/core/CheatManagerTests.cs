@@ -133,8 +133,15 @@ public class CheatManagerTests
             Tap(stage, keys, Key.KeypadMultiply);
             Assert.Equal(score + 10000, MissionManager.missionData.score);
 
+            // Twelve seconds in, two taps of keypad ÷ would take 20 s off: the clock stops at zero.
+            Assert.InRange(MissionManager.missionData.time, 1, 19999);
+            Tap(stage, keys, Key.KeypadDivide);
+            Tap(stage, keys, Key.KeypadDivide);
+            Assert.InRange(MissionManager.missionData.time, 0, 100);
+
             Tap(stage, keys, Key.K);
             Assert.True(MissionManager.missionData.completed);
+            Assert.InRange(MissionManager.missionData.totalTime, 0, 100);
         }
         finally { Data.cheats = false; GameData.godMode = false; }
     }

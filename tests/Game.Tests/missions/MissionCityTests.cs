@@ -35,4 +35,35 @@ public class MissionCityTests
             Assert.Contains("Vehicles PlayerUnits Empty False", f.Calls);
         }
     }
+
+    [Fact]
+    public void SetupMission_WarmsEveryEnemyTypeItWillSend_AndLeavesNothingOfThemBehind()
+    {
+        using var log = Log.Capture();
+        var run = new GameRun("Preloader false").IntoLevel();
+        var mission = MissionManager.missionData!;
+        Assert.NotEmpty(mission.enemySet);
+        foreach (var type in mission.enemySet)
+            Assert.Equal(1, log.Count("[CharacterManager] Warmed up " + type));
+        // Off the record: warming again leaves the seeded random sequence where it stood.
+        var state = run.Engine.Random.State;
+        CharacterManager.WarmUp(mission.enemySet);
+        Assert.Equal(state, run.Engine.Random.State);
+        int score = mission.score;
+        run.Frames(3);
+
+        // Gone before it ever ran: no enemy about before the spawners send theirs, nothing scored.
+        var enemies = new List<Enemy>();
+        CharacterManager.characterHolder!.GetComponentsInChildren(enemies, includeInactive: true);
+        Assert.Empty(enemies);
+        Assert.Equal(score, mission.score);
+        Assert.Equal(mission.targetAmount, mission.targetsLeft);
+        var icons = Scripts.map!.MapIconsTransform!;
+        for (int i = 0; i < icons.ChildCount; i++)
+        {
+            var icon = icons.GetChild(i).GameObject.GetComponent<MapIcon>();
+            Assert.True(icon is null || icon.IsDestroyed || EngineObject.Alive(icon.itemTransform), "an icon left pointing at nothing");
+        }
+        Assert.Equal(Scripts.torvak!.characterData.maxHealth, Scripts.torvak.characterData.health);
+    }
 }

@@ -205,6 +205,33 @@ public class MapTests
     }
 
     [Fact]
+    public void CreateMapIcon_KindWhoseTemplateIsMissing_MakesNoIconOrPointer_AndWarnsOnce()
+    {
+        using var s = new MapStage();
+        var section = Data.Shared[MapIconData.Section].d;
+        section["Ghost"] = TextLoaderTests.Read("Ghost [#prefab:NoSuchIcon, #scale:4.0, #minimapIcon:true]")["Ghost"];
+        try
+        {
+            using var log = Log.Capture();
+            var first = s.Item("Ghost1", new Vector3(0f, 0f, 200f));
+            var second = s.Item("Ghost2", new Vector3(0f, 0f, -200f));
+            s.Map.CreateMapIcon(first, "Ghost");
+            s.Map.CreateMapIcon(second, "Ghost");
+            s.Frames(2);
+
+            Assert.Null(s.IconKind(first));
+            Assert.Null(s.IconKind(second));
+            Assert.Empty(s.Pointers());
+            Assert.Equal(1, log.Count("NoSuchIcon_Prefab failed"));
+            Assert.True(log.Contains("NoSuchIcon_Prefab failed", LogLevel.Warning));
+        }
+        finally
+        {
+            section.Remove("Ghost");
+        }
+    }
+
+    [Fact]
     public void CreateMapIcon_HundredIcons_StackUpTo99ThenTheHundredthLiesAtHeightOne()
     {
         using var s = new MapStage();
@@ -224,16 +251,21 @@ public class MapTests
     }
 
     [Theory]
-    [InlineData(0f, 0f, 100f, 0f)]
-    [InlineData(0f, 0f, -100f, 180f)]
-    [InlineData(0f, 100f, 0f, 90f)]
-    [InlineData(0f, -100f, 0f, 270f)]
-    [InlineData(90f, 100f, 0f, 0f)]
-    [InlineData(90f, 0f, 100f, 270f)]
-    public void Pointer_OutsideTheView_TurnsTowardsTheItemFromTheHeading(float heroYaw, float x, float z, float angle)
+    [InlineData(0f, 0f, 0f, 0f, 100f, 0f)]
+    [InlineData(0f, 0f, 0f, 0f, -100f, 180f)]
+    [InlineData(0f, 0f, 0f, 100f, 0f, 90f)]
+    [InlineData(0f, 0f, 0f, -100f, 0f, 270f)]
+    [InlineData(0f, 90f, 0f, 100f, 0f, 0f)]
+    [InlineData(0f, 90f, 0f, 0f, 100f, 270f)]
+    // Tilted targets (a car on a ramp, a banking helicopter): only the heading on the ground counts.
+    [InlineData(-60f, 0f, 0f, 100f, 100f, 45f)]
+    [InlineData(-45f, 90f, 0f, 0f, 100f, 270f)]
+    [InlineData(30f, 180f, 20f, -100f, -100f, 45f)]
+    [InlineData(50f, 0f, -70f, -100f, 100f, 315f)]
+    public void Pointer_OutsideTheView_TurnsTowardsTheItemFromTheHeading(float heroPitch, float heroYaw, float heroRoll, float x, float z, float angle)
     {
         using var s = new MapStage();
-        s.Hero.Transform.EulerAngles = new Vector3(0f, heroYaw, 0f);
+        s.Hero.Transform.EulerAngles = new Vector3(heroPitch, heroYaw, heroRoll);
         GameData.boughtShopItems.Add("ShopItem8");
         s.Map.CreateMapIcon(s.Item("Safe1", new Vector3(x, 0f, z)), "Safe");
         s.Frames(2);
@@ -405,6 +437,31 @@ public class MapInGameTests : IDisposable
         PickUpHooks.Reset();
         Scripts.Clear();
         Time.TimeScale = 1f;
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(14)]
+    [InlineData(27)] // traffic and army trucks: their targets are placed while the level is built
+    public void MissionStarted_EveryEdgePointerHasItsPicture(int aMission)
+    {
+        GameContent.DirectMission = aMission;
+        try
+        {
+            var run = new GameRun("Preloader false").Launch();
+            Assert.True(run.Host.RunUntil(() => MissionManager.missionInProgress, 60 * 20), "mission " + aMission + " never started");
+            run.Frames(120);
+            var pointers = new List<MinimapIcon>();
+            Scripts.interfaceScript!.gamePanelScript!.minimapScript!.GameObject.GetComponentsInChildren(pointers, includeInactive: true);
+            pointers.RemoveAll(static p => p.stickNorth || p.IsDestroyed);
+            Assert.NotEmpty(pointers);
+            // A pointer without its sprite draws as a plain white square on the rim.
+            Assert.All(pointers, p => Assert.Equal(Minimap.SpritePrefix + p.Name[..^"MinimapIcon".Length], p.GameObject.GetComponentInChildren<Image>(true)!.Sprite?.Name));
+        }
+        finally
+        {
+            GameContent.DirectMission = null;
+        }
     }
 
     [Fact]

@@ -121,6 +121,34 @@ public class SettingsPanelTests
         Assert.Equal([button], ChosenIn(stage, group));
     }
 
+    [Theory]
+    [InlineData("StrayButton")]      // built like an option, but in none of the nine rows
+    [InlineData("SettingsWindow")]   // part of the layout, not a button
+    [InlineData("NoSuchButton")]
+    public void Pressing_ANameOutsideTheNineRows_IsIgnoredWithAWarning_NothingMarkedOrSaved(string aName)
+    {
+        var stage = OpenSettings(() => Data.musicVolume = 0.2f);
+        var panel = stage.Find("SettingsPanel").GetComponent<SettingsPanel>()!;
+        var stray = new GameObject("StrayButton");
+        stray.Transform.SetParent(panel.Transform, false);
+        var fill = stray.AddComponent<Image>();
+        fill.Enabled = false;
+        var button = stray.AddComponent<Button>();
+        var label = new GameObject("Label");
+        label.Transform.SetParent(stray.Transform, false);
+        label.AddComponent<Text>().Value = "7";
+        string? before = stage.Stored("MusicVolume");
+        Data.musicVolume = 0.9f; // changed but not saved: a save now would store it
+
+        using var log = Log.Capture();
+        panel.OnButton(aName);
+
+        Assert.True(log.Contains("[SettingsPanel] " + aName, LogLevel.Warning), "no warning for " + aName);
+        Assert.False(fill.Enabled);
+        Assert.True(button.Enabled);
+        Assert.Equal(before, stage.Stored("MusicVolume"));
+    }
+
     // Numbers compare by value, words without case ("True" is stored for true).
     private static string? Normalise(string? value) =>
         value is not null && float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f.ToString(CultureInfo.InvariantCulture) : value?.ToLowerInvariant();

@@ -179,23 +179,34 @@ public class CarDrivingTests
         Assert.Equal(where, car.Transform.Position.Z, 3);
     }
 
-    [Fact]
-    public void OnItsRoof_ACarThatStalls_IsStoppedDeadAfterTwoSeconds()
+    [Theory]
+    [InlineData("TrafficSedan", VehicleManager.CONTROLLER.User)]
+    [InlineData("Tank", VehicleManager.CONTROLLER.User)]
+    [InlineData("MammothTank", VehicleManager.CONTROLLER.AI)] // a computer driver must not be stranded either
+    public void OnItsRoof_AVehicleThatStalls_IsStoppedAfterTwoSeconds_AndSetBackOnItsWheels(string aType, VehicleManager.CONTROLLER aController)
     {
         using var stage = new VehicleStage();
-        var car = stage.Car(new Vector3(0f, 2.2f, 0f));
-        car.Transform.Rotation = RotationMath.FromEuler(new Vector3(0f, 0f, 180f));
-        car.rigidBody!.Teleport(car.Transform.Position, car.Transform.Rotation);
-        car.EnterVehicle(VehicleManager.CONTROLLER.User, stage.Driver());
+        stage.Hero(new Vector3(60f, 0f, 60f));
+        var vehicle = stage.Vehicle(aType, new Vector3(0f, 2.2f, 0f), yaw: 30f);
+        vehicle.Transform.Rotation = RotationMath.FromEuler(new Vector3(0f, 30f, 180f));
+        vehicle.rigidBody!.Teleport(vehicle.Transform.Position, vehicle.Transform.Rotation);
+        vehicle.EnterVehicle(aController, stage.Driver());
         using var log = Log.Capture();
         stage.Seconds(1.5f);
-        Assert.False(car.hovering);
+        Assert.True(vehicle.Transform.Up.Y < 0f, "up " + vehicle.Transform.Up);
         Assert.False(log.Contains("Not working yet!", LogLevel.Info));
 
-        stage.Seconds(1.2f);
+        Assert.True(stage.Host.RunUntil(() => log.Contains("Not working yet!", LogLevel.Info), 80), "never stopped");
 
-        Assert.True(log.Contains("Not working yet!", LogLevel.Info));
-        Assert.True(car.Transform.Up.Y < 0f);
+        // Upright, facing the way it lay, a little above the ground, at rest.
+        Assert.True(vehicle.Transform.Up.Y > 0.99f, "up " + vehicle.Transform.Up);
+        Assert.Equal(30f, vehicle.Transform.EulerAngles.Y, 1);
+        Assert.InRange(vehicle.Transform.Position.Y, 0.1f, 1f);
+        Assert.True(vehicle.rigidBody.Velocity.Length() < 0.5f, "velocity " + vehicle.rigidBody.Velocity);
+        stage.Seconds(2f);
+        Assert.True(vehicle.Transform.Up.Y > 0.95f, "fell over again: up " + vehicle.Transform.Up);
+        Assert.InRange(vehicle.Transform.Position.Y, -0.2f, 1f);
+        Assert.Equal(1, log.Count("Not working yet!"));
     }
 
     // ------------------------------------------------------------------ skid marks and smoke

@@ -282,7 +282,7 @@ public class VehicleTests
     }
 
     [Fact]
-    public void FallingOutOfTheWorld_ReturnsAnOccupiedVehicleToItsSpawn_NotAFreeOne()
+    public void FallingOutOfTheWorld_ReturnsAnOccupiedVehicleToItsSpawnAtRest_NotAFreeOne()
     {
         using var stage = new VehicleStage();
         var spawn = new Vector3(30f, 0f, 0f);
@@ -293,11 +293,52 @@ public class VehicleTests
 
         driven.rigidBody!.Teleport(new Vector3(30f, -30f, 0f), Quaternion.Identity);
         driven.Transform.Position = new Vector3(30f, -30f, 0f);
+        // Falling fast and tumbling: back at the spawn it must not carry that on.
+        driven.rigidBody.Velocity = new Vector3(5f, -40f, 3f);
+        driven.rigidBody.AngularVelocity = new Vector3(2f, 1f, 3f);
         free.Transform.Position = new Vector3(-30f, -30f, 0f);
-        stage.Frames(2);
+        using var log = Log.Capture();
+        stage.Frames(1);
 
         Assert.True(Vector3.Distance(spawn, driven.Transform.Position) < 0.5f, "driven at " + driven.Transform.Position);
+        Assert.True(driven.rigidBody.Velocity.Length() < 1f, "velocity " + driven.rigidBody.Velocity);
+        Assert.True(driven.rigidBody.AngularVelocity.Length() < 0.1f, "spin " + driven.rigidBody.AngularVelocity);
+        stage.Frames(1);
+        Assert.True(Vector3.Distance(spawn, driven.Transform.Position) < 0.5f, "driven at " + driven.Transform.Position);
         Assert.True(free.Transform.Position.Y <= -25f);
+    }
+
+    [Theory]
+    [InlineData(false)] // the hero on foot
+    [InlineData(true)]  // a car he drives
+    public void FallingOutOfTheWorld_InTheRealGame_TheScreenFlashesWhite(bool aDriving)
+    {
+        var stage = InterfaceStage.Menu("UnlockedMissions 3");
+        stage.Click("PlayButton").Seconds(1.6f);
+        var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
+        Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
+        stage.Click("1").Seconds(12f);
+        Assert.True(MissionManager.missionInProgress);
+        Assert.False(stage.Shown("FadeWhiteFlash"));
+        var hero = Scripts.torvak!;
+        if (aDriving)
+        {
+            var car = VehicleManager.AddVehicle("TrafficSedan", VehicleManager.CONTROLLER.Empty,
+                new SpawnData { position = hero.Transform.Position + new Vector3(0f, 0f, 8f), rotation = Quaternion.Identity }, false)!;
+            car.SetVehicleActive(true);
+            car.EnterVehicle(VehicleManager.CONTROLLER.User, new GameObject("Driver"));
+            stage.Run.Frames(2);
+            car.rigidBody!.Teleport(new Vector3(0f, -30f, 0f), Quaternion.Identity);
+            car.Transform.Position = new Vector3(0f, -30f, 0f);
+        }
+        else
+        {
+            hero.Transform.Position = new Vector3(0f, -30f, 0f);
+        }
+
+        stage.Run.Frames(2);
+
+        Assert.True(stage.Shown("FadeWhiteFlash"), "no white flash");
     }
 
     // ------------------------------------------------------------------ collisions

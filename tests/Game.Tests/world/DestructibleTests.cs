@@ -180,6 +180,67 @@ public class DestructibleTests
         Assert.Equal(new Vector3(0f, 1f, 0f), onTable.Transform.Position);
     }
 
+    [Theory]
+    [InlineData(false)] // the collider on the prop itself, under its pivot
+    [InlineData(true)]  // the collider on a part of its model
+    public void Reparent_FindsWhatIsBelowThePropsOwnColliders_NeverThePropItself(bool aColliderOnAChild)
+    {
+        using var stage = new DestructibleStage(Records);
+        var table = stage.Block("Table", Vector3.Zero, new Vector3(2f, 1f, 2f));
+        // Pivot at the top, the body hanging below it: a ray down from the pivot meets the prop first.
+        var prop = new GameObject("Crate_1");
+        prop.Transform.Position = new Vector3(0f, 2f, 0f);
+        var holder = prop;
+        if (aColliderOnAChild)
+        {
+            holder = new GameObject("Body");
+            holder.Transform.SetParent(prop.Transform, false);
+        }
+        var box = holder.AddComponent<BoxCollider>();
+        box.Center = new Vector3(0f, -0.5f, 0f);
+        using var log = Log.Capture();
+
+        Assert.Same(holder, GenericFunctionsScript.GetParentBelow(prop.Transform.Position));
+        Assert.Same(table, GenericFunctionsScript.GetParentBelow(prop.Transform.Position, prop));
+        var d = DestructibleManager.AddDestructible(prop, "Dynamic", "None", nameof(Destructible), true)!;
+
+        Assert.Same(table.Transform, d.Transform.Parent);
+        Assert.Equal(new Vector3(0f, 2f, 0f), d.Transform.Position);
+        Assert.False(log.Contains("descendant"));
+    }
+
+    [Fact]
+    public void PropDrawnWithoutACollider_GetsABoxOfItsDrawnSize_AndCanBeShotAndBlasted()
+    {
+        using var stage = new DestructibleStage(Records);
+        var props = new List<Destructible>();
+        foreach (var x in new[] { 0f, 20f })
+        {
+            var go = new GameObject("Crate_" + x);
+            go.Transform.Position = new Vector3(x, 0f, 10f);
+            var mesh = new KitMesh("Sign");
+            mesh.AddBox(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 0.5f), Vector4.One);
+            new EngineDressing().AddMesh(go, mesh, new KitMaterial("Props", Vector4.One));
+            props.Add(DestructibleManager.AddDestructible(go, "Dynamic", "None", nameof(Destructible), false)!);
+        }
+
+        var box = props[0].GetComponent<BoxCollider>();
+        Assert.NotNull(box);
+        Assert.Equal(new Vector3(0f, 1f, 0f), box.Center);
+        Assert.Equal(new Vector3(1f, 2f, 0.5f), box.Size);
+        Assert.True(Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out var hit, 20f));
+        Assert.Same(props[0].GameObject, hit.Collider!.GameObject);
+
+        AreaDamageManager.AddAreaDamage("Small", new Vector3(20f, 0.5f, 11f));
+        stage.Frames(3);
+        Assert.True(props[1].destructibleData.destroyed);
+        // A prop that has its own collider keeps just that one.
+        var crate = stage.Prop("Crate_9", new Vector3(40f, 0f, 0f));
+        var colliders = new List<Collider>();
+        crate.GameObject.GetComponents(colliders);
+        Assert.Single(colliders);
+    }
+
     [Fact]
     public void Initialize_MakesAndReusesTheDebrisHolder()
     {

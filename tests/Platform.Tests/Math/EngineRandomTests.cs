@@ -28,6 +28,23 @@ public sealed class EngineRandomTests
     }
 
     [Fact]
+    public void State_PutBack_ReplaysTheSequenceFromThere_AndAllZerosStillYieldsNumbers()
+    {
+        var r = new EngineRandom(99);
+        for (int i = 0; i < 10; i++) r.NextUInt();
+        var saved = r.State;
+        var expected = new uint[50];
+        for (int i = 0; i < expected.Length; i++) expected[i] = r.NextUInt();
+        for (int i = 0; i < 7; i++) r.NextUInt(); // work done off the record
+
+        r.State = saved;
+
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], r.NextUInt());
+        r.State = (0u, 0u, 0u, 0u);
+        Assert.NotEqual(r.NextUInt(), r.NextUInt());
+    }
+
+    [Fact]
     public void NextUInt_Seed42_MatchesReferenceXoshiro128StarStar()
     {
         // Values from an independent SplitMix64 + xoshiro128** implementation; replays and

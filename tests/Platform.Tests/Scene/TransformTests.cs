@@ -99,13 +99,29 @@ public class TransformTests
     }
 
     [Fact]
-    public void SetParent_UnderOwnDescendant_Throws()
+    public void SetParent_UnderOwnDescendantOrItself_IsRefusedWithAWarning_HierarchyUnchanged()
     {
         _ = new HeadlessHost();
         var a = new GameObject("a").Transform;
         var b = new GameObject("b").Transform;
+        var c = new GameObject("c").Transform;
         b.SetParent(a);
-        Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+        c.SetParent(b);
+        a.Position = new Vector3(1f, 2f, 3f);
+        using var log = Log.Capture();
+
+        a.SetParent(c);
+        a.SetParent(b);
+        b.SetParent(b);
+
+        Assert.Null(a.Parent);
+        Assert.Same(a, b.Parent);
+        Assert.Same(b, c.Parent);
+        Assert.Equal(1, a.ChildCount);
+        Assert.Same(b, a.GetChild(0));
+        Assert.Equal(new Vector3(1f, 2f, 3f), a.Position);
+        Assert.Equal(3, log.Count("under its own descendant"));
+        Assert.All(log.Entries, e => Assert.Equal(LogLevel.Warning, e.Level));
     }
 
     [Fact]

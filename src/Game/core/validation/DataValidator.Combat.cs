@@ -33,6 +33,8 @@ public static partial class DataValidator
             if (!(data.health > 0f)) c.Add("Characters", name, "health", "must be above 0");
             if (!(data.maxHealth > 0f)) c.Add("Characters", name, "maxHealth", "must be above 0");
             if (data.score < 0) c.Add("Characters", name, "score", "must not be negative");
+            if (data.weaponHand is not (CharacterData.RightHand or CharacterData.LeftHand))
+                c.Add("Characters", name, "weaponHand", "'" + data.weaponHand + "' is neither R nor L");
             if (kind != CharacterManager.Kind.Enemy) continue;
             if (!ai.ContainsKey(data.AIData)) c.Add("Characters", name, "AIData", data.AIData + " has no CharactersAIData record");
             if (data.prefab != name) c.Add("Characters", name, "prefab", "must equal the type (bones are named after both)");
