@@ -149,7 +149,7 @@ public sealed class InterfaceScript : Behaviour
         if (GameData.mobile || !IsActive(gamePanel))
         {
             SetUpButtonsInHierarchy(GameObject);
-            if (Data.controllerUseDetected)
+            if (SelectionWanted)
             {
                 var selected = selectedGUIObject;
                 if (selected is null || !selected.ActiveInHierarchy || selected.GetComponent<Button>() is null ||
@@ -797,9 +797,12 @@ public sealed class InterfaceScript : Behaviour
         }
     }
 
+    // A desktop keyboard player needs a first selection as much as a pad player; only touch goes without.
+    private static bool SelectionWanted => Data.controllerUseDetected || !GameData.mobile;
+
     public void SelectAnyButtonGameObject()
     {
-        if (!Data.controllerUseDetected) return;
+        if (!SelectionWanted) return;
         _buttons.Clear();
         GameObject.GetComponentsInChildren(_buttons);
         for (int n = 0; n < _buttons.Count; n++)
@@ -813,7 +816,7 @@ public sealed class InterfaceScript : Behaviour
 
     public void SetSelectedGameObject(GameObject? go)
     {
-        if (!Data.controllerUseDetected) return;
+        if (!SelectionWanted) return;
         var es = eventSystem is { IsDestroyed: false } ? eventSystem : EventSystem.Current;
         es?.SetSelectedGameObject(go);
     }

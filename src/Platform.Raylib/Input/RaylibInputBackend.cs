@@ -14,6 +14,7 @@ namespace Torvak.Platform.Raylib;
 public sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> ReverseKeyMap = BuildReverseKeyMap();
 
     private static readonly RlButton[] PadButtonMap =
     [
@@ -25,6 +26,8 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private readonly char[] _typed = new char[InputSystem.MaxTypedPerFrame];
     private int _typedCount;
+    private readonly Key[] _pressed = new Key[InputSystem.MaxTypedPerFrame];
+    private int _pressedCount;
 
     /// <summary>When false, touch points are not read (Raylib mirrors the left mouse button as a touch on desktops).</summary>
     public bool ReadTouch { get; set; } = true;
@@ -57,6 +60,25 @@ public sealed class RaylibInputBackend : IInputBackend
         MouseWheel = Raylib_cs.Raylib.GetMouseWheelMove();
         TouchCount = ReadTouch ? Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), InputSystem.MaxTouches) : 0;
         ReadTyped();
+        ReadPressed();
+    }
+
+    private void ReadPressed()
+    {
+        // Raylib's press queue keeps taps that went down and up between two polls.
+        _pressedCount = 0;
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if (_pressedCount < _pressed.Length && ReverseKeyMap.TryGetValue((KeyboardKey)k, out var key)) _pressed[_pressedCount++] = key;
+        }
+    }
+
+    /// <inheritdoc />
+    public int ReadPressedKeys(Span<Key> buffer)
+    {
+        int n = Math.Min(buffer.Length, _pressedCount);
+        _pressed.AsSpan(0, n).CopyTo(buffer);
+        return n;
     }
 
     private void ReadTyped()
@@ -153,6 +175,14 @@ public sealed class RaylibInputBackend : IInputBackend
     /// <inheritdoc />
     public TouchPoint GetTouch(int index) =>
         new(Raylib_cs.Raylib.GetTouchPointId(index), Raylib_cs.Raylib.GetTouchPosition(index));
+
+    private static Dictionary<KeyboardKey, Key> BuildReverseKeyMap()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < KeyMap.Length; i++)
+            if (KeyMap[i] != KeyboardKey.Null) map.TryAdd(KeyMap[i], (Key)i);
+        return map;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {
