@@ -13,7 +13,8 @@ public static class GameData
 
     public static int cash;
     public static bool invertMouse;
-    public static float mouseSensitivity = 1f;
+    public static float mouseSensitivity = 0.5f;
+    public static float padLookSensitivity = 0.5f;
     public static int mission = 1;
     public static string missionProgress = "";
     public static bool missionEnds = true;
@@ -63,6 +64,7 @@ public static class GameData
         cash = Data.Global(g, "Cash").i;
         invertMouse = Data.Global(g, "InvertMouse").b;
         mouseSensitivity = Data.Global(g, "MouseSensitivity").f;
+        padLookSensitivity = Data.Global(g, "PadLookSensitivity").f;
         mission = Data.Global(g, "Mission").i;
         missionProgress = Data.Global(g, "MissionProgress").s;
         missionEnds = Data.Global(g, "MissionEnds").b;
@@ -93,6 +95,7 @@ public static class GameData
         Data.Global(g, "Cash").i = cash;
         Data.Global(g, "InvertMouse").b = invertMouse;
         Data.Global(g, "MouseSensitivity").f = mouseSensitivity;
+        Data.Global(g, "PadLookSensitivity").f = padLookSensitivity;
         Data.Global(g, "Mission").i = mission;
         Data.Global(g, "MissionProgress").s = missionProgress;
         Data.Global(g, "MissionEnds").b = missionEnds;
