@@ -75,7 +75,7 @@ internal static class Program
         if (options.Seed is { } seed) engine.Random.Seed(seed);
         var input = new InputSystem(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend());
         engine.AddSystem(input);
-        LoadInputMap(input);
+        LoadInputMap(input, engine.Preferences);
         // Sound sources made later join this system; without a device it keeps the same timing.
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
@@ -151,12 +151,13 @@ internal static class Program
     }
 
     /// <summary>Loads the shipped input map; a broken map is logged and the game runs without named inputs rather than not at all.</summary>
-    private static void LoadInputMap(InputSystem input)
+    private static void LoadInputMap(InputSystem input, Preferences preferences)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt");
         try
         {
-            input.Load(InputMapLoader.Parse(File.ReadAllText(path)));
+            // The shipped map is the default; the player's rebound keys come from the preferences.
+            ControlBindings.Install(input, InputMapLoader.Parse(File.ReadAllText(path)), preferences);
         }
         catch (Exception e) when (e is DataException or IOException or UnauthorizedAccessException)
         {

@@ -64,7 +64,11 @@ public static class HudLayout
 
         hud.weapon = BuildWeapon(gamePanel);
         hud.explosive = BuildExplosive(gamePanel);
+        ControlsLayout.BuildNoOtherWeaponCue(gamePanel);
         hud.vehicle = BuildVehicle(gamePanel);
+        var hints = hud.controls.GetComponent<ControlHints>()!;
+        hints.enterText = hud.vehicle.Transform.Find("VehicleEnter/Label")?.GameObject.GetComponent<Text>();
+        hints.exitText = hud.vehicle.Transform.Find("VehicleExit/Label")?.GameObject.GetComponent<Text>();
 
         hud.mission = BuildMissionCard(gamePanel);
         hud.progress = BuildProgressCard(gamePanel);
@@ -87,10 +91,12 @@ public static class HudLayout
         var strip = controls.AddComponent<Image>();
         strip.Color = new Color(0f, 0f, 0f, 0.45f);
         strip.RaycastTarget = false;
+        // The texts come from the bindings in force and what the hero is doing (ControlHints).
+        var hints = controls.AddComponent<ControlHints>();
         var keys = Element("Keys", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
-        Localized(keys, "HudControlsText", 13, TextAnchor.MiddleCenter, Paper, 1f);
+        hints.keysText = Label(keys, "", 13, TextAnchor.MiddleCenter, Paper, 1f);
         var pad = Element("Pad", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
-        Localized(pad, "HudControlsPadText", 13, TextAnchor.MiddleCenter, Paper, 1f);
+        hints.padText = Label(pad, "", 13, TextAnchor.MiddleCenter, Paper, 1f);
         pad.SetActive(false);
         return controls;
     }
@@ -326,7 +332,8 @@ public static class HudLayout
         b.AddComponent<Outline>().EffectColor = Accent;
         b.AddComponent<Button>();
         var label = Element("Label", b, Centre, Vector2.Zero, new Vector2(264f, 34f));
-        Localized(label, key, 20, TextAnchor.MiddleCenter, Accent, 1f).RaycastTarget = false;
+        // Filled in by the hints with the use key in force ("{Use}" in the language text).
+        Label(label, key, 20, TextAnchor.MiddleCenter, Accent, 1f).RaycastTarget = false;
         var blink = b.AddComponent<XTweenAlpha>();
         blink.from = 1f;
         blink.to = 0.55f;

@@ -61,6 +61,7 @@ public static class SettingsLayout
         script.padSensitivity = Row(controls, "PadSensitivity", "PadSensitivityText", 2, Steps("PadSensitivity", 11), Numbers(11), localized: false);
 
         script.settingsBackButton = MenuButton(panel, "SettingsBackButton", "BackText", new Vector2(0f, -306f), new Vector2(220f, 52f), 26);
+        ControlsLayout.BuildControlsScreen(panel, script);
         return panel;
     }
 

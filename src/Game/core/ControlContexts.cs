@@ -50,13 +50,16 @@ public static class ControlContexts
     public static readonly ControlAction Jump = Bindable("Jump", ("Jump", 1));
     public static readonly ControlAction Crouch = Bindable("Crouch", ("Crouch", 1));
     public static readonly ControlAction Use = Bindable("Use", ("Use", 1));
-    public static readonly ControlAction Pause = Fixed("Pause", [(InputManager.JoystickPauseButton, 1)], Control.Of(Key.P), Control.Of(Key.Escape));
+    public static readonly ControlAction Pause = Fixed("Pause", [(InputManager.JoystickPauseButton, 1)], Control.Of(Key.Escape), Control.Of(Key.P));
     public static readonly ControlAction Mute = Fixed("Mute", [], Control.Of(Key.M));
     public static readonly ControlAction BuildVehicle = Fixed("BuildVehicle", [],
         Keys(Key.Alpha0, Key.Alpha1, Key.Alpha2, Key.Alpha3, Key.Alpha4, Key.Alpha5, Key.Alpha6, Key.Alpha7, Key.Alpha8, Key.Alpha9));
-    public static readonly ControlAction Submit = Bindable("Submit", ("Submit", 1));
-    public static readonly ControlAction Cancel = Bindable("Cancel", ("Cancel", 1));
-    public static readonly ControlAction Navigate = Fixed("Navigate", [], Keys(Key.UpArrow, Key.DownArrow, Key.LeftArrow, Key.RightArrow, Key.Tab));
+    // The menus read Enter and Escape themselves too, so their keys stay as shipped.
+    public static readonly ControlAction Submit = Fixed("Submit", [("Submit", 1)], Control.Of(Key.Enter), Control.Of(Key.KeypadEnter));
+    public static readonly ControlAction Cancel = Fixed("Cancel", [("Cancel", 1)], Control.Of(Key.Escape));
+    public static readonly ControlAction Navigate = Fixed("Navigate", [], Control.Of(Key.UpArrow), Control.Of(Key.DownArrow), Control.Of(Key.LeftArrow),
+        Control.Of(Key.RightArrow), Control.Of(Key.Tab), Control.Of(GamepadAxis.LeftX), Control.Of(GamepadButton.DPadUp), Control.Of(GamepadButton.DPadDown),
+        Control.Of(GamepadButton.DPadLeft), Control.Of(GamepadButton.DPadRight));
 
     // The debug shortcuts read keys of their own while cheats are on.
     public static readonly ControlAction CheatsInPlay = new("CheatsInPlay", "", [], Keys(Key.I, Key.G, Key.K, Key.L, Key.O, CheatManager.FasterFireKey,
@@ -68,7 +71,7 @@ public static class ControlContexts
     public static readonly ControlAction[] Rebindable =
     [
         MoveForward, MoveBack, MoveLeft, MoveRight, Fire, Fire2, NextWeapon, PreviousWeapon,
-        BulletTime, Power, Jump, Crouch, Use, Submit, Cancel,
+        BulletTime, Power, Jump, Crouch, Use,
     ];
 
     private static readonly ControlAction[] s_onFoot =
@@ -113,7 +116,7 @@ public static class ControlContexts
                 {
                     case InputAxisType.MouseMovement: Add(list, Control.Of(d.MouseAxis), device); break;
                     // A stick split into two actions (forward, back) gives each its own side.
-                    case InputAxisType.JoystickAxis: Add(list, Control.Of(d.GamepadAxis, d.Invert ? -part : part), device); break;
+                    case InputAxisType.JoystickAxis: Add(list, AxisControl(d.GamepadAxis, d.Invert ? -part : part), device); break;
                     default:
                         if (part >= 0)
                         {
@@ -134,6 +137,14 @@ public static class ControlContexts
         }
         return list;
     }
+
+    // A trigger read as an axis is the same finger as the trigger read as a button.
+    private static Control AxisControl(GamepadAxis axis, int side) => axis switch
+    {
+        GamepadAxis.LeftTrigger => Control.Of(GamepadButton.LeftTrigger),
+        GamepadAxis.RightTrigger => Control.Of(GamepadButton.RightTrigger),
+        _ => Control.Of(axis, side),
+    };
 
     private static void Add(List<Control> list, Control c, ControlDevice? device)
     {

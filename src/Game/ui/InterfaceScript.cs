@@ -186,6 +186,7 @@ public sealed class InterfaceScript : Behaviour
     {
         if (IsActive(RateUsPannel)) { SetActiveSafe(RateUsPannel, false); PlaySFX("Interface/Back"); }
         else if (IsActive(confirmationPanel)) OnButton("ConfirmationNoButton");
+        else if (IsActive(settingsPanel) && settingsPanel!.GetComponent<SettingsPanel>()?.controlsPanel?.Back() == true) { }
         else if (IsActive(settingsPanel)) OnButton("SettingsBackButton");
         else if (IsActive(helpPanel)) OnButton("HelpBackButton");
         else if (IsActive(creditsPanel)) OnButton("CreditsBackButton");

@@ -27,6 +27,7 @@ public sealed class SettingsPanel : Behaviour
     public GameObject? mouseSensitivity;
     public GameObject? cameraMode;
     public GameObject? padSensitivity;
+    public ControlsPanel? controlsPanel;
     public GameObject? aButton;
     public Color normalColor = new(0.95f, 0.95f, 0.97f);
     public Color greyColor = new(0.1f, 0.08f, 0.05f);
@@ -61,6 +62,7 @@ public sealed class SettingsPanel : Behaviour
     {
         // The mute key refreshes the marks while the panel is up.
         GameLinks.refreshSettingsPanel = RefreshIfShown;
+        if (controlsPanel is { } open && open.GameObject.ActiveSelf) open.Close();
         ResetPanel();
     }
 
@@ -134,6 +136,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Applies one option press, marks it chosen and saves.</summary>
     public void OnButton(string aButtonName)
     {
+        if (controlsPanel is not null && controlsPanel.OnButton(aButtonName)) return;
         Log.Info("Settings OnButton received: " + aButtonName);
         aButton = Find(aButtonName);
         var audio = Scripts.audioManager;
