@@ -307,9 +307,6 @@ public sealed partial class Torvak : Character
         if (!Physics.Raycast(vd.ray, out vd.rayCastHit, 50f, vd.layerMask)) return;
         var hitObject = vd.rayCastHit.Collider!.GameObject;
         var top = GenericFunctionsScript.FindTopParentInCurrentLayer(hitObject, hitObject.Layer);
-        // A drivable vehicle standing between the hero and the one whose centre is nearest is
-        // the one he is next to: the prompt and the use key both take it.
-        if (!ReferenceEquals(top, closest) && top?.GetComponent<Vehicle>() is { } between && VehicleManager.Drivable(between)) closest = top;
         if (!ReferenceEquals(top, closest) || vd.rayCastHit.Distance > vd.canEnterRange) return;
         vd.canEnterVehicle = true;
         vd.vehicle = closest;

@@ -71,9 +71,9 @@ public sealed class ControlHints : Behaviour
         var hero = Scripts.torvak;
         if (!EngineObject.Alive(hero)) return ControlContext.OnFoot;
         var vd = hero.vehicleData;
-        if (vd.isInVehicle && EngineObject.Alive(vd.vehicle))
+        if (vd.isInVehicle)
         {
-            var v = vd.vehicle.GetComponent<Vehicle>() ?? vd.vehicle.GetComponentInParent<Vehicle>();
+            var v = EngineObject.Alive(vd.vehicle) ? vd.vehicle.GetComponent<Vehicle>() ?? vd.vehicle.GetComponentInParent<Vehicle>() : null;
             return v switch
             {
                 Car => ControlContext.Car,
@@ -81,7 +81,15 @@ public sealed class ControlHints : Behaviour
                 Turret => ControlContext.Turret,
                 Helicopter or Apache => ControlContext.Helicopter,
                 F22 => ControlContext.Jet,
-                _ => ControlContext.OnFoot,
+                // Without the object, its kind name says it.
+                _ => vd.name switch
+                {
+                    "Turret" or "MissileTurret" => ControlContext.Turret,
+                    "Tank" or "MammothTank" => ControlContext.Tracked,
+                    "Helicopter" or "Apache" or "Hind" => ControlContext.Helicopter,
+                    "F22" => ControlContext.Jet,
+                    _ => ControlContext.Car,
+                },
             };
         }
         return hero.GetComponent<Jetpack>() is { Enabled: true } ? ControlContext.Jetpack : ControlContext.OnFoot;
