@@ -23,6 +23,7 @@ internal sealed class CommandLine
           --view NAME         city camera: menu (default), street or above
           --quality NAME      quality level: Fastest, Simple (default) or Fantastic
           --ui-tour DIR       click through every menu screen, saving a PNG of each into DIR
+          --touch             play the phone layout: touch sticks and buttons, the mouse as one finger
           --help              show this text
         """;
 
@@ -37,6 +38,7 @@ internal sealed class CommandLine
     public bool Hidden { get; private set; }
     public bool Autoplay { get; private set; }
     public bool AutoDrive { get; private set; }
+    public bool Touch { get; private set; }
     public bool Help { get; private set; }
     public string Scene { get; private set; } = "game";
     public string View { get; private set; } = "menu";
@@ -66,6 +68,7 @@ internal sealed class CommandLine
                 case "--hidden": c.Hidden = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--autodrive": c.AutoDrive = true; break;
+                case "--touch": c.Touch = true; break;
                 case "--demo": c.Scene = "demo"; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":

@@ -358,6 +358,7 @@ public static class HudLayout
         hud.joystickLeft = Joystick(panel, "JoystickLeft", BottomLeft, new Vector2(170f, 170f));
         hud.joystickRight = Joystick(panel, "JoystickRight", BottomRight, new Vector2(-170f, 170f));
         hud.pauseButton = panel.Transform.Find("PauseButton")?.GameObject;
+        TouchControlsLayout.Wire(buttons, hud);
     }
 
     private static GameObject TouchButton(GameObject parent, string name, string text, Vector2 position)

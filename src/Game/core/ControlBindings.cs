@@ -21,6 +21,7 @@ public static class ControlBindings
     private static readonly Dictionary<(string Action, ControlDevice Device), Control> s_overrides = [];
     private static InputSystem? s_input;
     private static Preferences? s_preferences;
+    private static bool s_noMouseButtons;
 
     /// <summary>Bumped on every change of the bindings, so views rebuild their texts only then.</summary>
     public static int Version { get; private set; }
@@ -42,8 +43,10 @@ public static class ControlBindings
     public static bool HasChanges => s_overrides.Count > 0;
 
     /// <summary>Takes the shipped map, reads the player's changes from the preferences and loads the result into the input system.</summary>
-    public static void Install(InputSystem input, IReadOnlyList<InputAxisDefinition> defaults, Preferences? preferences)
+    /// <param name="touch">The touch layout: the mouse plays a finger, so its buttons drive no action.</param>
+    public static void Install(InputSystem input, IReadOnlyList<InputAxisDefinition> defaults, Preferences? preferences, bool touch = false)
     {
+        s_noMouseButtons = touch;
         s_input = input;
         s_preferences = preferences;
         s_defaults = Copy(defaults);
@@ -76,6 +79,7 @@ public static class ControlBindings
         s_overrides.Clear();
         s_input = null;
         s_preferences = null;
+        s_noMouseButtons = false;
         Version++;
     }
 
@@ -185,6 +189,8 @@ public static class ControlBindings
                 case ControlKind.PadButton: target.PositiveGamepadButton = (GamepadButton)control.Code; break;
             }
         }
+        if (s_noMouseButtons)
+            foreach (var d in map) d.PositiveMouseButton = null;
         return map;
     }
 

@@ -37,6 +37,8 @@ public static class GameData
     public static bool skipMenuPanelSequence;
     public static bool skipToEndGame;
     public static bool mobile;
+    /// <summary>The phone layout on a desktop (the --touch option): every phone path, the mouse as a finger.</summary>
+    public static bool touchLayout;
     public static bool AIActive = true;
     public static bool disableInput;
     public static List<DicEntry>? obtainedHiddenPackages;
@@ -50,7 +52,7 @@ public static class GameData
     /// <summary>Finishes the start-up: platform, medals, visuals, languages, then the "Loading" scene.</summary>
     public static void Start()
     {
-        mobile = Engine.Current.Application.IsMobilePlatform || Data.platform is "iOS" or "Android";
+        mobile = touchLayout || Engine.Current.Application.IsMobilePlatform || Data.platform is "iOS" or "Android";
         medalProgression = Data.Global(Globals, "MedalProgression").d;
         GameLinks.createMedalsManager?.Invoke();
         Options.SetVisuals();

@@ -32,6 +32,12 @@ public sealed class RaylibInputBackend : IInputBackend
     /// <summary>When false, touch points are not read (Raylib mirrors the left mouse button as a touch on desktops).</summary>
     public bool ReadTouch { get; set; } = true;
 
+    /// <summary>
+    /// The touch layout on a desktop: the held left button is the one finger (id
+    /// <see cref="TouchPoint.MouseFingerId"/>), and the mouse's movement no longer turns the view.
+    /// </summary>
+    public bool MouseAsTouch { get; set; }
+
     /// <inheritdoc />
     public bool HasFocus { get; private set; }
 
@@ -56,9 +62,10 @@ public sealed class RaylibInputBackend : IInputBackend
         HasFocus = Raylib_cs.Raylib.IsWindowFocused();
         ScreenSize = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         MousePosition = Raylib_cs.Raylib.GetMousePosition();
-        MouseDelta = Raylib_cs.Raylib.GetMouseDelta();
+        MouseDelta = MouseAsTouch ? Vector2.Zero : Raylib_cs.Raylib.GetMouseDelta();
         MouseWheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        TouchCount = ReadTouch ? Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), InputSystem.MaxTouches) : 0;
+        if (MouseAsTouch) TouchCount = Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Left) ? 1 : 0;
+        else TouchCount = ReadTouch ? Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), InputSystem.MaxTouches) : 0;
         ReadTyped();
         ReadPressed();
     }
@@ -173,8 +180,9 @@ public sealed class RaylibInputBackend : IInputBackend
     private static bool Button(int index, RlButton button) => Raylib_cs.Raylib.IsGamepadButtonDown(index, button);
 
     /// <inheritdoc />
-    public TouchPoint GetTouch(int index) =>
-        new(Raylib_cs.Raylib.GetTouchPointId(index), Raylib_cs.Raylib.GetTouchPosition(index));
+    public TouchPoint GetTouch(int index) => MouseAsTouch
+        ? new(TouchPoint.MouseFingerId, MousePosition)
+        : new(Raylib_cs.Raylib.GetTouchPointId(index), Raylib_cs.Raylib.GetTouchPosition(index));
 
     private static Dictionary<KeyboardKey, Key> BuildReverseKeyMap()
     {
