@@ -16,7 +16,8 @@ public static class TouchControlsLayout
         var right = Stick(hud.joystickRight, LookInput.MouseX, LookInput.MouseY, doubleTap: true);
         var touch = buttons.AddComponent<TouchControls>();
         touch.joysticks = [left, right];
-        touch.heldButtons = [hud.primaryFireButton, hud.secondaryFireButton, hud.jumpButton, hud.crouchButton, hud.driftButton, hud.torvakTimeButton];
+        // On foot the weapon and grenade blocks are the fire buttons.
+        touch.heldButtons = [hud.primaryFireButton, hud.secondaryFireButton, hud.jumpButton, hud.crouchButton, hud.driftButton, hud.torvakTimeButton, hud.weapon, hud.explosive];
         var vehicle = hud.vehicle?.Transform;
         touch.tapButtons = [hud.cycleWeaponButton, vehicle?.Find("VehicleEnter")?.GameObject, vehicle?.Find("VehicleExit")?.GameObject, hud.pauseButton];
     }
