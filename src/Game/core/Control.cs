@@ -37,14 +37,14 @@ public readonly record struct Control(ControlKind Kind, int Code, int Side = 0)
         },
         ControlKind.MouseAxis => (MouseAxis)Code == MouseAxis.Wheel ? "Wheel" : "Mouse",
         ControlKind.PadButton => PadButtonName((GamepadButton)Code),
-        ControlKind.PadAxis => (GamepadAxis)Code switch
+        ControlKind.PadAxis => ((GamepadAxis)Code switch
         {
             GamepadAxis.LeftX or GamepadAxis.LeftY => "Left stick",
             GamepadAxis.RightX or GamepadAxis.RightY => "Right stick",
             GamepadAxis.LeftTrigger => "LT",
             GamepadAxis.RightTrigger => "RT",
             _ => "D-pad",
-        },
+        }) + SideName((GamepadAxis)Code, Side),
         _ => "-",
     };
 
@@ -81,6 +81,12 @@ public readonly record struct Control(ControlKind Kind, int Code, int Side = 0)
         }
         return !control.IsNone;
     }
+
+    private static string SideName(GamepadAxis axis, int side) => side == 0 ? "" : axis switch
+    {
+        GamepadAxis.LeftY or GamepadAxis.RightY or GamepadAxis.DPadY => side > 0 ? " up" : " down",
+        _ => side > 0 ? " right" : " left",
+    };
 
     private static string KeyName(Key key) => key switch
     {

@@ -42,9 +42,10 @@ public static class ControlContexts
     public static readonly ControlAction Look = Fixed("Look", [("Mouse X", 0), ("Mouse Y", 0), (LookInput.PadX, 0), (LookInput.PadY, 0)]);
     public static readonly ControlAction Fire = Bindable("Fire", ("Fire1", 1), ("Fire1 Joystick Trigger", 0));
     public static readonly ControlAction Fire2 = Bindable("Fire2", ("Fire2", 1), ("Fire2 Joystick Trigger", 0));
-    public static readonly ControlAction NextWeapon = Bindable("NextWeapon", ("NextPrimaryWeapon", 1));
-    public static readonly ControlAction PreviousWeapon = Bindable("PreviousWeapon", ("PreviousPrimaryWeapon", 1));
-    public static readonly ControlAction SwitchWeapon = Fixed("SwitchWeapon", [("D-Pad Horizontal", 0), ("Mouse ScrollWheel", 0)]);
+    // The d-pad's left and right are the next and previous weapon.
+    public static readonly ControlAction NextWeapon = Bindable("NextWeapon", ("NextPrimaryWeapon", 1), ("D-Pad Horizontal", -1));
+    public static readonly ControlAction PreviousWeapon = Bindable("PreviousWeapon", ("PreviousPrimaryWeapon", 1), ("D-Pad Horizontal", 1));
+    public static readonly ControlAction SwitchWeapon = Fixed("SwitchWeapon", [("Mouse ScrollWheel", 0)]);
     public static readonly ControlAction BulletTime = Bindable("BulletTime", ("TorvakTime", 1), ("LeftAnalogButton", 1));
     public static readonly ControlAction Power = Bindable("Power", ("Power", 1));
     public static readonly ControlAction Jump = Bindable("Jump", ("Jump", 1));

@@ -157,6 +157,8 @@ public sealed class ControlHints : Behaviour
             case "Move":
                 if (device == ControlDevice.Pad) return "Left stick";
                 return Joined(device, "", ControlContexts.MoveForward, ControlContexts.MoveLeft, ControlContexts.MoveBack, ControlContexts.MoveRight);
+            case "Navigate":
+                return device == ControlDevice.Pad ? "D-pad" : "Arrows/Tab";
             case "Look":
                 return device == ControlDevice.Pad ? "Right stick" : "Mouse";
             case "Weapons":

@@ -29,8 +29,6 @@ public class InputMapLintTests
                 foreach (var (name, _) in action.Inputs) Assert.Contains(name, names);
                 if (!action.Rebindable) continue;
                 Assert.True(ControlContexts.ControlsOf(action, map, ControlDevice.Keyboard).Count > 0, action.Id + " has no key");
-                // The pad changes weapons with the d-pad, a fixed action of its own.
-                if (action == ControlContexts.NextWeapon || action == ControlContexts.PreviousWeapon) continue;
                 Assert.True(ControlContexts.ControlsOf(action, map, ControlDevice.Pad).Count > 0, action.Id + " has no pad button");
             }
         }
