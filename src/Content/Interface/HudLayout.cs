@@ -318,8 +318,9 @@ public static class HudLayout
 
     private static GameObject BuildVehicle(GameObject panel)
     {
-        // Low, just above the key hints: the chase camera puts the car itself in the lower middle.
-        var vehicle = Element("Vehicle", panel, Bottom, new Vector2(0f, 86f), new Vector2(280f, 40f));
+        // Low, but clear of the two-line key hints below it: the chase camera puts the car itself
+        // in the lower middle.
+        var vehicle = Element("Vehicle", panel, Bottom, new Vector2(0f, 118f), new Vector2(280f, 40f));
         VehicleButton(vehicle, "VehicleEnter", "VehicleEnterText");
         VehicleButton(vehicle, "VehicleExit", "VehicleExitText");
         return vehicle;
@@ -355,8 +356,9 @@ public static class HudLayout
         hud.driftButton = TouchButton(buttons, "DriftButton", "DRIFT", new Vector2(-110f, 340f));
         hud.torvakTimeButton = TouchButton(buttons, "TorvakTimeButton", "TIME", new Vector2(-350f, 230f));
         hud.cycleWeaponButton = TouchButton(buttons, "CycleWeaponButton", "SWAP", new Vector2(-350f, 120f));
-        hud.joystickLeft = Joystick(panel, "JoystickLeft", BottomLeft, new Vector2(170f, 170f));
-        hud.joystickRight = Joystick(panel, "JoystickRight", BottomRight, new Vector2(-170f, 170f));
+        // Above the health block, and left of the button cluster: a thumb on a stick covers nothing else.
+        hud.joystickLeft = Joystick(panel, "JoystickLeft", BottomLeft, new Vector2(190f, 250f));
+        hud.joystickRight = Joystick(panel, "JoystickRight", BottomRight, new Vector2(-560f, 220f));
         hud.pauseButton = panel.Transform.Find("PauseButton")?.GameObject;
         TouchControlsLayout.Wire(buttons, hud);
     }
