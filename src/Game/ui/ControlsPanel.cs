@@ -125,7 +125,11 @@ public sealed class ControlsPanel : Behaviour
         var input = Engine.Current.GetSystem<InputSystem>();
         if (input is null) return;
         if (_quietUntilRelease && !input.GetMouseButton(MouseButton.Left) && !input.GetMouseButton(MouseButton.Right) && !input.GetMouseButton(MouseButton.Middle))
+        {
+            // The click of that release may come after this in the frame: stay quiet through it.
             _quietUntilRelease = false;
+            _quietUntilFrame = Engine.Current.Time.FrameCount + 1;
+        }
         if (_listening is { } action && Engine.Current.Time.FrameCount > _listenFrame)
         {
             if (input.GetKeyDown(Key.Escape))
