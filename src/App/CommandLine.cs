@@ -24,6 +24,7 @@ internal sealed class CommandLine
           --quality NAME      quality level: Fastest, Simple (default) or Fantastic
           --ui-tour DIR       click through every menu screen, saving a PNG of each into DIR
           --check-data [DIR]  check the data texts (DIR/Globals.txt and DIR/SharedData.txt, else the shipped ones), print every problem, exit 1 if any
+          --touch             play the phone layout: touch sticks and buttons, the mouse as one finger
           --help              show this text
         """;
 
@@ -38,6 +39,7 @@ internal sealed class CommandLine
     public bool Hidden { get; private set; }
     public bool Autoplay { get; private set; }
     public bool AutoDrive { get; private set; }
+    public bool Touch { get; private set; }
     public bool Help { get; private set; }
     public string Scene { get; private set; } = "game";
     public string View { get; private set; } = "menu";
@@ -69,6 +71,7 @@ internal sealed class CommandLine
                 case "--hidden": c.Hidden = true; break;
                 case "--autoplay": c.Autoplay = true; break;
                 case "--autodrive": c.AutoDrive = true; break;
+                case "--touch": c.Touch = true; break;
                 case "--demo": c.Scene = "demo"; break;
                 case "--help" or "-h": c.Help = true; break;
                 case "--frames":

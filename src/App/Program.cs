@@ -83,9 +83,10 @@ internal static class Program
         if (options.Seed is { } seed) engine.Random.Seed(seed);
         // Decoding needs no window, so headless runs read downloaded pictures too.
         engine.Images = new RaylibImageDecoder();
-        var input = new InputSystem(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend());
+        var input = new InputSystem(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend { MouseAsTouch = options.Touch });
+        GameData.touchLayout = options.Touch;
         engine.AddSystem(input);
-        LoadInputMap(input);
+        LoadInputMap(input, engine.Preferences, options.Touch);
         // Sound sources made later join this system; without a device it keeps the same timing.
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
@@ -205,12 +206,13 @@ internal static class Program
     }
 
     /// <summary>Loads the shipped input map; a broken map is logged and the game runs without named inputs rather than not at all.</summary>
-    private static void LoadInputMap(InputSystem input)
+    private static void LoadInputMap(InputSystem input, Preferences preferences, bool touch)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt");
         try
         {
-            input.Load(InputMapLoader.Parse(File.ReadAllText(path)));
+            // The shipped map is the default; the player's rebound keys come from the preferences.
+            ControlBindings.Install(input, InputMapLoader.Parse(File.ReadAllText(path)), preferences, touch);
         }
         catch (Exception e) when (e is DataException or IOException or UnauthorizedAccessException)
         {

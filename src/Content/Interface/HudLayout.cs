@@ -64,7 +64,11 @@ public static class HudLayout
 
         hud.weapon = BuildWeapon(gamePanel);
         hud.explosive = BuildExplosive(gamePanel);
+        ControlsLayout.BuildNoOtherWeaponCue(gamePanel);
         hud.vehicle = BuildVehicle(gamePanel);
+        var hints = hud.controls.GetComponent<ControlHints>()!;
+        hints.enterText = hud.vehicle.Transform.Find("VehicleEnter/Label")?.GameObject.GetComponent<Text>();
+        hints.exitText = hud.vehicle.Transform.Find("VehicleExit/Label")?.GameObject.GetComponent<Text>();
 
         hud.mission = BuildMissionCard(gamePanel);
         hud.progress = BuildProgressCard(gamePanel);
@@ -87,10 +91,12 @@ public static class HudLayout
         var strip = controls.AddComponent<Image>();
         strip.Color = new Color(0f, 0f, 0f, 0.45f);
         strip.RaycastTarget = false;
+        // The texts come from the bindings in force and what the hero is doing (ControlHints).
+        var hints = controls.AddComponent<ControlHints>();
         var keys = Element("Keys", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
-        Localized(keys, "HudControlsText", 13, TextAnchor.MiddleCenter, Paper, 1f);
+        hints.keysText = Label(keys, "", 13, TextAnchor.MiddleCenter, Paper, 1f);
         var pad = Element("Pad", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
-        Localized(pad, "HudControlsPadText", 13, TextAnchor.MiddleCenter, Paper, 1f);
+        hints.padText = Label(pad, "", 13, TextAnchor.MiddleCenter, Paper, 1f);
         pad.SetActive(false);
         return controls;
     }
@@ -312,8 +318,9 @@ public static class HudLayout
 
     private static GameObject BuildVehicle(GameObject panel)
     {
-        // Low, just above the key hints: the chase camera puts the car itself in the lower middle.
-        var vehicle = Element("Vehicle", panel, Bottom, new Vector2(0f, 86f), new Vector2(280f, 40f));
+        // Low, but clear of the two-line key hints below it: the chase camera puts the car itself
+        // in the lower middle.
+        var vehicle = Element("Vehicle", panel, Bottom, new Vector2(0f, 118f), new Vector2(280f, 40f));
         VehicleButton(vehicle, "VehicleEnter", "VehicleEnterText");
         VehicleButton(vehicle, "VehicleExit", "VehicleExitText");
         return vehicle;
@@ -326,7 +333,8 @@ public static class HudLayout
         b.AddComponent<Outline>().EffectColor = Accent;
         b.AddComponent<Button>();
         var label = Element("Label", b, Centre, Vector2.Zero, new Vector2(264f, 34f));
-        Localized(label, key, 20, TextAnchor.MiddleCenter, Accent, 1f).RaycastTarget = false;
+        // Filled in by the hints with the use key in force ("{Use}" in the language text).
+        Label(label, key, 20, TextAnchor.MiddleCenter, Accent, 1f).RaycastTarget = false;
         var blink = b.AddComponent<XTweenAlpha>();
         blink.from = 1f;
         blink.to = 0.55f;
@@ -348,9 +356,11 @@ public static class HudLayout
         hud.driftButton = TouchButton(buttons, "DriftButton", "DRIFT", new Vector2(-110f, 340f));
         hud.torvakTimeButton = TouchButton(buttons, "TorvakTimeButton", "TIME", new Vector2(-350f, 230f));
         hud.cycleWeaponButton = TouchButton(buttons, "CycleWeaponButton", "SWAP", new Vector2(-350f, 120f));
-        hud.joystickLeft = Joystick(panel, "JoystickLeft", BottomLeft, new Vector2(170f, 170f));
-        hud.joystickRight = Joystick(panel, "JoystickRight", BottomRight, new Vector2(-170f, 170f));
+        // Above the health block, and left of the button cluster: a thumb on a stick covers nothing else.
+        hud.joystickLeft = Joystick(panel, "JoystickLeft", BottomLeft, new Vector2(190f, 250f));
+        hud.joystickRight = Joystick(panel, "JoystickRight", BottomRight, new Vector2(-560f, 220f));
         hud.pauseButton = panel.Transform.Find("PauseButton")?.GameObject;
+        TouchControlsLayout.Wire(buttons, hud);
     }
 
     private static GameObject TouchButton(GameObject parent, string name, string text, Vector2 position)

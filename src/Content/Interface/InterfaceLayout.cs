@@ -322,15 +322,11 @@ public static class InterfaceLayout
     private static GameObject BuildHelp(GameObject root)
     {
         var panel = Stretch("HelpPanel", root);
-        Box(panel, new Vector2(820f, 560f));
-        Header(panel, "HelpHeaderText", 230f);
-        string[] keys = ["HelpMoveText", "HelpLookText", "HelpFireText", "HelpGrenadeText", "HelpJumpText", "HelpCrouchText", "HelpBulletTimeText", "HelpUseText", "HelpWeaponText", "HelpPauseText"];
-        for (int i = 0; i < keys.Length; i++)
-        {
-            var line = Element(keys[i], panel, Centre, new Vector2(0f, 170f - 36f * i), new Vector2(720f, 34f));
-            Localized(line, keys[i], 22, TextAnchor.MiddleLeft, Paper);
-        }
-        MenuButton(panel, "HelpBackButton", "BackText", new Vector2(0f, -240f), new Vector2(220f, 56f), 26);
+        Box(panel, new Vector2(1200f, 690f));
+        Header(panel, "HelpHeaderText", 292f);
+        // Every context with its keys and pad buttons, from the bindings in force.
+        ControlsLayout.BuildHelpBody(panel);
+        MenuButton(panel, "HelpBackButton", "BackText", new Vector2(0f, -300f), new Vector2(220f, 52f), 26);
         return panel;
     }
 

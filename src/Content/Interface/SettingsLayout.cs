@@ -28,11 +28,11 @@ public static class SettingsLayout
         script.normalColor = Paper;
         script.greyColor = new Color(0.1f, 0.08f, 0.05f);
 
-        var window = Element("SettingsWindow", panel, Centre, Vector2.Zero, new Vector2(1060f, 640f));
+        var window = Element("SettingsWindow", panel, Centre, Vector2.Zero, new Vector2(1060f, 700f));
         window.AddComponent<Image>().Color = Ink;
         window.AddComponent<Outline>().EffectColor = AccentDark;
         script.settingsWindow = window;
-        var header = Element("Header", panel, Centre, new Vector2(0f, 272f), new Vector2(900f, 64f));
+        var header = Element("Header", panel, Centre, new Vector2(0f, 300f), new Vector2(900f, 64f));
         Localized(header, "SettingsHeaderText", 44, TextAnchor.MiddleCenter, Accent, outline: 2f);
 
         // Sections sit at their own heights so a phone can hide one and move another.
@@ -58,8 +58,10 @@ public static class SettingsLayout
         script.invertMouse = Row(controls, "InvertMouse", "InvertMouseText", 0, ["InvertMouseOnButton", "InvertMouseOffButton"], ["OnText", "OffText"], localized: true);
         script.mouseSensitivity = Row(controls, "MouseSensitivity", "MouseSensitivityText", 1, Steps("MouseSensitivity", 11), Numbers(11), localized: false);
         script.cameraMode = null;
+        script.padSensitivity = Row(controls, "PadSensitivity", "PadSensitivityText", 2, Steps("PadSensitivity", 11), Numbers(11), localized: false);
 
-        script.settingsBackButton = MenuButton(panel, "SettingsBackButton", "BackText", new Vector2(0f, -272f), new Vector2(220f, 52f), 26);
+        script.settingsBackButton = MenuButton(panel, "SettingsBackButton", "BackText", new Vector2(0f, -306f), new Vector2(220f, 52f), 26);
+        ControlsLayout.BuildControlsScreen(panel, script);
         return panel;
     }
 

@@ -176,8 +176,7 @@ public sealed class AutoDrive : Behaviour
     private static float Turn(InputSystem input, Game.Torvak hero, Vector3 aTarget)
     {
         float angle = Autoplay.SignedYaw(hero.cameraObject!.Transform, aTarget);
-        float degreesPerUnit = MathF.Max(0.01f, GameData.mouseSensitivity * 10f);
-        input.SetVirtualAxis("Mouse X", Math.Clamp(angle * 0.25f / degreesPerUnit, -1.2f, 1.2f));
+        input.SetVirtualAxis("Mouse X", Math.Clamp(angle * 0.25f, -12f, 12f) / LookInput.MouseDegrees);
         return angle;
     }
 

@@ -81,8 +81,7 @@ public sealed class Autoplay : Behaviour
         // the hand turns gently (a quarter of the error a frame, at most 12 degrees) to settle
         // the crosshair on the target instead of swinging past it.
         float angle = SignedYaw(hero.cameraObject.Transform, target);
-        float degreesPerUnit = MathF.Max(0.01f, GameData.mouseSensitivity * 10f);
-        float turn = Math.Clamp(angle * 0.25f / degreesPerUnit, -1.2f, 1.2f);
+        float turn = Math.Clamp(angle * 0.25f, -12f, 12f) / LookInput.MouseDegrees;
         float distance = Vector3.Distance(from, target);
         bool facing = MathF.Abs(angle) < 45f;
         float stopAt = nearest is null ? spawnerDistance : approachDistance;

@@ -24,14 +24,15 @@ public sealed class CharacterUserInput : CharacterInputController
         horAxis = Input.GetAxis("Horizontal");
         verAxis = Input.GetAxis("Vertical");
 
-        float mouseX = Input.GetAxis("Mouse X");
         var t = Transform;
         if (continuesX)
         {
-            if (mouseX != 0f) t.Rotate(new System.Numerics.Vector3(0f, mouseX * GameData.mouseSensitivity * 10f, 0f), Space.World);
+            float yaw = LookInput.Yaw();
+            if (yaw != 0f) t.Rotate(new System.Numerics.Vector3(0f, yaw, 0f), Space.World);
         }
         else
         {
+            float mouseX = Input.GetAxis(LookInput.MouseX);
             var euler = t.EulerAngles;
             if (mouseX != 0f) t.EulerAngles = new System.Numerics.Vector3(euler.X, MathX.LerpAngle(euler.Y, storedY + mouseX * maxAngle, lerpFactor), euler.Z);
             else storedY = euler.Y;

@@ -73,6 +73,7 @@ public sealed partial class Torvak
         var c = controller!;
         if (c.previousPrimary) PreviousWeapon();
         if (c.nextPrimary) NextWeapon();
+        if ((c.previousPrimary || c.nextPrimary) && CountWeapons() <= 1) NoOtherWeaponCue.Play();
 
         if (characterData.autoAim && c.primaryFire && !vehicleData.isInVehicle) AutoAim();
 

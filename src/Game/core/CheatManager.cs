@@ -15,6 +15,9 @@ public sealed class CheatManager
     public const int MaxTypedPerFrame = 14;
     public const int CheatCash = 100000;
 
+    /// <summary>The faster-firing shortcut; R is the power key during play.</summary>
+    public const Key FasterFireKey = Key.Y;
+
     /// <summary>Frames stepped so far.</summary>
     public int updates;
 
@@ -137,7 +140,7 @@ public sealed class CheatManager
             ToggleHeroModel(hero!);
         }
         // Only the next shot comes sooner: the wait is halved once.
-        if (Input.GetKeyUp(Key.R) && heroAlive && hero!.weapon.initialized) hero.weapon.rof = hero.weapon.sourceRof * 0.5f;
+        if (Input.GetKeyUp(FasterFireKey) && heroAlive && hero!.weapon.initialized) hero.weapon.rof = hero.weapon.sourceRof * 0.5f;
 
         var spawnAt = heroAlive && !hero!.characterData.playerDead ? hero.Transform.Position + hero.Transform.Forward * 5f : Vector3.Zero;
         foreach (var (key, pickUp) in s_keypadPickUps)

@@ -13,7 +13,8 @@ public static class GameData
 
     public static int cash;
     public static bool invertMouse;
-    public static float mouseSensitivity = 1f;
+    public static float mouseSensitivity = 0.5f;
+    public static float padLookSensitivity = 0.5f;
     public static int mission = 1;
     public static string missionProgress = "";
     public static bool missionEnds = true;
@@ -36,6 +37,8 @@ public static class GameData
     public static bool skipMenuPanelSequence;
     public static bool skipToEndGame;
     public static bool mobile;
+    /// <summary>The phone layout on a desktop (the --touch option): every phone path, the mouse as a finger.</summary>
+    public static bool touchLayout;
     public static bool AIActive = true;
     public static bool disableInput;
     public static List<DicEntry>? obtainedHiddenPackages;
@@ -49,7 +52,7 @@ public static class GameData
     /// <summary>Finishes the start-up: platform, medals, visuals, languages, then the "Loading" scene.</summary>
     public static void Start()
     {
-        mobile = Engine.Current.Application.IsMobilePlatform || Data.platform is "iOS" or "Android";
+        mobile = touchLayout || Engine.Current.Application.IsMobilePlatform || Data.platform is "iOS" or "Android";
         medalProgression = Data.Global(Globals, "MedalProgression").d;
         GameLinks.createMedalsManager?.Invoke();
         Options.SetVisuals();
@@ -63,6 +66,7 @@ public static class GameData
         cash = Data.Global(g, "Cash").i;
         invertMouse = Data.Global(g, "InvertMouse").b;
         mouseSensitivity = Data.Global(g, "MouseSensitivity").f;
+        padLookSensitivity = Data.Global(g, "PadLookSensitivity").f;
         mission = Data.Global(g, "Mission").i;
         missionProgress = Data.Global(g, "MissionProgress").s;
         missionEnds = Data.Global(g, "MissionEnds").b;
@@ -93,6 +97,7 @@ public static class GameData
         Data.Global(g, "Cash").i = cash;
         Data.Global(g, "InvertMouse").b = invertMouse;
         Data.Global(g, "MouseSensitivity").f = mouseSensitivity;
+        Data.Global(g, "PadLookSensitivity").f = padLookSensitivity;
         Data.Global(g, "Mission").i = mission;
         Data.Global(g, "MissionProgress").s = missionProgress;
         Data.Global(g, "MissionEnds").b = missionEnds;

@@ -153,7 +153,7 @@ public sealed class InterfaceScript : Behaviour
         if (GameData.mobile || !IsActive(gamePanel))
         {
             SetUpButtonsInHierarchy(GameObject);
-            if (Data.controllerUseDetected)
+            if (SelectionWanted)
             {
                 var selected = selectedGUIObject;
                 if (selected is null || !selected.ActiveInHierarchy || selected.GetComponent<Button>() is null ||
@@ -192,6 +192,7 @@ public sealed class InterfaceScript : Behaviour
         else if (IsActive(cashPanel)) OnButton("CashPanelBackButton");
         else if (IsActive(RateUsPannel)) { SetActiveSafe(RateUsPannel, false); PlaySFX("Interface/Back"); }
         else if (IsActive(confirmationPanel)) OnButton("ConfirmationNoButton");
+        else if (IsActive(settingsPanel) && settingsPanel!.GetComponent<SettingsPanel>()?.controlsPanel?.Back() == true) { }
         else if (IsActive(settingsPanel)) OnButton("SettingsBackButton");
         else if (IsActive(helpPanel)) OnButton("HelpBackButton");
         else if (IsActive(creditsPanel)) OnButton("CreditsBackButton");
@@ -837,9 +838,12 @@ public sealed class InterfaceScript : Behaviour
         }
     }
 
+    // A desktop keyboard player needs a first selection as much as a pad player; only touch goes without.
+    private static bool SelectionWanted => Data.controllerUseDetected || !GameData.mobile;
+
     public void SelectAnyButtonGameObject()
     {
-        if (!Data.controllerUseDetected) return;
+        if (!SelectionWanted) return;
         _buttons.Clear();
         GameObject.GetComponentsInChildren(_buttons);
         for (int n = 0; n < _buttons.Count; n++)
@@ -853,7 +857,7 @@ public sealed class InterfaceScript : Behaviour
 
     public void SetSelectedGameObject(GameObject? go)
     {
-        if (!Data.controllerUseDetected) return;
+        if (!SelectionWanted) return;
         var es = eventSystem is { IsDestroyed: false } ? eventSystem : EventSystem.Current;
         es?.SetSelectedGameObject(go);
     }

@@ -50,6 +50,14 @@ public static class LocalizationKeys
         "SettingsHeaderText", "SoundText", "MusicVolumeText", "SfxVolumeText", "FullscreenText", "QualityText",
         "MouseSensitivityText", "InvertMouseText", "VehicleEnterText", "VehicleExitText", "HudControlsText", "HudControlsPadText",
         "MusicText", "ResolutionText", "OnText", "OffText", "LowText", "MediumText", "HighText",
+        "HudHintsOnFootText", "HudHintsJetpackText", "HudHintsCarText", "HudHintsTrackedText", "HudHintsTurretText",
+        "HudHintsHelicopterText", "HudHintsJetText", "HudHintsMenusText", "HelpOnFootText", "HelpJetpackText", "HelpCarText",
+        "HelpTrackedText", "HelpTurretText", "HelpHelicopterText", "HelpJetText", "HelpMenusText", "PadSensitivityText",
+        "NoOtherWeaponText", "ControlsText", "ControlsHeaderText", "ControlsKeyboardText", "ControlsPadText",
+        "ControlsResetText", "ControlsPressKeyText", "ControlsPressPadText", "ControlsBoundText", "ControlsSwappedText",
+        "ControlsRefusedText", "ControlsResetDoneText", "ControlMoveForwardText", "ControlMoveBackText", "ControlMoveLeftText",
+        "ControlMoveRightText", "ControlFireText", "ControlFire2Text", "ControlNextWeaponText", "ControlPreviousWeaponText",
+        "ControlBulletTimeText", "ControlPowerText", "ControlJumpText", "ControlCrouchText", "ControlUseText",
     ];
 
     /// <summary>Every key, built once.</summary>

@@ -5,7 +5,7 @@ namespace Torvak.Game;
 
 /// <summary>
 /// The settings screen: rows of option buttons for music and sound (on/off and volume), full
-/// screen and its resolution, effects quality, mouse inversion and mouse sensitivity. A press
+/// screen and its resolution, effects quality, mouse inversion, mouse and pad look sensitivity. A press
 /// applies its value at once, marks its button as the chosen one and saves; every showing marks
 /// the chosen buttons afresh from the current settings.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class SettingsPanel : Behaviour
     public GameObject? invertMouse;
     public GameObject? mouseSensitivity;
     public GameObject? cameraMode;
+    public GameObject? padSensitivity;
+    public ControlsPanel? controlsPanel;
     public GameObject? aButton;
     public Color normalColor = new(0.95f, 0.95f, 0.97f);
     public Color greyColor = new(0.1f, 0.08f, 0.05f);
@@ -46,6 +48,7 @@ public sealed class SettingsPanel : Behaviour
     private static readonly string[] s_musicVolumeNames = Steps("MusicVolume", 11);
     private static readonly string[] s_soundVolumeNames = Steps("SoundVolume", 11);
     private static readonly string[] s_sensitivityNames = Steps("MouseSensitivity", 11);
+    private static readonly string[] s_padSensitivityNames = Steps("PadSensitivity", 11);
     private static readonly string[] s_resolutionNames = Steps("FullscreenResolution", 6);
 
     private static string[] Steps(string prefix, int count)
@@ -59,6 +62,7 @@ public sealed class SettingsPanel : Behaviour
     {
         // The mute key refreshes the marks while the panel is up.
         GameLinks.refreshSettingsPanel = RefreshIfShown;
+        if (controlsPanel is { } open && open.GameObject.ActiveSelf) open.Close();
         ResetPanel();
     }
 
@@ -85,6 +89,7 @@ public sealed class SettingsPanel : Behaviour
         ResetButtonStates(effectsQuality);
         ResetButtonStates(invertMouse);
         ResetButtonStates(mouseSensitivity);
+        ResetButtonStates(padSensitivity);
 
         Mark(Data.music ? "MusicOnButton" : "MusicOffButton");
         Mark(s_musicVolumeNames, Step(Data.musicVolume));
@@ -105,6 +110,7 @@ public sealed class SettingsPanel : Behaviour
 
         Mark(GameData.invertMouse ? "InvertMouseOnButton" : "InvertMouseOffButton");
         Mark(s_sensitivityNames, Step(GameData.mouseSensitivity));
+        Mark(s_padSensitivityNames, Step(GameData.padLookSensitivity));
 
         for (int q = 0; q < Qualities.Length; q++)
         {
@@ -130,6 +136,7 @@ public sealed class SettingsPanel : Behaviour
     /// <summary>Applies one option press, marks it chosen and saves.</summary>
     public void OnButton(string aButtonName)
     {
+        if (controlsPanel is not null && controlsPanel.OnButton(aButtonName)) return;
         Log.Info("Settings OnButton received: " + aButtonName);
         aButton = Find(aButtonName);
         // Only the options of the nine rows are marked and saved; anything else the hub hands on is not one.
@@ -192,6 +199,12 @@ public sealed class SettingsPanel : Behaviour
             Log.Info("MouseSensitivity received:" + ms);
             GameData.mouseSensitivity = MathF.Max(0.05f, ms * 0.1f);
             ResetButtonStates(mouseSensitivity);
+        }
+        if (aButtonName.Contains("PadSensitivity", StringComparison.Ordinal) && LabelNumber(out int ps))
+        {
+            Log.Info("PadSensitivity received:" + ps);
+            GameData.padLookSensitivity = MathF.Max(0.05f, ps * 0.1f);
+            ResetButtonStates(padSensitivity);
         }
 
         SetButtonState(aButton, true);

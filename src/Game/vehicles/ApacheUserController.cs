@@ -63,7 +63,7 @@ public sealed class ApacheUserController : VehicleInputController
 
         if (d.rigidBody is { } rb)
         {
-            Turn(rb, Input.GetAxis("Mouse X"));
+            Turn(rb, continuesX ? LookInput.Yaw() : Input.GetAxis(LookInput.MouseX));
             var v = Helicopter.ApplyForces(rb, d.body, this, maxSpeed, accelerationMultiplier, dragMultiplier, maxPitchAngle, maxRollAngle);
             if (d.rotorSound is { } sound) sound.Pitch = MathF.Min(1f, v.Length() / maxSpeed + 0.6f);
         }

@@ -84,13 +84,13 @@ public abstract class ArmedVehicleUserController : VehicleInputController
         use = Input.GetButtonDown("Use");
         if (Drives) ArmedVehicleParts.SetLoop(DrivingSound, horAxis != 0f || verAxis != 0f);
 
-        float m = Input.GetAxis("Mouse X");
+        float m = continuesX ? LookInput.Yaw() : Input.GetAxis(LookInput.MouseX);
         var swing = TurnsRoot ? Transform : TurretObject?.Transform;
         if (swing is not null)
         {
             if (continuesX)
             {
-                if (m != 0f) swing.Rotate(new Vector3(0f, m * GameData.mouseSensitivity * 10f, 0f), Space.Self);
+                if (m != 0f) swing.Rotate(new Vector3(0f, m, 0f), Space.Self);
             }
             else if (m == 0f) storedY = swing.EulerAngles.Y;
             else

@@ -52,7 +52,7 @@ public sealed class HelicopterUserController : VehicleInputController
         primaryFire = Input.GetButton("Fire1") || Input.GetAxis("Fire1 Joystick Trigger") > 0f;
         use = Input.GetButtonDown("Use");
 
-        if (d.rigidBody is { } rb) Turn(rb, Input.GetAxis("Mouse X"));
+        if (d.rigidBody is { } rb) Turn(rb, continuesX ? LookInput.Yaw() : Input.GetAxis(LookInput.MouseX));
 
         if (use)
         {

@@ -228,13 +228,15 @@ public sealed class CameraScript : Behaviour
     public void UpdateMouseInput()
     {
         var ms = mouseSettings;
-        float sensitivity = GameData.mouseSensitivity;
-        ms.x = Input.GetAxis("Mouse X") * ms.mouseSensitivity.X * sensitivity;
-        float m = Input.GetAxis("Mouse Y");
+        // Desktop: degrees from the look rule, the same per count as the hero's turn. Touch: the
+        // stick's deflection tilts from where the tilt stood.
+        bool touch = GameData.mobile;
+        ms.x = (touch ? Input.GetAxis(LookInput.MouseX) : LookInput.Yaw()) * ms.mouseSensitivity.X;
+        float m = touch ? Input.GetAxis(LookInput.MouseY) : LookInput.Pitch();
         if (m == 0f) ms.storedY = ms.y;
-        if (m == 0f || !GameData.mobile)
+        if (m == 0f || !touch)
         {
-            float step = m * ms.mouseSensitivity.Y * sensitivity;
+            float step = m * ms.mouseSensitivity.Y;
             ms.y += ms.invertMouse ? -step : step;
             ms.y = Math.Clamp(ms.y, ms.mouseLookYLimit.X, MathF.Max(ms.mouseLookYLimit.X, ms.mouseLookYLimit.Y));
         }

@@ -14,6 +14,7 @@ namespace Torvak.Platform.Raylib;
 public sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, Key> ReverseKeyMap = BuildReverseKeyMap();
 
     private static readonly RlButton[] PadButtonMap =
     [
@@ -25,9 +26,17 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private readonly char[] _typed = new char[InputSystem.MaxTypedPerFrame];
     private int _typedCount;
+    private readonly Key[] _pressed = new Key[InputSystem.MaxTypedPerFrame];
+    private int _pressedCount;
 
     /// <summary>When false, touch points are not read (Raylib mirrors the left mouse button as a touch on desktops).</summary>
     public bool ReadTouch { get; set; } = true;
+
+    /// <summary>
+    /// The touch layout on a desktop: the held left button is the one finger (id
+    /// <see cref="TouchPoint.MouseFingerId"/>), and the mouse's movement no longer turns the view.
+    /// </summary>
+    public bool MouseAsTouch { get; set; }
 
     /// <inheritdoc />
     public bool HasFocus { get; private set; }
@@ -53,10 +62,30 @@ public sealed class RaylibInputBackend : IInputBackend
         HasFocus = Raylib_cs.Raylib.IsWindowFocused();
         ScreenSize = new Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         MousePosition = Raylib_cs.Raylib.GetMousePosition();
-        MouseDelta = Raylib_cs.Raylib.GetMouseDelta();
+        MouseDelta = MouseAsTouch ? Vector2.Zero : Raylib_cs.Raylib.GetMouseDelta();
         MouseWheel = Raylib_cs.Raylib.GetMouseWheelMove();
-        TouchCount = ReadTouch ? Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), InputSystem.MaxTouches) : 0;
+        if (MouseAsTouch) TouchCount = Raylib_cs.Raylib.IsMouseButtonDown(RlMouse.Left) ? 1 : 0;
+        else TouchCount = ReadTouch ? Math.Min(Raylib_cs.Raylib.GetTouchPointCount(), InputSystem.MaxTouches) : 0;
         ReadTyped();
+        ReadPressed();
+    }
+
+    private void ReadPressed()
+    {
+        // Raylib's press queue keeps taps that went down and up between two polls.
+        _pressedCount = 0;
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            if (_pressedCount < _pressed.Length && ReverseKeyMap.TryGetValue((KeyboardKey)k, out var key)) _pressed[_pressedCount++] = key;
+        }
+    }
+
+    /// <inheritdoc />
+    public int ReadPressedKeys(Span<Key> buffer)
+    {
+        int n = Math.Min(buffer.Length, _pressedCount);
+        _pressed.AsSpan(0, n).CopyTo(buffer);
+        return n;
     }
 
     private void ReadTyped()
@@ -151,8 +180,17 @@ public sealed class RaylibInputBackend : IInputBackend
     private static bool Button(int index, RlButton button) => Raylib_cs.Raylib.IsGamepadButtonDown(index, button);
 
     /// <inheritdoc />
-    public TouchPoint GetTouch(int index) =>
-        new(Raylib_cs.Raylib.GetTouchPointId(index), Raylib_cs.Raylib.GetTouchPosition(index));
+    public TouchPoint GetTouch(int index) => MouseAsTouch
+        ? new(TouchPoint.MouseFingerId, MousePosition)
+        : new(Raylib_cs.Raylib.GetTouchPointId(index), Raylib_cs.Raylib.GetTouchPosition(index));
+
+    private static Dictionary<KeyboardKey, Key> BuildReverseKeyMap()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < KeyMap.Length; i++)
+            if (KeyMap[i] != KeyboardKey.Null) map.TryAdd(KeyMap[i], (Key)i);
+        return map;
+    }
 
     private static KeyboardKey[] BuildKeyMap()
     {

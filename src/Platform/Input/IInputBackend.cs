@@ -23,6 +23,12 @@ public interface IInputBackend
     /// <summary>True while the key is held.</summary>
     bool IsKeyDown(Key key);
 
+    /// <summary>
+    /// Copies the keys pressed since the last poll, in order, into the buffer; returns how many were
+    /// written. A key pressed and let go between two polls shows here though it no longer reads as held.
+    /// </summary>
+    int ReadPressedKeys(Span<Key> buffer);
+
     /// <summary>Mouse position in pixels, origin top-left, y down.</summary>
     Vector2 MousePosition { get; }
 

@@ -23,6 +23,7 @@ public sealed class InputSystem : IEngineSystem
 
     private readonly bool[] _keys = new bool[KeyCount];
     private readonly bool[] _keysPrev = new bool[KeyCount];
+    private readonly Key[] _pressedQueue = new Key[MaxTypedPerFrame];
     private readonly bool[] _mouse = new bool[MouseButtonCount];
     private readonly bool[] _mousePrev = new bool[MouseButtonCount];
     private readonly PadState[] _pads = new PadState[IInputBackend.MaxGamepads];
@@ -148,12 +149,19 @@ public sealed class InputSystem : IEngineSystem
 
         bool any = false, anyDown = false;
         Array.Copy(_keys, _keysPrev, KeyCount);
+        for (int k = 1; k < KeyCount; k++) _keys[k] = focus && b.IsKeyDown((Key)k);
+        // A tap shorter than a frame is gone from the held state but not from the queue: it reads
+        // as held for this one frame, so it goes down now and comes up next frame like any key.
+        int pressed = Math.Clamp(b.ReadPressedKeys(_pressedQueue), 0, _pressedQueue.Length);
+        for (int i = 0; i < pressed && focus; i++)
+        {
+            int k = (int)_pressedQueue[i];
+            if (k > 0 && k < KeyCount && !_keysPrev[k]) _keys[k] = true;
+        }
         for (int k = 1; k < KeyCount; k++)
         {
-            bool down = focus && b.IsKeyDown((Key)k);
-            _keys[k] = down;
-            any |= down;
-            anyDown |= down && !_keysPrev[k];
+            any |= _keys[k];
+            anyDown |= _keys[k] && !_keysPrev[k];
         }
         Array.Copy(_mouse, _mousePrev, MouseButtonCount);
         for (int m = 0; m < MouseButtonCount; m++)

@@ -15,6 +15,8 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly List<TouchPoint> _touches = [];
     private readonly List<char> _typedQueued = [];
     private readonly List<char> _typed = [];
+    private readonly List<Key> _tapsQueued = [];
+    private readonly List<Key> _taps = [];
     private Vector2 _deltaQueued;
     private float _wheelQueued;
 
@@ -60,12 +62,24 @@ public sealed class ScriptedInputBackend : IInputBackend
         _typed.Clear();
         _typed.AddRange(_typedQueued);
         _typedQueued.Clear();
+        _taps.Clear();
+        _taps.AddRange(_tapsQueued);
+        _tapsQueued.Clear();
     }
 
-    /// <summary>Holds a key down until <see cref="Release(Key)"/>.</summary>
+    /// <summary>Presses and lets go of a key before the next frame, so only the key queue sees it.</summary>
+    public ScriptedInputBackend Tap(Key key)
+    {
+        if (key != Key.None) _tapsQueued.Add(key);
+        return this;
+    }
+
+    /// <summary>Holds a key down until <see cref="Release(Key)"/>; the key queue sees the press.</summary>
     public ScriptedInputBackend Press(Key key)
     {
-        if (key != Key.None) _keys[(int)key] = true;
+        if (key == Key.None) return this;
+        if (!_keys[(int)key]) _tapsQueued.Add(key);
+        _keys[(int)key] = true;
         return this;
     }
 
@@ -165,6 +179,14 @@ public sealed class ScriptedInputBackend : IInputBackend
 
     /// <inheritdoc />
     public bool IsKeyDown(Key key) => _keys[(int)key];
+
+    /// <inheritdoc />
+    public int ReadPressedKeys(Span<Key> buffer)
+    {
+        int n = Math.Min(buffer.Length, _taps.Count);
+        for (int i = 0; i < n; i++) buffer[i] = _taps[i];
+        return n;
+    }
 
     /// <inheritdoc />
     public bool IsMouseButtonDown(MouseButton button) => _mouseButtons[(int)button];

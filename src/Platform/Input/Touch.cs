@@ -25,4 +25,8 @@ public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 Delt
 /// <summary>A finger as a backend reports it: id and position in pixels, origin top-left, y down.</summary>
 /// <param name="Id">Stable id of the finger while it stays down.</param>
 /// <param name="Position">Window position in pixels, y down.</param>
-public readonly record struct TouchPoint(int Id, Vector2 Position);
+public readonly record struct TouchPoint(int Id, Vector2 Position)
+{
+    /// <summary>The id of the finger a mouse plays when a desktop runs the touch layout.</summary>
+    public const int MouseFingerId = 1000;
+}

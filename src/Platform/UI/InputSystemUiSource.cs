@@ -4,7 +4,7 @@ namespace Torvak.Platform;
 
 /// <summary>
 /// Feeds the event system from the engine's input: the mouse as the pointer, arrows, the
-/// d-pad and the left stick to move the selection, Enter or the pad's south button to submit,
+/// d-pad, the left stick and Tab (Shift+Tab back) to move the selection, Enter or the pad's south button to submit,
 /// Escape or the pad's east button to cancel. A held stick moves again every
 /// <see cref="RepeatDelay"/> seconds.
 /// </summary>
@@ -50,6 +50,7 @@ public sealed class InputSystemUiSource(InputSystem input) : IUiInputSource
         else if (input.GetKeyDown(Key.RightArrow) || AnyPadDown(GamepadButton.DPadRight)) move = MoveDirection.Right;
         else if (input.GetKeyDown(Key.UpArrow) || AnyPadDown(GamepadButton.DPadUp)) move = MoveDirection.Up;
         else if (input.GetKeyDown(Key.DownArrow) || AnyPadDown(GamepadButton.DPadDown)) move = MoveDirection.Down;
+        else if (input.GetKeyDown(Key.Tab)) move = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? MoveDirection.Up : MoveDirection.Down;
         var stick = StickDirection();
         if (stick == MoveDirection.None) _stickHeld = MoveDirection.None;
         else if (stick != _stickHeld || _clock >= _repeatAt)

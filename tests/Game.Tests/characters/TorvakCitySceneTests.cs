@@ -148,10 +148,10 @@ public class TorvakCitySceneTests
             Keys.Release(Key.W);
         }
 
-        /// <summary>Turns by moving the mouse across in one frame (the shipped map gives a degree a pixel).</summary>
+        /// <summary>Turns by moving the mouse across in one frame.</summary>
         public void TurnBy(float degrees)
         {
-            Keys.MoveMouse(new Vector2(degrees, 0f));
+            Keys.MoveMouse(new Vector2(degrees / LookInput.MouseDegrees, 0f));
             Frames(3);
         }
 

@@ -110,7 +110,7 @@ public class CityFightTests
     private static float MousePixelsToward(Transform aCamera, Vector3 aPoint)
     {
         float angle = Autoplay.SignedYaw(aCamera, aPoint);
-        float degreesPerPixel = 0.1f * GameData.mouseSensitivity * 10f;
+        float degreesPerPixel = LookInput.MouseDegrees;
         // Half the error a frame: the camera follows the hero with a lag.
         return Math.Clamp(angle * 0.5f / degreesPerPixel, -60f, 60f);
     }

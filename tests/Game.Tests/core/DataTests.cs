@@ -16,7 +16,9 @@ public class DataTests
         Assert.False(Data.cheats);
         Assert.NotEmpty(GameData.cheatText);
         Assert.Contains("VersionNumber", Data.saveList);
-        Assert.Equal(1f, GameData.mouseSensitivity);
+        // The look settings ship in the middle of their scale.
+        Assert.Equal(0.5f, GameData.mouseSensitivity);
+        Assert.Equal(0.5f, GameData.padLookSensitivity);
         Assert.Equal("Dynamic", GameData.missionProgress);
     }
 

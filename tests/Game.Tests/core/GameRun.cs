@@ -18,7 +18,8 @@ internal sealed class GameRun
         Host = new HeadlessHost(dataDir is null ? null : new Preferences(dataDir));
         Keys = keys ?? new ScriptedInputBackend();
         var input = new InputSystem(Keys);
-        input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(GameContent.DefaultContentRoot, "Data", "InputMap.txt"))));
+        // As the app does: the shipped map with the player's bindings from the preferences.
+        ControlBindings.Install(input, InputMapLoader.Parse(File.ReadAllText(Path.Combine(GameContent.DefaultContentRoot, "Data", "InputMap.txt"))), Engine.Preferences);
         Engine.AddSystem(input);
         Engine.Images = new global::Torvak.Platform.Raylib.RaylibImageDecoder();
         GameContent.Install(Engine);

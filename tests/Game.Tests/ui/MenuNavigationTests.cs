@@ -7,10 +7,10 @@ namespace Torvak.Game.Tests;
 [Collection(GlobalsCollection.Name)]
 public class MenuNavigationTests
 {
-    private static InterfaceStage WithRealInput(bool pad)
+    private static InterfaceStage WithRealInput(bool pad, bool detected = true)
     {
         var stage = InterfaceStage.Menu("UnlockedMissions 12");
-        Data.controllerUseDetected = true;
+        Data.controllerUseDetected = detected;
         if (pad) stage.Run.Keys.SetGamepad(0, true);
         // The event system reads the input system the way the shipped game does.
         var es = GameObject.Find("EventSystem")!.GetComponent<EventSystem>()!;
@@ -87,5 +87,23 @@ public class MenuNavigationTests
         {
             Data.controllerUseDetected = false;
         }
+    }
+
+    [Fact]
+    public void KeyboardOnly_MenuStartsWithASelection_TabMovesIt_EnterPressesIt()
+    {
+        // No pad was ever seen: a keyboard player still gets a first selection.
+        var stage = WithRealInput(pad: false, detected: false);
+        Assert.Equal("PlayButton", Selected(stage));
+        Press(stage, false, Key.Tab, GamepadButton.South);
+        Assert.Equal("AchievementsButton", Selected(stage));
+        stage.Run.Keys.Press(Key.LeftShift);
+        Press(stage, false, Key.Tab, GamepadButton.South);
+        stage.Run.Keys.Release(Key.LeftShift);
+        Assert.Equal("PlayButton", Selected(stage));
+        // A tap shorter than a frame still presses it.
+        stage.Run.Keys.Tap(Key.Enter);
+        stage.Run.Frames(1);
+        Assert.False(stage.Shown("MenuPanel"));
     }
 }

@@ -117,20 +117,18 @@ public sealed class ScriptedPlayer
 
     private void Turn(float yaw, float pitch)
     {
-        // The hero turns by axis × sensitivity × 10 degrees a frame; the mouse axis reads a tenth
-        // of the pixels. Half the error a frame, since the camera follows with a lag.
-        float perUnit = GameData.mouseSensitivity * 10f;
-        float x = yaw * 0.5f / perUnit, y = pitch * 0.5f / perUnit;
+        // Half the error a frame, since the camera follows with a lag: in mouse counts, or in
+        // stick deflection (degrees a second over a 1/60 s frame).
+        float perCount = LookInput.MouseDegrees, perDeflection = LookInput.PadDegrees / 60f;
         if (_device == Device.KeyboardMouse)
         {
-            _keys.MoveMouse(new Vector2(Math.Clamp(x * 10f, -60f, 60f), Math.Clamp(y * 10f, -30f, 30f)));
+            _keys.MoveMouse(new Vector2(Math.Clamp(yaw * 0.5f / perCount, -400f, 400f), Math.Clamp(pitch * 0.5f / perCount, -200f, 200f)));
+            return;
         }
-        else
-        {
-            _keys.SetGamepadAxis(0, GamepadAxis.RightX, Stick(x));
-            // The mouse counts pixels downwards; the stick reads up as positive.
-            _keys.SetGamepadAxis(0, GamepadAxis.RightY, -Stick(y));
-        }
+        float x = yaw * 0.5f / perDeflection, y = pitch * 0.5f / perDeflection;
+        _keys.SetGamepadAxis(0, GamepadAxis.RightX, Stick(x));
+        // The mouse counts pixels downwards; the stick reads up as positive.
+        _keys.SetGamepadAxis(0, GamepadAxis.RightY, -Stick(y));
     }
 
     /// <summary>The stick deflection that reads as this axis value past the map's dead zone.</summary>

@@ -93,10 +93,10 @@ public class HelicopterTests
         using var stage = new VehicleStage(ground: false);
         var heli = Flown(stage, new Vector3(0f, 50f, 0f));
         stage.Frames(2);
-        // 0.1 degrees per pixel: 30 pixels a frame for 30 frames is 90 degrees.
+        // The look rule's degrees per count: 3 degrees a frame for 30 frames is 90 degrees.
         for (int i = 0; i < 30; i++)
         {
-            stage.Keys.MoveMouse(new Vector2(30f, 0f));
+            stage.Keys.MoveMouse(new Vector2(3f / LookInput.MouseDegrees, 0f));
             stage.Frames(1);
         }
         stage.Frames(2);
@@ -120,12 +120,9 @@ public class HelicopterTests
             var heli = Flown(stage, new Vector3(0f, 50f, 0f));
             Assert.False(((HelicopterUserController)heli.controller!).continuesX);
             stage.Frames(2);
-            // A steady half deflection (5 pixels at 0.1) holds the heading 12.5 degrees round, however long.
-            for (int i = 0; i < 60; i++)
-            {
-                stage.Keys.MoveMouse(new Vector2(5f, 0f));
-                stage.Frames(1);
-            }
+            // A steady half deflection of the touch stick holds the heading 12.5 degrees round, however long.
+            stage.Engine.GetSystem<InputSystem>()!.SetVirtualAxis(LookInput.MouseX, 0.5f);
+            stage.Frames(60);
             Assert.InRange(heli.Transform.EulerAngles.Y, 12f, 13f);
         }
         finally { GameData.mobile = mobile; }

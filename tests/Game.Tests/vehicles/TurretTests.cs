@@ -107,9 +107,10 @@ public class TurretTests
         Assert.Same(wall, user.aimHitData.gameObject);
         Assert.Equal(2f, CameraManager.activeCameraData!.shakeIntensity, 1);
 
+        // 4 degrees a frame by the look rule.
         for (int i = 0; i < 5; i++)
         {
-            stage.Keys.MoveMouse(new Vector2(10f, 0f));
+            stage.Keys.MoveMouse(new Vector2(4f / LookInput.MouseDegrees, 0f));
             stage.Frames(1);
         }
         Assert.InRange(turret.Transform.EulerAngles.Y, 10f, 350f);

@@ -178,6 +178,37 @@ public class InputSystemTests
         Assert.Equal((false, false, false), Read());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void KeyTappedWithinOneFrame_ReadsDownThenUp_OnlyWithFocus(bool focus)
+    {
+        var (input, keys) = Make(Keys("Use", Key.F));
+        keys.HasFocus = focus;
+        Frames(input, 1);
+        // Down and up between two polls: the held state never saw it, the key queue did.
+        keys.Tap(Key.F);
+        Frames(input, 1);
+        Assert.Equal((focus, focus, focus), (input.GetKeyDown(Key.F), input.GetButtonDown("Use"), input.AnyKeyDown));
+        Frames(input, 1);
+        Assert.Equal((focus, focus, false), (input.GetKeyUp(Key.F), input.GetButtonUp("Use"), input.GetKey(Key.F)));
+        Frames(input, 1);
+        Assert.False(input.GetKeyUp(Key.F));
+    }
+
+    [Fact]
+    public void KeyHeldAcrossFrames_QueueGivesNoSecondPress()
+    {
+        var (input, keys) = Make();
+        keys.Press(Key.Space);
+        Frames(input, 1);
+        Assert.True(input.GetKeyDown(Key.Space));
+        keys.Tap(Key.Space);
+        Frames(input, 1);
+        Assert.False(input.GetKeyDown(Key.Space));
+        Assert.True(input.GetKey(Key.Space));
+    }
+
     [Fact]
     public void SharedButtonName_SecondSourceWhileHeld_GivesNoSecondPress()
     {
