@@ -94,6 +94,7 @@ internal static class Program
                 GameContent.DirectMission = options.Mission;
                 GameContent.Autoplay = options.Autoplay;
                 GameContent.AutoDrive = options.AutoDrive;
+                DisplaySettings.keepWindowSize = options.SizeGiven;
                 GameContent.Install(engine);
                 GameContent.Launch(engine);
                 break;
@@ -122,6 +123,7 @@ internal static class Program
         });
         var tour = options.UiTour is null ? null : new UiTour(options.UiTour);
         tour?.Attach(host);
+        if (tour is not null) tour.Inspect = shot => ReportLayout(engine, shot);
         try
         {
             host.Run();
@@ -132,6 +134,13 @@ internal static class Program
             return ExitNoDisplay;
         }
         return tour is { Succeeded: false } ? ExitTourFailed : ExitOk;
+    }
+
+    /// <summary>Logs what the layout check finds on one screen of the tour at this window size.</summary>
+    private static void ReportLayout(Engine engine, string shot)
+    {
+        var faults = new LayoutAudit().Check(engine);
+        for (int i = 0; i < faults.Count; i++) Log.Warning("[UiTour] " + shot + ": " + faults[i]);
     }
 
     /// <summary>The data folder: the option, else $TORVAK_DATA_DIR, else $XDG_DATA_HOME/torvak, else ~/.local/share/torvak.</summary>

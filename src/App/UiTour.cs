@@ -100,17 +100,23 @@ internal sealed class UiTour
     /// <summary>True when every step found its buttons and saved its screenshot.</summary>
     public bool Succeeded { get; private set; } = true;
 
+    /// <summary>True once the last screen is taken (or a step got stuck).</summary>
+    public bool Finished => _phase == Phase.Done;
+
+    /// <summary>Called with the shot's name on every screen, just before it is saved.</summary>
+    public Action<string>? Inspect { get; set; }
+
     /// <summary>Hooks the tour to a host: input before each frame, screenshots after drawing.</summary>
     public void Attach(RaylibHost host)
     {
         Directory.CreateDirectory(_folder);
-        host.FrameStarting += BeforeFrame;
-        host.FrameDrawn += AfterDraw;
+        host.FrameStarting += h => BeforeFrame(h.Engine);
+        host.FrameDrawn += h => AfterFrame(h.Engine, path => h.Renderer?.SaveScreenshot(path) == true);
     }
 
-    private void BeforeFrame(RaylibHost host)
+    /// <summary>Feeds the tour's pointer for the coming frame.</summary>
+    public void BeforeFrame(Engine engine)
     {
-        var engine = host.Engine;
         // Every scene brings its own event system; each one reads the tour's pointer.
         if (engine.Ui.EventSystem is { } es && !ReferenceEquals(es.Input, _input)) es.Input = _input;
         if (_phase == Phase.Done) return;
@@ -152,13 +158,15 @@ internal sealed class UiTour
         }
     }
 
-    private void AfterDraw(RaylibHost host)
+    /// <summary>After a frame is drawn: takes the screen when a step is due; <paramref name="save"/> writes the picture to a path.</summary>
+    public void AfterFrame(Engine engine, Func<string, bool> save)
     {
         if (!_shootNow) return;
         _shootNow = false;
         var step = Steps[_step];
+        Inspect?.Invoke(step.Shot);
         string path = Path.Combine(_folder, step.Shot + ".png");
-        if (host.Renderer?.SaveScreenshot(path) == true) Log.Info("[UiTour] " + step.Shot + ".png saved.");
+        if (save(path)) Log.Info("[UiTour] " + step.Shot + ".png saved.");
         else Succeeded = false;
         if (_phase == Phase.Done) return;
         _step++;
@@ -166,7 +174,7 @@ internal sealed class UiTour
         {
             _phase = Phase.Done;
             Log.Info("[UiTour] Tour finished in " + _folder);
-            host.Engine.Quit();
+            engine.Quit();
             return;
         }
         Enter(Phase.Start);

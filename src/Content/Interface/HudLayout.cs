@@ -69,7 +69,7 @@ public static class HudLayout
         hud.mission = BuildMissionCard(gamePanel);
         hud.progress = BuildProgressCard(gamePanel);
         hud.getReady = BigText(gamePanel, "GetReady", "", 84, Accent, new Vector2(0f, 40f));
-        hud.go = BigText(gamePanel, "Go", "GO !", 120, CashGreen, new Vector2(0f, 40f));
+        hud.go = BigText(gamePanel, "Go", "GO!", 120, CashGreen, new Vector2(0f, 40f));
         AddScale(hud.go, 1.6f, 0.35f);
         AddScale(hud.getReady, 1.3f, 0.3f);
 

@@ -80,6 +80,7 @@ public sealed class InterfaceScript : Behaviour
     private Action<GameObject>? _onButtonObject;
     private bool _disabled;
     private Coroutine? _musicFade;
+    private PausedView _pausedView;
 
     /// <summary>The names of the dispatch table in order (row n has value n).</summary>
     public static IReadOnlyList<string> ButtonNames => s_buttonNames;
@@ -193,7 +194,20 @@ public sealed class InterfaceScript : Behaviour
         else if (IsActive(achievementsOverviewPanel)) OnButton("AchievementsBackButton");
         else if (IsActive(missionSelectPanel) && !IsInvoking("StartGame")) OnButton("MissionSelectBackButton");
         else if (IsActive(endGamePanel)) OnButton("EndGameBackButton");
-        else if (IsActive(menuPanel)) Engine.Current.Application.Quit();
+        else if (IsActive(menuPanel)) MenuBackKey();
+    }
+
+    /// <summary>On the title screen the back key skips the intro, or asks before quitting exactly as the Quit button does.</summary>
+    private void MenuBackKey()
+    {
+        if (IsActive(menuPanel!.GetComponent<MenuPanel>()?.menuSkipButton))
+        {
+            Log.Info("[InterfaceScript] Back key skips the intro.");
+            OnButton("MenuSkipButton");
+            return;
+        }
+        Log.Info("[InterfaceScript] Back key on the main menu: asking before quitting.");
+        OnButton("QuitApplicationButton");
     }
 
     // ------------------------------------------------------------------ buttons
@@ -271,11 +285,16 @@ public sealed class InterfaceScript : Behaviour
             case 24: OpenSidePanel(helpPanel, "HelpCamera_Dummy"); break;
             case 25: CloseSidePanel(helpPanel); break;
             case 26: ToggleAudio(); break;
-            case 27: Engine.Current.Application.FullScreen = !Engine.Current.Application.FullScreen; Select(); break;
+            case 27:
+                bool fullScreen = !Engine.Current.Application.FullScreen;
+                Engine.Current.Application.FullScreen = fullScreen;
+                DisplaySettings.Remember(fullScreen);
+                Select();
+                break;
             case 28: CycleQuality(); break;
             case 29:
                 Select();
-                if (Engine.Current.Application.FullScreen) Engine.Current.Application.FullScreen = false;
+                if (Engine.Current.Application.FullScreen) { Engine.Current.Application.FullScreen = false; DisplaySettings.Remember(false); }
                 break;
             case 30:
                 Scripts.audioManager?.MuteSFX(true);
@@ -580,6 +599,7 @@ public sealed class InterfaceScript : Behaviour
         SelectByName("PauseResumeButton");
         previousCameraSetting = CameraManager.activeCameraData?.settings ?? "";
         previousCameraGameObject = (CameraManager.GetSetting("target") as Transform)?.GameObject;
+        _pausedView.Take();
         CameraShot("Pause", previousCameraGameObject);
     }
 
@@ -595,6 +615,7 @@ public sealed class InterfaceScript : Behaviour
         PlaySFX("Interface/UnPause");
         SetActiveSafe(gamePanel, true);
         if (previousCameraSetting.Length > 0) CameraShot(previousCameraSetting, previousCameraGameObject);
+        _pausedView.Restore();
     }
 
     public void GameOver()

@@ -108,12 +108,34 @@ public class InterfaceFlowTests
         Assert.True(stage.Shown("RateUsPanel"));
     }
 
+    // Escape is the desktop's back key: on the menu it asks first, through the Quit button's own dialog.
     [Fact]
-    public void Escape_OnTheMenu_QuitsTheApplication()
+    public void Escape_OnTheMenu_AsksLikeTheQuitButton_AndItsQuitLeaves()
     {
         var stage = InterfaceStage.Menu();
+        using var cap = Log.Capture();
         stage.Escape();
+
+        Assert.False(stage.Engine.QuitRequested);
+        Assert.True(stage.Shown("RateUsPanel"));
+        Assert.Equal(1, cap.Count("[InterfaceScript] OnButton received: QuitApplicationButton"));
+
+        stage.Click("RateUsNoButton");
         Assert.True(stage.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_DuringTheIntro_SkipsItLikeTheSkipButton()
+    {
+        var stage = InterfaceStage.Menu(playIntro: true);
+        Assert.True(stage.Shown("MenuSkipButton"));
+
+        stage.Escape();
+
+        Assert.False(stage.Engine.QuitRequested);
+        Assert.False(stage.Shown("RateUsPanel"));
+        Assert.False(stage.Shown("MenuSkipButton"));
+        Assert.True(stage.Shown("PlayButton"));
     }
 
     [Theory]
