@@ -58,6 +58,18 @@ internal sealed class UiTour
         new("30-results-last-mission", null, "EndGameButton", 30, CompleteTheLastMission),
         new("31-end-game", "EndGameButton", "EndGameBackButton", 30),
         new("32-main-menu-from-end-game", "EndGameBackButton", "PlayButton", Settle),
+        // Second round: the marks of played missions, the opening cards of a mission, and the shop with cash to spend.
+        new("33-mission-select-with-progress", "PlayButton", "MissionSelectBackButton", Settle),
+        new("34-mission-card", "1", "Mission", 30),
+        new("35-get-ready", null, "GetReady", 20),
+        new("36-go", null, "Go", 20),
+        new("37-pause-to-quit", "PauseButton", "PauseQuitButton", 20),
+        new("38-quit-confirmation-again", "PauseQuitButton", "ConfirmationYesButton", 10),
+        new("39-main-menu-after-quitting", "ConfirmationYesButton", "PlayButton", Settle),
+        new("40-shop-with-cash", "ShopButton", "ShopBackButton", Settle),
+        new("41-shop-item-chosen", "ShopItem6", "BuyButton", 10),
+        new("42-shop-item-bought", "BuyButton", "Owned", 20),
+        new("43-main-menu-from-shop-again", "ShopBackButton", "PlayButton", Settle),
     ];
 
     private static void CompleteWithAGoodRun()

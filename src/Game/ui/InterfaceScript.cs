@@ -237,7 +237,7 @@ public sealed class InterfaceScript : Behaviour
                 break;
             case 2: Select(); SetActiveSafe(RateUsPannel, true); break;
             case 3: menuPanel?.GetComponent<MenuPanel>()?.SkipMenuPanelSequence(); Select(); break;
-            case 4: OpenURL("BrandingURL"); Select(); break;
+            case 4: if (CreditsPanel.Link.Length > 0) OpenURL(CreditsPanel.Link); Select(); break;
             case 5: OpenURL("BrandingSplashURL"); Select(); break;
             case 6: if (Data.pausingAllowed && !Data.pause) Scripts.levelScript?.PauseGame(); break;
             case 7:

@@ -93,14 +93,11 @@ public sealed class SettingsPanel : Behaviour
 
         var app = Engine.Current.Application;
         Mark(app.FullScreen ? "FullscreenOnButton" : "FullscreenOffButton");
-        // The row shows the size the game is drawn at: the window's, or the full-screen mode's.
+        // The row shows the size the game is drawn at (the window's, or the full-screen mode's), not the monitor's.
         int width = app.ScreenWidth, height = app.ScreenHeight;
-        if (app.FullScreen)
-        {
-            Data.fullScreenWidth = width;
-            Data.fullScreenHeight = height;
-            Log.Info("Setting the current screen display resolution to the fullscreen resolution: " + width + " x " + height);
-        }
+        Data.fullScreenWidth = width;
+        Data.fullScreenHeight = height;
+        Log.Info("Setting the current screen display resolution to the fullscreen resolution: " + width + " x " + height);
         for (int k = 0; k < Resolutions.Length; k++)
         {
             if (Resolutions[k] == (width, height)) Mark(s_resolutionNames[k]);

@@ -201,17 +201,29 @@ public class InterfaceFlowTests
     }
 
     [Theory]
-    [InlineData(true, "https://torvak.example/", 1)]
-    [InlineData(false, "https://torvak.example/", 0)]
-    public void BrandingButton_OpensItsLinkThroughTheGate_OnlyWhenLinksAreOn(bool clickLinks, string url, int opened)
+    [InlineData(true, "torvak.example/credits", 1)]
+    [InlineData(false, "torvak.example/credits", 0)]
+    public void CreditsLink_OpensTheDataLinkThroughTheGate_OnlyWhenLinksAreOn(bool clickLinks, string link, int opened)
     {
-        var stage = InterfaceStage.Menu("ClickLinks " + (clickLinks ? "true" : "false"));
+        var stage = InterfaceStage.Menu("ClickLinks " + (clickLinks ? "true" : "false") + "\nCreditsURL " + link);
         stage.Click("CreditsButton").Seconds(2f);
+        Assert.Equal(link, stage.Find("BrandingButton").Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
+        string url = "https://" + link;
 
         stage.Click("BrandingButton");
 
         Assert.Equal(opened, stage.OpenedUrls.Count);
         if (opened > 0) Assert.Equal(url, stage.OpenedUrls[0]);
+    }
+
+    [Fact]
+    public void CreditsLink_AsShipped_IsHidden()
+    {
+        var stage = InterfaceStage.Menu();
+        stage.Click("CreditsButton").Seconds(2f);
+
+        Assert.True(stage.Shown("CreditsBackButton"));
+        Assert.False(stage.Shown("BrandingButton"));
     }
 
     [Fact]
