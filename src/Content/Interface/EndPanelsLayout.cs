@@ -16,7 +16,8 @@ public static class EndPanelsLayout
     private static readonly Color Card = new(0.06f, 0.07f, 0.10f, 0.90f);
     private static readonly Color Row = new(0.12f, 0.14f, 0.19f, 0.85f);
     private static readonly Color Slot = new(0f, 0f, 0f, 0.45f);
-    private static readonly Color Blood = new(0.20f, 0.01f, 0.01f, 0.68f);
+    // A light veil: the scene of the death must read through it.
+    private static readonly Color Blood = new(0.20f, 0.01f, 0.01f, 0.38f);
 
     private const float RowWidth = 620f;
 
@@ -66,9 +67,10 @@ public static class EndPanelsLayout
         script.time = time;
 
         var progress = Element("Progress", panel, Centre, new Vector2(0f, -62f), new Vector2(RowWidth, 176f));
+        // Every row shows one of the same two marks: the trophy when achieved, the empty ring when not.
         ProgressRow(progress, "TargetScore", 0, withCircle: true);
-        ProgressRow(progress, "TargetTime", 1, withCircle: false);
-        ProgressRow(progress, "HiddenPackage", 2, withCircle: false);
+        ProgressRow(progress, "TargetTime", 1, withCircle: true);
+        ProgressRow(progress, "HiddenPackage", 2, withCircle: true);
         script.progress = progress;
 
         var cash = Element("cash", panel, Centre, new Vector2(0f, -194f), new Vector2(RowWidth, 56f));

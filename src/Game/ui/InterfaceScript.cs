@@ -212,7 +212,12 @@ public sealed class InterfaceScript : Behaviour
 
     // ------------------------------------------------------------------ buttons
 
-    public void OnButton(GameObject? aButton) => OnButton(aButton?.Name);
+    public void OnButton(GameObject? aButton)
+    {
+        // A button whose action the layout sets (the publisher's and the rate-us buttons) is not the table's business.
+        if (aButton?.GetComponent<Button>() is { OnClick.PersistentListenerCount: > 0 } && !(s_buttons ??= BuildTable(s_buttonNames)).ContainsKey(aButton.Name)) return;
+        OnButton(aButton?.Name);
+    }
 
     public void OnButton(string? aButtonName)
     {
@@ -220,7 +225,9 @@ public sealed class InterfaceScript : Behaviour
         var table = s_buttons ??= BuildTable(s_buttonNames);
         if (aButtonName is null || !table.TryGetValue(aButtonName, out int row))
         {
-            Log.Info("[InterfaceScript] OnButton did not recognize it.");
+            // The open settings, mission select and shop take their own buttons; only a name none of them has is a fault.
+            bool taken = aButtonName is not null && (HasChild(settingsPanel, aButtonName) || HasChild(missionSelectPanel, aButtonName) || HasChild(shopPanel, aButtonName));
+            if (!taken) UnknownButtons.Report("[InterfaceScript] OnButton did not recognize it.", aButtonName);
             if (aButtonName is null) return;
             if (IsActive(settingsPanel)) settingsPanel!.GetComponent<SettingsPanel>()?.OnButton(aButtonName);
             if (IsActive(missionSelectPanel)) missionSelectPanel!.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
@@ -878,6 +885,8 @@ public sealed class InterfaceScript : Behaviour
     private static void PlaySFX(string aName) => Scripts.audioManager?.PlaySFX(aName);
 
     private static bool IsActive(GameObject? go) => go is not null && !go.IsDestroyed && go.ActiveSelf;
+
+    private static bool HasChild(GameObject? aPanel, string aName) => IsActive(aPanel) && GenericFunctionsScript.FindChild(aPanel, aName) is not null;
 
     private static void SetActiveSafe(GameObject? go, bool active)
     {
