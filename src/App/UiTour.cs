@@ -15,7 +15,7 @@ internal sealed class UiTour
     /// <summary>One step: click <paramref name="Button"/> (null: run <paramref name="Act"/> instead, if any), wait until <paramref name="Until"/> is shown, wait <paramref name="Frames"/> more, save <paramref name="Shot"/>.png.</summary>
     internal readonly record struct Step(string Shot, string? Button, string? Until, int Frames, Action? Act = null);
 
-    // Frames of 1/60 s: a menu shot opens its panel after 1.5 s, a panel builds its tiles over 1 s.
+    // Frames of 1/60 s: a menu shot opens its panel after 0.6 s, a panel builds its tiles over 1 s.
     private const int Settle = 40;
     private const int MaxWaitFrames = 1200;
     private const int UnlockedMissions = 12;

@@ -179,7 +179,7 @@ public static class EndPanelsLayout
         var text = Label(comment, "", 24, TextAnchor.MiddleCenter, Paper, outline: 1f);
         text.BestFit = true;
         text.MaxSize = 24;
-        text.MinSize = 14;
+        text.MinSize = InterfaceLayout.MinTextSize;
         return comment;
     }
 

@@ -489,11 +489,11 @@ public static class InterfaceLayout
         var icon = Element("Icon", pop, new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(72f, 72f));
         icon.AddComponent<Image>().RaycastTarget = false;
         var progress = Element("Progress", pop, new Vector2(0f, 0.5f), new Vector2(290f, 28f), new Vector2(380f, 24f));
-        Label(progress, "", 16, TextAnchor.MiddleLeft, Accent);
+        Label(progress, "", MinTextSize, TextAnchor.MiddleLeft, Accent);
         var header = Element("Header", pop, new Vector2(0f, 0.5f), new Vector2(290f, 2f), new Vector2(380f, 30f));
         Label(header, "", 24, TextAnchor.MiddleLeft, Paper, outline: 1f);
         var description = Element("Description", pop, new Vector2(0f, 0.5f), new Vector2(290f, -26f), new Vector2(380f, 24f));
-        Label(description, "", 15, TextAnchor.MiddleLeft, Muted).BestFit = true;
+        Label(description, "", MinTextSize, TextAnchor.MiddleLeft, Muted).Ellipsis = true;
         var slide = pop.AddComponent<XTweenPosition>();
         slide.from = new Vector3(0f, 120f, 0f);
         slide.to = Vector3.Zero;

@@ -521,12 +521,15 @@ public sealed class InterfaceScript : Behaviour
         PlaySFX("Interface/Back");
     }
 
+    /// <summary>Real seconds from a menu press to its panel: the white flash, no longer (the camera cuts, so a longer wait only shows an empty view).</summary>
+    public const float MenuPanelDelay = 0.6f;
+
     public void GoToMenuPanel(GameObject? panel)
     {
         goToPanel = panel;
         float scale = Time.TimeScale;
         CancelInvoke("OpenMenuPanel");
-        Invoke("OpenMenuPanel", scale > 0f ? 1.5f / scale : 0f);
+        Invoke("OpenMenuPanel", scale > 0f ? MenuPanelDelay / scale : 0f);
     }
 
     public void OpenMenuPanel()

@@ -238,14 +238,45 @@ public class InterfaceFlowTests
     [Fact]
     public void UnknownButtonName_IsLoggedAndChangesNothing()
     {
+        UnknownButtons.Reset();
         var stage = InterfaceStage.Menu();
         using var cap = Log.Capture();
 
         stage.Hub.OnButton("NoSuchButton");
         stage.Hub.OnButton((string?)null);
+        // A fault of the layout, not of play: once per name, as a warning.
+        stage.Hub.OnButton("NoSuchButton");
 
         Assert.Equal(2, cap.Count("[InterfaceScript] OnButton did not recognize it."));
+        Assert.True(cap.Contains("[InterfaceScript] OnButton did not recognize it. NoSuchButton", LogLevel.Warning));
         Assert.True(stage.Shown("MenuPanel"));
+    }
+
+    // Presses the open panels take as theirs (options, tiles, shop items, the rate-us answers) are play, not faults.
+    [Theory]
+    [InlineData("SettingsButton", "MusicVolume3Button")]
+    [InlineData("ShopButton", "ShopItem6")]
+    [InlineData("PlayButton", "2")]
+    [InlineData("QuitApplicationButton", "RateUsYesButton")]
+    public void ButtonsOfTheOpenPanel_AreNotReportedAsUnknown(string open, string press)
+    {
+        UnknownButtons.Reset();
+        var stage = InterfaceStage.Menu("UnlockedMissions 5");
+        stage.Click(open).Seconds(2.5f);
+        using var cap = Log.Capture();
+
+        stage.Click(press);
+
+        Assert.Equal(0, cap.Count("did not recognize it"));
+        Assert.Equal(0, cap.Count("cannot find button name"));
+    }
+
+    [Fact]
+    public void MenuPanels_OpenWithTheFlash_NotAfterAnEmptyView()
+    {
+        var stage = InterfaceStage.Menu();
+        stage.Click("CreditsButton").Seconds(InterfaceScript.MenuPanelDelay + 0.05f);
+        Assert.True(stage.Shown("CreditsPanel"));
     }
 
     [Fact]
