@@ -201,7 +201,7 @@ public static class InterfaceLayout
         d.Wrap = true;
         d.Ellipsis = true;
         // The progress marks sit in their own row under the number, clear of the texts: one symbol set, the results screen's.
-        TextBadge(go, "New", "NEW", new Vector2(50f, -32f), Accent);
+        TextBadge(go, "New", "NEW", new Vector2(0f, 0.5f), new Vector2(50f, -32f), new Vector2(80f, 28f), 22, Accent);
         IconBadge(go, "Check", "Check", new Vector2(26f, -32f));
         IconBadge(go, "Trophy", "Trophy", new Vector2(26f, -32f));
         IconBadge(go, "Timer", "Timer", new Vector2(62f, -32f));
@@ -223,14 +223,15 @@ public static class InterfaceLayout
         m.SetActive(false);
     }
 
-    private static void TextBadge(GameObject tile, string name, string text, Vector2 position, Color color)
+    /// <summary>A hidden word on a dark plate (the tiles' "NEW" and "OWNED").</summary>
+    private static void TextBadge(GameObject tile, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color)
     {
-        var m = Element(name, tile, new Vector2(0f, 0.5f), position, new Vector2(80f, 28f));
+        var m = Element(name, tile, anchor, position, size);
         var img = m.AddComponent<Image>();
         img.Color = new Color(0f, 0f, 0f, 0.6f);
         img.RaycastTarget = false;
-        var label = Element("Label", m, Centre, Vector2.Zero, new Vector2(76f, 26f));
-        Label(label, text, 22, TextAnchor.MiddleCenter, color);
+        var label = Element("Label", m, Centre, Vector2.Zero, size - new Vector2(4f, 2f));
+        Label(label, text, fontSize, TextAnchor.MiddleCenter, color);
         m.SetActive(false);
     }
 
@@ -288,20 +289,10 @@ public static class InterfaceLayout
         s.Color = new Color(Accent.R, Accent.G, Accent.B, 0.35f);
         s.RaycastTarget = false;
         selector.SetActive(false);
-        ShopMark(go, "New", "NEW", Accent);
-        ShopMark(go, "Check", "OWNED", Good);
+        TextBadge(go, "New", "NEW", Centre, new Vector2(0f, -50f), new Vector2(100f, 26f), MinTextSize, Accent);
+        TextBadge(go, "Check", "OWNED", Centre, new Vector2(0f, -50f), new Vector2(100f, 26f), MinTextSize, Good);
     }
 
-    private static void ShopMark(GameObject tile, string name, string text, Color color)
-    {
-        var m = Element(name, tile, Centre, new Vector2(0f, -50f), new Vector2(100f, 24f));
-        var img = m.AddComponent<Image>();
-        img.Color = new Color(0f, 0f, 0f, 0.6f);
-        img.RaycastTarget = false;
-        var label = Element("Label", m, Centre, Vector2.Zero, new Vector2(96f, 24f));
-        Label(label, text, 18, TextAnchor.MiddleCenter, color);
-        m.SetActive(false);
-    }
 
     private static GameObject BuildAchievements(GameObject root)
     {

@@ -1,4 +1,3 @@
-using Torvak.Content;
 using Torvak.Game;
 using Torvak.Platform;
 
@@ -11,21 +10,7 @@ namespace Torvak.Game.Tests;
 [Collection(GlobalsCollection.Name)]
 public class DirectMissionFlowTests
 {
-    private static InterfaceStage PlayMissionDirectly(int mission)
-    {
-        GameContent.DirectMission = mission;
-        try
-        {
-            var stage = InterfaceStage.Menu("UnlockedMissions 10");
-            Assert.True(stage.Run.Host.RunUntil(() => MissionManager.missionInProgress && Data.pausingAllowed, 1200), "mission " + mission + " never started");
-            Assert.Equal(mission, MissionManager.missionData!.mission);
-            return stage;
-        }
-        finally
-        {
-            GameContent.DirectMission = null;
-        }
-    }
+    private static InterfaceStage PlayMissionDirectly(int mission) => InterfaceStage.DirectMission(mission, "UnlockedMissions 10");
 
     private static void AfterReload(InterfaceStage stage)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Torvak.Content;
 using Torvak.Game;
 using Torvak.Platform;
 
@@ -14,19 +13,9 @@ public class PauseAndDeathCameraTests
 {
     private static InterfaceStage InMission(int width, int height)
     {
-        GameContent.DirectMission = 1;
-        try
-        {
-            var stage = InterfaceStage.Menu();
-            stage.Engine.Rendering.SetScreenSize(width, height);
-            Assert.True(stage.Run.Host.RunUntil(() => MissionManager.missionInProgress && Data.pausingAllowed, 1200), "the mission never started");
-            stage.Run.Frames(30);
-            return stage;
-        }
-        finally
-        {
-            GameContent.DirectMission = null;
-        }
+        var stage = InterfaceStage.DirectMission(1, width: width, height: height);
+        stage.Run.Frames(30);
+        return stage;
     }
 
     /// <summary>The hero's chest on the screen, pixels with y up; z is the distance in front of the camera.</summary>
