@@ -325,19 +325,19 @@ public sealed class GamePanel : Behaviour
     protected override void Update()
     {
         if (gamePanelSequenceInProgress || !MissionManager.missionInProgress) return;
-        Refresh();
+        Refresh(Time.DeltaTime);
     }
 
     /// <summary>Shows the HUD blocks with this frame's values in them, so no block ever shows its layout's placeholder.</summary>
     private void ShowHud()
     {
-        if (MissionManager.missionInProgress) Refresh();
+        if (MissionManager.missionInProgress) Refresh(0f);
         GamePanelObjectsSetActive(true);
         // Blocks shown for the first time take their values on the same frame.
-        if (MissionManager.missionInProgress) Refresh();
+        if (MissionManager.missionInProgress) Refresh(0f);
     }
 
-    private void Refresh()
+    private void Refresh(float aDeltaTime)
     {
         missionData ??= MissionManager.missionData;
         var hero = Scripts.torvak;
@@ -350,7 +350,7 @@ public sealed class GamePanel : Behaviour
         }
         UpdateGadgets();
         UpdateTarget();
-        UpdateKillStreak(Time.DeltaTime);
+        UpdateKillStreak(aDeltaTime);
         UpdateScore();
         UpdateCash();
         if (heroAlive) UpdateHealth(hero!);
