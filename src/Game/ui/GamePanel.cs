@@ -324,18 +324,22 @@ public sealed class GamePanel : Behaviour
 
     protected override void Update()
     {
-        if (gamePanelSequenceInProgress || !MissionManager.missionInProgress) return;
+        // From "GO!" on the HUD is up while the sequence still shows its sign, and follows the run from then.
+        if (!MissionManager.missionInProgress || (gamePanelSequenceInProgress && !_hudUp)) return;
         Refresh(Time.DeltaTime);
     }
 
     /// <summary>Shows the HUD blocks with this frame's values in them, so no block ever shows its layout's placeholder.</summary>
     private void ShowHud()
     {
+        _hudUp = true;
         if (MissionManager.missionInProgress) Refresh(0f);
         GamePanelObjectsSetActive(true);
         // Blocks shown for the first time take their values on the same frame.
         if (MissionManager.missionInProgress) Refresh(0f);
     }
+
+    private bool _hudUp;
 
     private void Refresh(float aDeltaTime)
     {

@@ -91,6 +91,11 @@ public class GamePanelSequenceTests
         Assert.NotNull(s.Child("Weapon/WeaponIcon").GetComponent<Image>()!.Sprite);
         var crosshair = s.Child("Crosshair");
         Assert.True(!crosshair.ActiveInHierarchy || crosshair.GetComponent<Image>()!.Sprite is not null, "the crosshair shows a white square");
+
+        // And it follows the run from there, also while "GO!" is still up.
+        s.Mission.time = 61000;
+        s.Frames(1);
+        Assert.Equal("1:01", s.TextOf("Time/Value"));
     }
 
     [Fact]
