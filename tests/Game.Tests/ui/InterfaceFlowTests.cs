@@ -224,6 +224,8 @@ public class InterfaceFlowTests
 
         Assert.True(stage.Shown("CreditsBackButton"));
         Assert.False(stage.Shown("BrandingButton"));
+        // Whatever the data sets later must be a link the gate lets through.
+        Assert.True(CreditsPanel.Link.Length == 0 || UrlGate.IsAllowed(CreditsPanel.Link, out _), CreditsPanel.Link);
     }
 
     [Fact]
