@@ -45,9 +45,9 @@ public sealed class TrueTypeMetrics : IFontMetrics
             float missing = U16(font, hmtx) / unitsPerEm;
             return new TrueTypeMetrics(advance, missing, spacing);
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
         {
-            throw new InvalidDataException("truncated font", e);
+            throw new InvalidDataException("truncated or damaged font", e);
         }
     }
 
