@@ -115,6 +115,8 @@ public sealed class InterfaceScript : Behaviour
     protected override void Start()
     {
         if (_disabled) return;
+        // The per-frame wiring pauses while the HUD is up, and a level entered directly starts with it up.
+        SetUpButtonsInHierarchy(GameObject);
         Log.Info("[InterfaceScript] Scene is : " + Data.scene);
         if (Data.scene == "Menu")
         {

@@ -49,6 +49,15 @@ public class DirectMissionFlowTests
     }
 
     [Fact]
+    public void TheHudsPauseButton_Pauses_InAMissionEnteredDirectly()
+    {
+        var stage = PlayMissionDirectly(2);
+        stage.Click("PauseButton");
+        Assert.True(Data.pause);
+        Assert.True(stage.Shown("PauseResumeButton"));
+    }
+
+    [Fact]
     public void RetryAfterAFailure_PlaysTheSameMissionAgain()
     {
         var stage = PlayMissionDirectly(7);
