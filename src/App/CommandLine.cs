@@ -36,6 +36,9 @@ internal sealed class CommandLine
     public string? DataDir { get; private set; }
     public int Width { get; private set; } = 1280;
     public int Height { get; private set; } = 720;
+
+    /// <summary>True when --width or --height was given: that size wins over the one the player last chose.</summary>
+    public bool SizeGiven { get; private set; }
     public bool Hidden { get; private set; }
     public bool Autoplay { get; private set; }
     public bool AutoDrive { get; private set; }
@@ -89,10 +92,12 @@ internal sealed class CommandLine
                 case "--width":
                     if (!Int(args, ref i, 64, 16384, out int w, out error)) return null;
                     c.Width = w;
+                    c.SizeGiven = true;
                     break;
                 case "--height":
                     if (!Int(args, ref i, 64, 16384, out int h, out error)) return null;
                     c.Height = h;
+                    c.SizeGiven = true;
                     break;
                 case "--screenshot":
                     if (!Text(args, ref i, out var shot, out error)) return null;

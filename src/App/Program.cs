@@ -105,6 +105,7 @@ internal static class Program
                 GameContent.DirectMission = options.Mission;
                 GameContent.Autoplay = options.Autoplay;
                 GameContent.AutoDrive = options.AutoDrive;
+                DisplaySettings.keepWindowSize = options.SizeGiven;
                 GameContent.Install(engine);
                 GameContent.Launch(engine);
                 break;
@@ -134,6 +135,7 @@ internal static class Program
         });
         var tour = options.UiTour is null ? null : new UiTour(options.UiTour);
         tour?.Attach(host);
+        if (tour is not null) tour.Inspect = shot => ReportLayout(engine, shot);
         try
         {
             host.Run();
@@ -187,6 +189,13 @@ internal static class Program
         foreach (var p in problems) Console.Out.WriteLine(p.ToString());
         Console.Out.WriteLine(problems.Count == 0 ? "Data check: no problems." : $"Data check: {problems.Count} problem(s).");
         return problems.Count == 0 ? ExitOk : ExitDataProblems;
+    }
+
+    /// <summary>Logs what the layout check finds on one screen of the tour at this window size.</summary>
+    private static void ReportLayout(Engine engine, string shot)
+    {
+        var faults = new LayoutAudit().Check(engine);
+        for (int i = 0; i < faults.Count; i++) Log.Warning("[UiTour] " + shot + ": " + faults[i]);
     }
 
     /// <summary>The data folder: the option, else $TORVAK_DATA_DIR, else $XDG_DATA_HOME/torvak, else ~/.local/share/torvak.</summary>

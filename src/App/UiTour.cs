@@ -15,7 +15,7 @@ internal sealed class UiTour
     /// <summary>One step: click <paramref name="Button"/> (null: run <paramref name="Act"/> instead, if any), wait until <paramref name="Until"/> is shown, wait <paramref name="Frames"/> more, save <paramref name="Shot"/>.png.</summary>
     internal readonly record struct Step(string Shot, string? Button, string? Until, int Frames, Action? Act = null);
 
-    // Frames of 1/60 s: a menu shot opens its panel after 1.5 s, a panel builds its tiles over 1 s.
+    // Frames of 1/60 s: a menu shot opens its panel after 0.6 s, a panel builds its tiles over 1 s.
     private const int Settle = 40;
     private const int MaxWaitFrames = 1200;
     private const int UnlockedMissions = 12;
@@ -67,6 +67,18 @@ internal sealed class UiTour
         new("30-results-last-mission", null, "EndGameButton", 30, CompleteTheLastMission),
         new("31-end-game", "EndGameButton", "EndGameBackButton", 30),
         new("32-main-menu-from-end-game", "EndGameBackButton", "PlayButton", Settle),
+        // Second round: the marks of played missions, the opening cards of a mission, and the shop with cash to spend.
+        new("33-mission-select-with-progress", "PlayButton", "MissionSelectBackButton", Settle),
+        new("34-mission-card", "1", "Mission", 30),
+        new("35-get-ready", null, "GetReady", 20),
+        new("36-go", null, "Go", 20),
+        new("37-pause-to-quit", "PauseButton", "PauseQuitButton", 20),
+        new("38-quit-confirmation-again", "PauseQuitButton", "ConfirmationYesButton", 10),
+        new("39-main-menu-after-quitting", "ConfirmationYesButton", "PlayButton", Settle),
+        new("40-shop-with-cash", "ShopButton", "ShopBackButton", Settle),
+        new("41-shop-item-chosen", "ShopItem6", "BuyButton", 10),
+        new("42-shop-item-bought", "BuyButton", "Owned", 20),
+        new("43-main-menu-from-shop-again", "ShopBackButton", "PlayButton", Settle),
     ];
 
     private static void CompleteWithAGoodRun()
@@ -109,17 +121,23 @@ internal sealed class UiTour
     /// <summary>True when every step found its buttons and saved its screenshot.</summary>
     public bool Succeeded { get; private set; } = true;
 
+    /// <summary>True once the last screen is taken (or a step got stuck).</summary>
+    public bool Finished => _phase == Phase.Done;
+
+    /// <summary>Called with the shot's name on every screen, just before it is saved.</summary>
+    public Action<string>? Inspect { get; set; }
+
     /// <summary>Hooks the tour to a host: input before each frame, screenshots after drawing.</summary>
     public void Attach(RaylibHost host)
     {
         Directory.CreateDirectory(_folder);
-        host.FrameStarting += BeforeFrame;
-        host.FrameDrawn += AfterDraw;
+        host.FrameStarting += h => BeforeFrame(h.Engine);
+        host.FrameDrawn += h => AfterFrame(h.Engine, path => h.Renderer?.SaveScreenshot(path) == true);
     }
 
-    private void BeforeFrame(RaylibHost host)
+    /// <summary>Feeds the tour's pointer for the coming frame.</summary>
+    public void BeforeFrame(Engine engine)
     {
-        var engine = host.Engine;
         // Every scene brings its own event system; each one reads the tour's pointer.
         if (engine.Ui.EventSystem is { } es && !ReferenceEquals(es.Input, _input)) es.Input = _input;
         if (_phase == Phase.Done) return;
@@ -163,13 +181,15 @@ internal sealed class UiTour
         }
     }
 
-    private void AfterDraw(RaylibHost host)
+    /// <summary>After a frame is drawn: takes the screen when a step is due; <paramref name="save"/> writes the picture to a path.</summary>
+    public void AfterFrame(Engine engine, Func<string, bool> save)
     {
         if (!_shootNow) return;
         _shootNow = false;
         var step = Steps[_step];
+        Inspect?.Invoke(step.Shot);
         string path = Path.Combine(_folder, step.Shot + ".png");
-        if (host.Renderer?.SaveScreenshot(path) == true) Log.Info("[UiTour] " + step.Shot + ".png saved.");
+        if (save(path)) Log.Info("[UiTour] " + step.Shot + ".png saved.");
         else Succeeded = false;
         if (_phase == Phase.Done) return;
         _step++;
@@ -177,7 +197,7 @@ internal sealed class UiTour
         {
             _phase = Phase.Done;
             Log.Info("[UiTour] Tour finished in " + _folder);
-            host.Engine.Quit();
+            engine.Quit();
             return;
         }
         Enter(Phase.Start);

@@ -87,13 +87,17 @@ public static class ControlsLayout
         for (int i = 0; i < all.Length; i++)
         {
             float x = i % 2 == 0 ? -290f : 290f;
-            float y = 200f - (i / 2) * 126f;
+            float y = 214f - (i / 2) * 122f;
             var caption = Element("Help" + all[i], panel, Centre, new Vector2(x, y), new Vector2(560f, 28f));
             Localized(caption, "Help" + all[i] + "Text", 22, TextAnchor.MiddleLeft, Accent);
-            var keys = Element("Help" + all[i] + "Keys", panel, Centre, new Vector2(x, y - 36f), new Vector2(560f, 40f));
-            help.keys[i] = Label(keys, "", 13, TextAnchor.MiddleLeft, Paper);
-            var pad = Element("Help" + all[i] + "Pad", panel, Centre, new Vector2(x, y - 76f), new Vector2(560f, 40f));
-            help.pads[i] = Label(pad, "", 13, TextAnchor.MiddleLeft, Muted);
+            // One device at a time (the pad's once a pad is in use): 18 units stays readable in
+            // an 800 x 600 window, and two devices at that size would not fit eight contexts.
+            var keys = Element("Help" + all[i] + "Keys", panel, Centre, new Vector2(x, y - 58f), new Vector2(560f, 86f));
+            help.keys[i] = Label(keys, "", 18, TextAnchor.UpperLeft, Paper);
+            help.keys[i]!.Wrap = true;
+            var pad = Element("Help" + all[i] + "Pad", panel, Centre, new Vector2(x, y - 58f), new Vector2(560f, 86f));
+            help.pads[i] = Label(pad, "", 18, TextAnchor.UpperLeft, Paper);
+            help.pads[i]!.Wrap = true;
         }
     }
 

@@ -16,7 +16,8 @@ public static class EndPanelsLayout
     private static readonly Color Card = new(0.06f, 0.07f, 0.10f, 0.90f);
     private static readonly Color Row = new(0.12f, 0.14f, 0.19f, 0.85f);
     private static readonly Color Slot = new(0f, 0f, 0f, 0.45f);
-    private static readonly Color Blood = new(0.20f, 0.01f, 0.01f, 0.68f);
+    // A light veil: the scene of the death must read through it.
+    private static readonly Color Blood = new(0.20f, 0.01f, 0.01f, 0.38f);
 
     private const float RowWidth = 620f;
 
@@ -66,9 +67,10 @@ public static class EndPanelsLayout
         script.time = time;
 
         var progress = Element("Progress", panel, Centre, new Vector2(0f, -62f), new Vector2(RowWidth, 176f));
+        // Every row shows one of the same two marks: the trophy when achieved, the empty ring when not.
         ProgressRow(progress, "TargetScore", 0, withCircle: true);
-        ProgressRow(progress, "TargetTime", 1, withCircle: false);
-        ProgressRow(progress, "HiddenPackage", 2, withCircle: false);
+        ProgressRow(progress, "TargetTime", 1, withCircle: true);
+        ProgressRow(progress, "HiddenPackage", 2, withCircle: true);
         script.progress = progress;
 
         var cash = Element("cash", panel, Centre, new Vector2(0f, -194f), new Vector2(RowWidth, 56f));
@@ -81,7 +83,7 @@ public static class EndPanelsLayout
         script.cash = cash;
 
         // The video offer sits in the free middle of the cash row: it pays into that figure.
-        script.submitButton = MenuButton(panel, "SubmitButton", "WatchVideoText", new Vector2(-36f, -194f), new Vector2(250f, 44f), 18);
+        script.submitButton = MenuButton(panel, "SubmitButton", "WatchVideoText", new Vector2(-36f, -194f), new Vector2(310f, 44f), 18);
         script.quitButton = MenuButton(panel, "QuitButton", "QuitText", new Vector2(-150f, -280f), new Vector2(260f, 64f), 28);
         script.continueButton = MenuButton(panel, "ContinueButton", "ContinueText", new Vector2(150f, -280f), new Vector2(260f, 64f), 30, primary: true);
         script.endGameButton = MenuButton(panel, "EndGameButton", "EndGameButtonText", new Vector2(0f, -280f), new Vector2(320f, 64f), 30, primary: true);
@@ -177,7 +179,7 @@ public static class EndPanelsLayout
         var text = Label(comment, "", 24, TextAnchor.MiddleCenter, Paper, outline: 1f);
         text.BestFit = true;
         text.MaxSize = 24;
-        text.MinSize = 14;
+        text.MinSize = InterfaceLayout.MinTextSize;
         return comment;
     }
 

@@ -72,8 +72,9 @@ public static class HudLayout
 
         hud.mission = BuildMissionCard(gamePanel);
         hud.progress = BuildProgressCard(gamePanel);
-        hud.getReady = BigText(gamePanel, "GetReady", "", 84, Accent, new Vector2(0f, 40f));
-        hud.go = BigText(gamePanel, "Go", "GO !", 120, CashGreen, new Vector2(0f, 40f));
+        // Above the crosshair: "GO!" shares the screen with the HUD that comes up with it.
+        hud.getReady = BigText(gamePanel, "GetReady", "", 84, Accent, new Vector2(0f, 130f));
+        hud.go = BigText(gamePanel, "Go", "GO!", 120, CashGreen, new Vector2(0f, 130f));
         AddScale(hud.go, 1.6f, 0.35f);
         AddScale(hud.getReady, 1.3f, 0.3f);
 
@@ -87,16 +88,19 @@ public static class HudLayout
     {
         // Two short lines in the gap between the health and weapon blocks, on a faint strip so
         // they read over bright pavement.
-        var controls = Element("Controls", panel, Bottom, new Vector2(0f, 30f), new Vector2(500f, 44f));
+        var controls = Element("Controls", panel, Bottom, new Vector2(0f, 52f), new Vector2(500f, 88f));
         var strip = controls.AddComponent<Image>();
         strip.Color = new Color(0f, 0f, 0f, 0.45f);
         strip.RaycastTarget = false;
         // The texts come from the bindings in force and what the hero is doing (ControlHints).
         var hints = controls.AddComponent<ControlHints>();
-        var keys = Element("Keys", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
-        hints.keysText = Label(keys, "", 13, TextAnchor.MiddleCenter, Paper, 1f);
-        var pad = Element("Pad", controls, Centre, Vector2.Zero, new Vector2(490f, 40f));
-        hints.padText = Label(pad, "", 13, TextAnchor.MiddleCenter, Paper, 1f);
+        // 18 units is 11 px in an 800 x 600 window; the lines wrap rather than shrink.
+        var keys = Element("Keys", controls, Centre, Vector2.Zero, new Vector2(490f, 84f));
+        hints.keysText = Label(keys, "", 18, TextAnchor.MiddleCenter, Paper, 1f);
+        hints.keysText.Wrap = true;
+        var pad = Element("Pad", controls, Centre, Vector2.Zero, new Vector2(490f, 84f));
+        hints.padText = Label(pad, "", 18, TextAnchor.MiddleCenter, Paper, 1f);
+        hints.padText.Wrap = true;
         pad.SetActive(false);
         return controls;
     }
@@ -115,11 +119,11 @@ public static class HudLayout
 
     private static GameObject BuildCounter(GameObject panel, string name, string valueName, string labelKey, Vector2 anchor, Vector2 position, string initial, Color color)
     {
-        var block = Element(name, panel, anchor, position, new Vector2(170f, 62f));
+        var block = Element(name, panel, anchor, position + new Vector2(0f, -4f), new Vector2(170f, 70f));
         block.AddComponent<Image>().Color = Ink;
-        var label = Element("Label", block, Centre, new Vector2(0f, 17f), new Vector2(160f, 20f));
-        Localized(label, labelKey, 14, TextAnchor.MiddleCenter, Muted);
-        var value = Element(valueName, block, Centre, new Vector2(0f, -8f), new Vector2(160f, 36f));
+        var label = Element("Label", block, Centre, new Vector2(0f, 21f), new Vector2(160f, 22f));
+        Localized(label, labelKey, 18, TextAnchor.MiddleCenter, Muted);
+        var value = Element(valueName, block, Centre, new Vector2(0f, -10f), new Vector2(160f, 36f));
         Label(value, initial, 30, TextAnchor.MiddleCenter, color, 2f);
         return block;
     }
@@ -247,9 +251,11 @@ public static class HudLayout
 
     private static GameObject BuildBar(GameObject panel, string name, Vector2 position, Vector2 size, Color color, string label, bool filled)
     {
-        var bar = Element(name, panel, BottomLeft, position + new Vector2(34f, 0f), size, pivot: Vector2.Zero);
-        bar.AddComponent<Image>().Color = BarBack;
-        var fill = Element("BarFill", bar, new Vector2(0f, 0.5f), new Vector2(2f, 0f), size - new Vector2(4f, 4f), pivot: new Vector2(0f, 0.5f));
+        // The block holds its tag and the bar side by side, so the tag sits inside what it labels.
+        var bar = Element(name, panel, BottomLeft, position, size + new Vector2(34f, 0f), pivot: Vector2.Zero);
+        var back = Element("Back", bar, new Vector2(0f, 0.5f), new Vector2(34f, 0f), size, pivot: new Vector2(0f, 0.5f));
+        back.AddComponent<Image>().Color = BarBack;
+        var fill = Element("BarFill", bar, new Vector2(0f, 0.5f), new Vector2(36f, 0f), size - new Vector2(4f, 4f), pivot: new Vector2(0f, 0.5f));
         var image = fill.AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = false;
@@ -264,8 +270,8 @@ public static class HudLayout
         tween.duration = 0.5f;
         tween.includeChildren = false;
         tween.Enabled = false;
-        var tag = Element("Label", bar, new Vector2(0f, 0.5f), new Vector2(-18f, 0f), new Vector2(32f, 22f));
-        Label(tag, label, 14, TextAnchor.MiddleCenter, Paper, 1f);
+        var tag = Element("Label", bar, new Vector2(0f, 0.5f), new Vector2(15f, 0f), new Vector2(32f, 22f));
+        Label(tag, label, 18, TextAnchor.MiddleCenter, Paper, 1f);
         return bar;
     }
 

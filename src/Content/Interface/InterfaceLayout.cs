@@ -7,8 +7,9 @@ namespace Torvak.Content.Interface;
 /// <summary>
 /// The interface of the "Game" scene, built in code: the event system and the interface root
 /// with every panel, button, text and image the hub and the panels look up by name, the fade
-/// styles, the achievement pop-up and the cinematic bars. Authored for 1280 × 720 and scaled by
-/// width, so 4:3 windows get more room above and below instead of cut-off sides.
+/// styles, the achievement pop-up and the cinematic bars. Authored for 1280 × 720 and scaled so
+/// that area always fits: 4:3 windows get more room above and below, 21:9 at the sides. Texts are
+/// at least 18 units, 11 pixels in an 800 × 600 window.
 /// </summary>
 public static class InterfaceLayout
 {
@@ -25,6 +26,9 @@ public static class InterfaceLayout
 
     internal static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>Smallest font size in canvas units: 11 pixels high in an 800 x 600 window.</summary>
+    internal const int MinTextSize = 18;
+
     /// <summary>Builds the event system and the interface root; returns the hub.</summary>
     public static InterfaceScript Build()
     {
@@ -37,6 +41,8 @@ public static class InterfaceLayout
             var canvas = root.AddComponent<Canvas>();
             canvas.ReferenceResolution = new Vector2(1280f, 720f);
             canvas.MatchWidthOrHeight = 0f;
+            // The whole authored area stays on screen at every shape: 4:3 gets room above and below, 21:9 at the sides.
+            canvas.ScreenMatch = CanvasScreenMatch.Expand;
             canvas.SortOrder = 10;
 
             var background = Stretch("BackgroundImage", root);
@@ -117,8 +123,8 @@ public static class InterfaceLayout
         script.achievementsButton = MenuButton(panel, "AchievementsButton", "AchievementsText", new Vector2(0f, -190f), new Vector2(340f, 64f), 30);
         script.creditsButton = MenuButton(panel, "CreditsButton", "CreditsText", new Vector2(-190f, -110f), new Vector2(340f, 64f), 30);
         script.quitApplicationButton = MenuButton(panel, "QuitApplicationButton", "QuitText", new Vector2(0f, -270f), new Vector2(240f, 52f), 26);
-        script.moreGamesButton = MenuButton(panel, "MoreGamesButton", "WatchVideoText", new Vector2(-500f, -300f), new Vector2(220f, 48f), 22);
-        script.watchVideo = MenuButton(panel, "WatchVideoButton", "WatchVideoText", new Vector2(500f, -300f), new Vector2(220f, 48f), 22);
+        script.moreGamesButton = MenuButton(panel, "MoreGamesButton", "WatchVideoText", new Vector2(-440f, -300f), new Vector2(340f, 52f), 22);
+        script.watchVideo = MenuButton(panel, "WatchVideoButton", "WatchVideoText", new Vector2(440f, -300f), new Vector2(340f, 52f), 22);
         script.menuSkipButton = MenuButton(panel, "MenuSkipButton", "SkipText", new Vector2(540f, -320f), new Vector2(160f, 44f), 22);
 
         var cash = CashBox(panel, "Cash", new Vector2(1f, 1f), new Vector2(-170f, -40f));
@@ -176,42 +182,61 @@ public static class InterfaceLayout
 
     private static void MissionTile(GameObject go, bool locked)
     {
+        // Shown at 0.8 scale: every text is at least 22 here so it stays 11 px high in an 800 x 600 window.
         var rt = go.AddComponent<RectTransform>();
         rt.SizeDelta = new Vector2(440f, 96f);
         var img = go.AddComponent<Image>();
         img.Color = locked ? new Color(0.10f, 0.10f, 0.12f, 0.80f) : InkLight;
         // A locked tile has no button: a click on a numbered tile starts that mission.
         if (!locked) AddButton(go);
-        var number = Element("Number", go, new Vector2(0f, 0.5f), new Vector2(44f, 0f), new Vector2(72f, 80f));
-        Label(number, "", 44, TextAnchor.MiddleCenter, locked ? Muted : Accent, outline: 2f);
-        var target = Element("Target", go, new Vector2(0f, 0.5f), new Vector2(116f, 0f), new Vector2(64f, 64f));
+        var left = new Vector2(0f, 0.5f);
+        var number = Element("Number", go, left, new Vector2(38f, 12f), new Vector2(64f, 56f));
+        Label(number, "", 40, TextAnchor.MiddleCenter, locked ? Muted : Accent, outline: 2f);
+        var target = Element("Target", go, left, new Vector2(104f, 12f), new Vector2(52f, 52f));
         var targetImage = target.AddComponent<Image>();
+        targetImage.PreserveAspect = true;
         if (locked) targetImage.Color = new Color(0.5f, 0.5f, 0.5f, 0.6f);
-        var header = Element("Header", go, new Vector2(0f, 0.5f), new Vector2(290f, 24f), new Vector2(220f, 34f));
-        Label(header, "", 24, TextAnchor.MiddleLeft, locked ? Muted : Paper, outline: 1f);
-        var description = Element("Description", go, new Vector2(0f, 0.5f), new Vector2(290f, -16f), new Vector2(220f, 50f));
-        var d = Label(description, "", 14, TextAnchor.UpperLeft, Muted);
+        var header = Element("Header", go, left, new Vector2(287f, 25f), new Vector2(290f, 34f));
+        var h = Label(header, "", 26, TextAnchor.MiddleLeft, locked ? Muted : Paper, outline: 1f);
+        h.BestFit = true;
+        h.MaxSize = 26;
+        h.MinSize = 22;
+        var description = Element("Description", go, left, new Vector2(287f, -22f), new Vector2(290f, 46f));
+        var d = Label(description, "", 22, TextAnchor.UpperLeft, Muted);
         d.Wrap = true;
-        Mark(go, "New", "NEW", new Vector2(190f, 34f), Accent);
-        Mark(go, "Check", "OK", new Vector2(190f, 4f), Good);
-        Mark(go, "Trophy", "TOP", new Vector2(190f, 4f), Accent);
-        Mark(go, "Timer", "TIME", new Vector2(190f, -26f), Paper);
-        Mark(go, "HiddenPackage", "PKG", new Vector2(142f, -26f), Paper);
+        d.Ellipsis = true;
+        // The progress marks sit in their own row under the number, clear of the texts: one symbol set, the results screen's.
+        TextBadge(go, "New", "NEW", new Vector2(0f, 0.5f), new Vector2(50f, -32f), new Vector2(80f, 28f), 22, Accent);
+        IconBadge(go, "Check", "Check", new Vector2(26f, -32f));
+        IconBadge(go, "Trophy", "Trophy", new Vector2(26f, -32f));
+        IconBadge(go, "Timer", "Timer", new Vector2(62f, -32f));
+        IconBadge(go, "HiddenPackage", "Package", new Vector2(98f, -32f));
         if (locked)
         {
-            var lockIcon = Element("Lock", go, new Vector2(0f, 0.5f), new Vector2(116f, 0f), new Vector2(40f, 40f));
+            var lockIcon = Element("Lock", go, left, new Vector2(104f, 12f), new Vector2(40f, 40f));
             lockIcon.AddComponent<Image>().Sprite = Resources.Load<SpriteSheet>("Sprites/Torvak2Interface")?.Get("Lock");
         }
     }
 
-    private static void Mark(GameObject tile, string name, string text, Vector2 position, Color color)
+    private static void IconBadge(GameObject tile, string name, string sprite, Vector2 position)
     {
-        var m = Element(name, tile, Centre, position, new Vector2(52f, 24f));
+        var m = Element(name, tile, new Vector2(0f, 0.5f), position, new Vector2(30f, 30f));
+        var img = m.AddComponent<Image>();
+        img.Sprite = Resources.Load<SpriteSheet>(EndPanelMarks.Path)?.Get(sprite);
+        img.PreserveAspect = true;
+        img.RaycastTarget = false;
+        m.SetActive(false);
+    }
+
+    /// <summary>A hidden word on a dark plate (the tiles' "NEW" and "OWNED").</summary>
+    private static void TextBadge(GameObject tile, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize, Color color)
+    {
+        var m = Element(name, tile, anchor, position, size);
         var img = m.AddComponent<Image>();
         img.Color = new Color(0f, 0f, 0f, 0.6f);
         img.RaycastTarget = false;
-        var label = Element("Label", m, Centre, Vector2.Zero, new Vector2(52f, 24f));
-        Label(label, text, 14, TextAnchor.MiddleCenter, color);
+        var label = Element("Label", m, Centre, Vector2.Zero, size - new Vector2(4f, 2f));
+        Label(label, text, fontSize, TextAnchor.MiddleCenter, color);
         m.SetActive(false);
     }
 
@@ -222,7 +247,7 @@ public static class InterfaceLayout
         var background = Element("Background", panel, Centre, new Vector2(0f, -10f), new Vector2(1180f, 600f));
         background.AddComponent<Image>().Color = Ink;
         script.background = background;
-        script.header = Header(panel, "ShopHeaderText", 300f);
+        script.header = Header(panel, "ShopHeaderText", 250f);
         var items = Element("ShopItems", panel, Centre, new Vector2(-200f, -20f), new Vector2(660f, 360f));
         script.shopItems = items;
         script.shopItemPrefab = new Template("Interface/ShopItem", ShopTile);
@@ -260,17 +285,19 @@ public static class InterfaceLayout
     private static void ShopTile(GameObject go)
     {
         var rt = go.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(112f, 96f);
+        // The tile is the icon; its marks hang under it in the gap to the next row, never over the art.
+        rt.SizeDelta = new Vector2(72f, 72f);
         go.AddComponent<Image>().PreserveAspect = true;
         AddButton(go);
-        var selector = Element("Selector", go, Centre, Vector2.Zero, new Vector2(120f, 104f));
+        var selector = Element("Selector", go, Centre, new Vector2(0f, -7f), new Vector2(112f, 100f));
         var s = selector.AddComponent<Image>();
         s.Color = new Color(Accent.R, Accent.G, Accent.B, 0.35f);
         s.RaycastTarget = false;
         selector.SetActive(false);
-        Mark(go, "New", "NEW", new Vector2(30f, 38f), Accent);
-        Mark(go, "Check", "OWNED", new Vector2(0f, -38f), Good);
+        TextBadge(go, "New", "NEW", Centre, new Vector2(0f, -50f), new Vector2(100f, 26f), MinTextSize, Accent);
+        TextBadge(go, "Check", "OWNED", Centre, new Vector2(0f, -50f), new Vector2(100f, 26f), MinTextSize, Good);
     }
+
 
     private static GameObject BuildAchievements(GameObject root)
     {
@@ -288,7 +315,7 @@ public static class InterfaceLayout
     private static void AchievementTile(GameObject go)
     {
         var rt = go.AddComponent<RectTransform>();
-        rt.SizeDelta = new Vector2(360f, 72f);
+        rt.SizeDelta = new Vector2(500f, 76f);
         go.AddComponent<Image>().Color = InkLight;
         var iconBack = Element("IconBack", go, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(60f, 60f));
         iconBack.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.5f);
@@ -301,21 +328,26 @@ public static class InterfaceLayout
         var icon = Element("Icon", go, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(56f, 56f));
         // Off until the panel gives it an obtained medal's sprite: a sprite-less image draws a white square.
         icon.AddComponent<Image>().Enabled = false;
-        var header = Element("Header", go, new Vector2(0f, 0.5f), new Vector2(215f, 20f), new Vector2(270f, 28f));
-        Label(header, "", 20, TextAnchor.MiddleLeft, Paper, outline: 1f);
-        var description = Element("Description", go, new Vector2(0f, 0.5f), new Vector2(215f, -4f), new Vector2(270f, 22f));
-        Label(description, "", 13, TextAnchor.MiddleLeft, Muted).BestFit = true;
-        var progress = Element("Progress", go, new Vector2(0f, 0.5f), new Vector2(215f, -24f), new Vector2(270f, 20f));
-        Label(progress, "", 14, TextAnchor.MiddleLeft, Accent);
+        // One size per line on every tile: header, then description and progress at the readable minimum.
+        var header = Element("Header", go, new Vector2(0f, 0.5f), new Vector2(285f, 22f), new Vector2(410f, 26f));
+        Label(header, "", 22, TextAnchor.MiddleLeft, Paper, outline: 1f);
+        var description = Element("Description", go, new Vector2(0f, 0.5f), new Vector2(285f, -1f), new Vector2(410f, 22f));
+        var d = Label(description, "", MinTextSize, TextAnchor.MiddleLeft, Muted);
+        d.Ellipsis = true;
+        var progress = Element("Progress", go, new Vector2(0f, 0.5f), new Vector2(285f, -23f), new Vector2(410f, 22f));
+        Label(progress, "", MinTextSize, TextAnchor.MiddleLeft, Accent);
     }
 
     private static GameObject BuildCredits(GameObject root)
     {
         var panel = BuildSimplePanel(root, "CreditsPanel", "CreditsText", "CreditsBackButton", "CreditsBodyText");
-        var version = Element("Version", panel, Centre, new Vector2(0f, -220f), new Vector2(600f, 30f));
-        Label(version, "", 18, TextAnchor.MiddleCenter, Muted);
-        var branding = MenuButton(panel, "BrandingButton", "BrandingURL", new Vector2(0f, -170f), new Vector2(360f, 44f), 20);
-        _ = branding;
+        // Link, version and back button stacked, each on its own line.
+        var branding = MenuButton(panel, "BrandingButton", "BrandingURL", new Vector2(0f, -100f), new Vector2(420f, 44f), 20);
+        // The label is the link itself, set from the data when the panel opens.
+        if (branding.Transform.Find("Label")?.GameObject.GetComponent<XLocalize>() is { } loc) loc.Key = "";
+        var version = Element("Version", panel, Centre, new Vector2(0f, -150f), new Vector2(600f, 30f));
+        Label(version, "", MinTextSize, TextAnchor.MiddleCenter, Muted);
+        panel.AddComponent<CreditsPanel>().linkButton = branding;
         return panel;
     }
 
@@ -449,11 +481,11 @@ public static class InterfaceLayout
         var icon = Element("Icon", pop, new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(72f, 72f));
         icon.AddComponent<Image>().RaycastTarget = false;
         var progress = Element("Progress", pop, new Vector2(0f, 0.5f), new Vector2(290f, 28f), new Vector2(380f, 24f));
-        Label(progress, "", 16, TextAnchor.MiddleLeft, Accent);
+        Label(progress, "", MinTextSize, TextAnchor.MiddleLeft, Accent);
         var header = Element("Header", pop, new Vector2(0f, 0.5f), new Vector2(290f, 2f), new Vector2(380f, 30f));
         Label(header, "", 24, TextAnchor.MiddleLeft, Paper, outline: 1f);
         var description = Element("Description", pop, new Vector2(0f, 0.5f), new Vector2(290f, -26f), new Vector2(380f, 24f));
-        Label(description, "", 15, TextAnchor.MiddleLeft, Muted).BestFit = true;
+        Label(description, "", MinTextSize, TextAnchor.MiddleLeft, Muted).Ellipsis = true;
         var slide = pop.AddComponent<XTweenPosition>();
         slide.from = new Vector3(0f, 120f, 0f);
         slide.to = Vector3.Zero;
@@ -542,7 +574,7 @@ public static class InterfaceLayout
         var t = Localized(label, key, fontSize, TextAnchor.MiddleCenter, primary ? new Color(0.1f, 0.08f, 0.05f) : Paper, outline: primary ? 0f : 1f);
         t.BestFit = true;
         t.MaxSize = fontSize;
-        t.MinSize = 12;
+        t.MinSize = Math.Min(fontSize, MinTextSize);
         t.RaycastTarget = false;
         return b;
     }

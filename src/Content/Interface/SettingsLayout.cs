@@ -103,7 +103,7 @@ public static class SettingsLayout
             var text = localized ? Localized(label, labels[i], 20, TextAnchor.MiddleCenter, Paper) : Label(label, labels[i], 20, TextAnchor.MiddleCenter, Paper);
             text.BestFit = true;
             text.MaxSize = 20;
-            text.MinSize = 11;
+            text.MinSize = InterfaceLayout.MinTextSize;
             // The slot under an unchosen option lights up instead, so hovering still shows.
             button.TargetGraphic = slotImage;
         }

@@ -15,7 +15,12 @@ public static class GameSceneBuilder
         new GameObject("Level").AddComponent<LevelScript>();
         CityView.Build(scene, CityGenerator.DefaultSeed, CityViewpoint.Menu);
         InterfaceLayout.Build();
-        if (GameContent.DirectMission is { } mission) new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
+        // The shortcut is the way in, once: later loads of this scene (continue, retry, quit) follow the player's choice as from the menu.
+        if (GameContent.DirectMission is { } mission)
+        {
+            GameContent.DirectMission = null;
+            new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
+        }
         if (GameContent.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
         if (GameContent.AutoDrive) new GameObject("AutoDrive").AddComponent<AutoDrive>();
     }

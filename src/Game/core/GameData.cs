@@ -56,6 +56,7 @@ public static class GameData
         medalProgression = Data.Global(Globals, "MedalProgression").d;
         GameLinks.createMedalsManager?.Invoke();
         Options.SetVisuals();
+        DisplaySettings.Restore();
         GameLinks.initLanguages?.Invoke();
         SceneManager.LoadScene("Loading");
     }

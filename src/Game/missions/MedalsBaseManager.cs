@@ -90,7 +90,8 @@ public class MedalsBaseManager
     public string GetMedalProgression(int aMedal)
     {
         if (GetMedalProgressionSpecific(aMedal) is { } answer) return answer;
-        return Counter(aMedal).i.ToString(CultureInfo.InvariantCulture) + "/" + Target(aMedal).ToString(CultureInfo.InvariantCulture);
+        // Grouped like every other amount on screen: "250,000/1,000,000".
+        return GenericFunctionsScript.AddSeparatorInInt(Counter(aMedal).i, ",") + "/" + GenericFunctionsScript.AddSeparatorInInt(Target(aMedal), ",");
     }
 
     public float GetMedalProgressionFloat(int aMedal)

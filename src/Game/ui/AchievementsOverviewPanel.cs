@@ -48,7 +48,8 @@ public sealed class AchievementsOverviewPanel : Behaviour
             var tile = achievementPrefab.Instantiate(parent);
             tile.Name = "Achievement" + number;
             tile.Transform.LocalScale = Vector3.One;
-            tile.Transform.LocalPosition = new Vector3(n <= 5 ? -190f : 190f, 150f - 80f * ((n - 1) % 5), 0f);
+            // Wider columns than the tiles of mission select: a medal's description reads on one line.
+            tile.Transform.LocalPosition = new Vector3(n <= 5 ? -255f : 255f, 150f - 80f * ((n - 1) % 5), 0f);
             SetText(tile, "Header", XLocalization.Get("Achievement" + number + "HeaderText"));
             SetText(tile, "Description", XLocalization.Get("Achievement" + number + "DescriptionText"));
             SetText(tile, "Progress", XLocalization.Get("AchievementProgressText") + ": " + (medals?.GetMedalProgression(n) ?? ""));

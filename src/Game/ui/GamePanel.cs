@@ -280,7 +280,6 @@ public sealed class GamePanel : Behaviour
             Show(progress, false);
             Show(getReady, false);
             Show(go, false);
-            GamePanelObjectsSetActive(true);
             gamePanelSequenceInProgress = false;
             if (!MissionManager.missionInProgress)
             {
@@ -292,6 +291,7 @@ public sealed class GamePanel : Behaviour
             {
                 Data.pausingAllowed = true;
             }
+            ShowHud();
         }
         // The low-health loop stopped with the HUD; bring it back while the warning holds.
         if (hitLooping)
@@ -324,7 +324,25 @@ public sealed class GamePanel : Behaviour
 
     protected override void Update()
     {
-        if (gamePanelSequenceInProgress || !MissionManager.missionInProgress) return;
+        // From "GO!" on the HUD is up while the sequence still shows its sign, and follows the run from then.
+        if (!MissionManager.missionInProgress || (gamePanelSequenceInProgress && !_hudUp)) return;
+        Refresh(Time.DeltaTime);
+    }
+
+    /// <summary>Shows the HUD blocks with this frame's values in them, so no block ever shows its layout's placeholder.</summary>
+    private void ShowHud()
+    {
+        _hudUp = true;
+        if (MissionManager.missionInProgress) Refresh(0f);
+        GamePanelObjectsSetActive(true);
+        // Blocks shown for the first time take their values on the same frame.
+        if (MissionManager.missionInProgress) Refresh(0f);
+    }
+
+    private bool _hudUp;
+
+    private void Refresh(float aDeltaTime)
+    {
         missionData ??= MissionManager.missionData;
         var hero = Scripts.torvak;
         bool heroAlive = hero is { IsDestroyed: false };
@@ -336,7 +354,7 @@ public sealed class GamePanel : Behaviour
         }
         UpdateGadgets();
         UpdateTarget();
-        UpdateKillStreak(Time.DeltaTime);
+        UpdateKillStreak(aDeltaTime);
         UpdateScore();
         UpdateCash();
         if (heroAlive) UpdateHealth(hero!);
@@ -360,7 +378,7 @@ public sealed class GamePanel : Behaviour
 
     // ------------------------------------------------------------------ opening sequence
 
-    /// <summary>"GET READY !", the mission card, "go", then the HUD and the mission (scaled time).</summary>
+    /// <summary>"GET READY!", the mission card, "go", then the HUD and the mission (scaled time).</summary>
     public IEnumerator GamePanelSequence()
     {
         Log.Info("[GamePanel] GamePanelSequence started.");
@@ -374,7 +392,7 @@ public sealed class GamePanel : Behaviour
 
         if (!GameData.skipGetReady)
         {
-            if (_getReadyText is not null) _getReadyText.Value = "GET READY !";
+            if (_getReadyText is not null) _getReadyText.Value = "GET READY!";
             Sfx("Interface/GetReadyJingle");
             yield return s_wait1;
 
@@ -401,6 +419,8 @@ public sealed class GamePanel : Behaviour
             Show(go, true);
             Scripts.audioManager?.PlayMusic("GameMusic", 1f, 1);
             StartMissionOnce();
+            // The clock runs from "GO!": the HUD that shows it comes up with it, already filled in.
+            ShowHud();
             yield return s_wait3;
             Show(go, false);
         }
@@ -409,8 +429,8 @@ public sealed class GamePanel : Behaviour
             audio?.PlayMusic("GameMusic", 1f, 1);
         }
 
-        GamePanelObjectsSetActive(true);
         if (GameData.skipGetReady) StartMissionOnce();
+        ShowHud();
         Log.Info("[GamePanel] GamePanelSequence ended.");
         gamePanelSequenceInProgress = false;
         _sequence = null;

@@ -14,14 +14,18 @@ public sealed class HelpContents : Behaviour
 
     private int _version = -1;
     private int _words = -1;
+    private bool _pad;
 
     protected override void OnEnable() => _version = -1;
 
     protected override void Update()
     {
-        if (_version == ControlBindings.Version && _words == XLocalization.dictionary.Count) return;
+        if (_version == ControlBindings.Version && _words == XLocalization.dictionary.Count && _pad == Data.controllerUseDetected) return;
         _version = ControlBindings.Version;
         _words = XLocalization.dictionary.Count;
+        _pad = Data.controllerUseDetected;
+        for (int i = 0; i < keys.Length; i++) keys[i]?.GameObject.SetActive(!_pad);
+        for (int i = 0; i < pads.Length; i++) pads[i]?.GameObject.SetActive(_pad);
         var all = ControlContexts.All;
         for (int i = 0; i < all.Length; i++)
         {

@@ -84,6 +84,7 @@ public sealed class InterfaceScript : Behaviour
     private bool _disabled;
     private Coroutine? _musicFade;
     private GameObject? _clicked;
+    private PausedView _pausedView;
 
     /// <summary>The names of the dispatch table in order (row n has value n).</summary>
     public static IReadOnlyList<string> ButtonNames => s_buttonNames;
@@ -118,6 +119,8 @@ public sealed class InterfaceScript : Behaviour
     protected override void Start()
     {
         if (_disabled) return;
+        // The per-frame wiring pauses while the HUD is up, and a level entered directly starts with it up.
+        SetUpButtonsInHierarchy(GameObject);
         Log.Info("[InterfaceScript] Scene is : " + Data.scene);
         if (Data.scene == "Menu")
         {
@@ -200,13 +203,28 @@ public sealed class InterfaceScript : Behaviour
         else if (IsActive(achievementsOverviewPanel)) OnButton("AchievementsBackButton");
         else if (IsActive(missionSelectPanel) && !IsInvoking("StartGame")) OnButton("MissionSelectBackButton");
         else if (IsActive(endGamePanel)) OnButton("EndGameBackButton");
-        else if (IsActive(menuPanel)) Engine.Current.Application.Quit();
+        else if (IsActive(menuPanel)) MenuBackKey();
+    }
+
+    /// <summary>On the title screen the back key skips the intro, or asks before quitting exactly as the Quit button does.</summary>
+    private void MenuBackKey()
+    {
+        if (IsActive(menuPanel!.GetComponent<MenuPanel>()?.menuSkipButton))
+        {
+            Log.Info("[InterfaceScript] Back key skips the intro.");
+            OnButton("MenuSkipButton");
+            return;
+        }
+        Log.Info("[InterfaceScript] Back key on the main menu: asking before quitting.");
+        OnButton("QuitApplicationButton");
     }
 
     // ------------------------------------------------------------------ buttons
 
     public void OnButton(GameObject? aButton)
     {
+        // A button whose action the layout sets (the publisher's and the rate-us buttons) is not the table's business.
+        if (aButton?.GetComponent<Button>() is { OnClick.PersistentListenerCount: > 0 } && !(s_buttons ??= BuildTable(s_buttonNames)).ContainsKey(aButton.Name)) return;
         // The strip's tiles share one name; which game was clicked is in the tile's tag.
         _clicked = aButton;
         try { OnButton(aButton?.Name); }
@@ -219,7 +237,9 @@ public sealed class InterfaceScript : Behaviour
         var table = s_buttons ??= BuildTable(s_buttonNames);
         if (aButtonName is null || !table.TryGetValue(aButtonName, out int row))
         {
-            Log.Info("[InterfaceScript] OnButton did not recognize it.");
+            // The open settings, mission select and shop take their own buttons; only a name none of them has is a fault.
+            bool taken = aButtonName is not null && (HasChild(settingsPanel, aButtonName) || HasChild(missionSelectPanel, aButtonName) || HasChild(shopPanel, aButtonName));
+            if (!taken) UnknownButtons.Report("[InterfaceScript] OnButton did not recognize it.", aButtonName);
             if (aButtonName is null) return;
             if (IsActive(settingsPanel)) settingsPanel!.GetComponent<SettingsPanel>()?.OnButton(aButtonName);
             if (IsActive(missionSelectPanel)) missionSelectPanel!.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
@@ -236,7 +256,7 @@ public sealed class InterfaceScript : Behaviour
                 break;
             case 2: Select(); SetActiveSafe(RateUsPannel, true); break;
             case 3: menuPanel?.GetComponent<MenuPanel>()?.SkipMenuPanelSequence(); Select(); break;
-            case 4: OpenURL("BrandingURL"); Select(); break;
+            case 4: if (CreditsPanel.Link.Length > 0) OpenURL(CreditsPanel.Link); Select(); break;
             case 5: OpenURL("BrandingSplashURL"); Select(); break;
             case 6: if (Data.pausingAllowed && !Data.pause) Scripts.levelScript?.PauseGame(); break;
             case 7:
@@ -284,11 +304,16 @@ public sealed class InterfaceScript : Behaviour
             case 24: OpenSidePanel(helpPanel, "HelpCamera_Dummy"); break;
             case 25: CloseSidePanel(helpPanel); break;
             case 26: ToggleAudio(); break;
-            case 27: Engine.Current.Application.FullScreen = !Engine.Current.Application.FullScreen; Select(); break;
+            case 27:
+                bool fullScreen = !Engine.Current.Application.FullScreen;
+                Engine.Current.Application.FullScreen = fullScreen;
+                DisplaySettings.Remember(fullScreen);
+                Select();
+                break;
             case 28: CycleQuality(); break;
             case 29:
                 Select();
-                if (Engine.Current.Application.FullScreen) Engine.Current.Application.FullScreen = false;
+                if (Engine.Current.Application.FullScreen) { Engine.Current.Application.FullScreen = false; DisplaySettings.Remember(false); }
                 break;
             case 30:
                 // One video per results screen: the offer goes once the video starts.
@@ -536,12 +561,15 @@ public sealed class InterfaceScript : Behaviour
         PlaySFX("Interface/Back");
     }
 
+    /// <summary>Real seconds from a menu press to its panel: the white flash, no longer (the camera cuts, so a longer wait only shows an empty view).</summary>
+    public const float MenuPanelDelay = 0.6f;
+
     public void GoToMenuPanel(GameObject? panel)
     {
         goToPanel = panel;
         float scale = Time.TimeScale;
         CancelInvoke("OpenMenuPanel");
-        Invoke("OpenMenuPanel", scale > 0f ? 1.5f / scale : 0f);
+        Invoke("OpenMenuPanel", scale > 0f ? MenuPanelDelay / scale : 0f);
     }
 
     public void OpenMenuPanel()
@@ -621,6 +649,7 @@ public sealed class InterfaceScript : Behaviour
         SelectByName("PauseResumeButton");
         previousCameraSetting = CameraManager.activeCameraData?.settings ?? "";
         previousCameraGameObject = (CameraManager.GetSetting("target") as Transform)?.GameObject;
+        _pausedView.Take();
         CameraShot("Pause", previousCameraGameObject);
     }
 
@@ -636,6 +665,7 @@ public sealed class InterfaceScript : Behaviour
         PlaySFX("Interface/UnPause");
         SetActiveSafe(gamePanel, true);
         if (previousCameraSetting.Length > 0) CameraShot(previousCameraSetting, previousCameraGameObject);
+        _pausedView.Restore();
     }
 
     public void GameOver()
@@ -901,6 +931,8 @@ public sealed class InterfaceScript : Behaviour
     private static void PlaySFX(string aName) => Scripts.audioManager?.PlaySFX(aName);
 
     private static bool IsActive(GameObject? go) => go is not null && !go.IsDestroyed && go.ActiveSelf;
+
+    private static bool HasChild(GameObject? aPanel, string aName) => IsActive(aPanel) && GenericFunctionsScript.FindChild(aPanel, aName) is not null;
 
     private static void SetActiveSafe(GameObject? go, bool active)
     {

@@ -148,13 +148,17 @@ public sealed class MissionSelectPanel : Behaviour
                 Scripts.audioManager?.PlaySFX("Interface/Select");
                 return;
         }
-        Log.Info("MissionSelectPanel OnButton cannot find button name!");
-        if (aButtonName.Contains("Button", StringComparison.Ordinal)) return;
+        // A tile is named by its mission number: that is the usual press, not a fault worth a line.
+        if (aButtonName.Contains("Button", StringComparison.Ordinal))
+        {
+            if (GenericFunctionsScript.FindChild(GameObject, aButtonName) is null) UnknownButtons.Report("MissionSelectPanel OnButton cannot find button name!", aButtonName);
+            return;
+        }
         // Only a tile of a mission that exists and is unlocked starts anything.
         if (!int.TryParse(aButtonName, NumberStyles.None, CultureInfo.InvariantCulture, out int mission) ||
             mission < 1 || mission > totalPages * MissionsPerPage)
         {
-            Log.Warning("MissionSelectPanel: " + aButtonName + " is not a mission.");
+            UnknownButtons.Report("MissionSelectPanel OnButton cannot find button name!", aButtonName);
             return;
         }
         if (mission > GameData.unlockedMissions)

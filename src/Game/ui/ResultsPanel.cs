@@ -111,7 +111,6 @@ public sealed class ResultsPanel : EndPanel
         bool scoreMet = record is not null && record.totalScore >= record.targetScore;
         if (scoreMet) yield return s_half;
         ShowRow(scoreRow, scoreMet, "BeatScoreSuccesText", "BeatScoreFailureText");
-        EndPanels.Show(GenericFunctionsScript.FindChildSimple(scoreRow, "Circle"), !scoreMet);
         EndPanels.Sfx("Interface/Trophy");
 
         bool timeMet = record is not null && record.totalTime <= record.targetTime;
@@ -135,5 +134,7 @@ public sealed class ResultsPanel : EndPanel
             text.Color = anAchieved ? RowMet : RowMissed;
         }
         EndPanels.Show(GenericFunctionsScript.FindChildSimple(aRow, "Icon"), anAchieved);
+        // One symbol set on every row: the empty ring marks what is still open.
+        EndPanels.Show(GenericFunctionsScript.FindChildSimple(aRow, "Circle"), !anAchieved);
     }
 }

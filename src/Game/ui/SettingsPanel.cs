@@ -98,7 +98,8 @@ public sealed class SettingsPanel : Behaviour
 
         var app = Engine.Current.Application;
         Mark(app.FullScreen ? "FullscreenOnButton" : "FullscreenOffButton");
-        var (width, height) = app.CurrentResolution;
+        // The row shows the size the game is drawn at (the window's, or the full-screen mode's), not the monitor's.
+        int width = app.ScreenWidth, height = app.ScreenHeight;
         Data.fullScreenWidth = width;
         Data.fullScreenHeight = height;
         Log.Info("Setting the current screen display resolution to the fullscreen resolution: " + width + " x " + height);
@@ -152,11 +153,13 @@ public sealed class SettingsPanel : Behaviour
             case "MusicOffButton": ResetButtonStates(music); Data.music = false; audio?.MuteMusic(true); break;
             case "SoundOnButton": ResetButtonStates(sound); Data.sfx = true; audio?.MuteSFX(false); break;
             case "SoundOffButton": ResetButtonStates(sound); Data.sfx = false; audio?.MuteSFX(true); break;
-            case "FullscreenOnButton": SetFullScreen(true); ResetButtonStates(fullscreen); break;
-            case "FullscreenOffButton": SetFullScreen(false); ResetButtonStates(fullscreen); break;
+            case "FullscreenOnButton": SetFullScreen(true); ResetButtonStates(fullscreen); DisplaySettings.Remember(true); break;
+            case "FullscreenOffButton": SetFullScreen(false); ResetButtonStates(fullscreen); DisplaySettings.Remember(false); break;
             case "InvertMouseOnButton": GameData.invertMouse = true; ResetButtonStates(invertMouse); break;
             case "InvertMouseOffButton": GameData.invertMouse = false; ResetButtonStates(invertMouse); break;
         }
+        // The quick mute is "both off": turning either back on here lifts it, or the strip's icon would still show muted.
+        if (aButtonName is "MusicOnButton" or "MusicOffButton" or "SoundOnButton" or "SoundOffButton") Data.muteAllSound = !Data.sfx && !Data.music;
 
         if (aButtonName.Contains("MusicVolume", StringComparison.Ordinal) && LabelNumber(out int mv))
         {
@@ -182,6 +185,7 @@ public sealed class SettingsPanel : Behaviour
             var app = Engine.Current.Application;
             app.SetResolution(Data.fullScreenWidth, Data.fullScreenHeight, app.FullScreen);
             ResetButtonStates(fullscreenResolution);
+            DisplaySettings.Remember(app.FullScreen);
         }
         if (aButtonName.Contains("EffectsQuality", StringComparison.Ordinal))
         {

@@ -68,6 +68,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // milliseconds), so textures wait longer than meshes.
     private const double ReleaseTexturesAfterSeconds = 120.0;
     private double _now, _lastSweep;
+    // The sweep runs every few seconds; its report is summed and written at most once a minute (and at the end).
+    private const double ReportEverySeconds = 60.0;
+    private double _lastReport = double.NegativeInfinity;
+    private int _releasedMeshes, _releasedTextures;
     private readonly List<Mesh> _staleMeshes = [];
     private readonly List<Texture> _staleTextures = [];
 
@@ -740,10 +744,20 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             if (_textures.Remove(texture, out var entry) && entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
         }
-        Log.Info("[Renderer] Released " + _staleMeshes.Count + " meshes and " + _staleTextures.Count + " textures not drawn for a while; holding "
-            + _meshes.Count + " and " + _textures.Count + ".");
+        _releasedMeshes += _staleMeshes.Count;
+        _releasedTextures += _staleTextures.Count;
         _staleMeshes.Clear();
         _staleTextures.Clear();
+        if (_now - _lastReport >= ReportEverySeconds) ReportReleased();
+    }
+
+    private void ReportReleased()
+    {
+        if (_releasedMeshes == 0 && _releasedTextures == 0) return;
+        _lastReport = _now;
+        Log.Info("[Renderer] Released " + _releasedMeshes + " meshes and " + _releasedTextures + " textures not drawn for a while; holding "
+            + _meshes.Count + " and " + _textures.Count + ".");
+        _releasedMeshes = _releasedTextures = 0;
     }
 
     /// <summary>Drops the GPU copy of a mesh (content calls this when it throws a mesh away).</summary>
@@ -755,6 +769,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        ReportReleased();
         foreach (var gpu in _meshes.Values) gpu.Release();
         _meshes.Clear();
         _batcher.Release();

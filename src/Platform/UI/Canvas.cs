@@ -11,6 +11,15 @@ public enum CanvasScaleMode
     ScaleWithScreenSize,
 }
 
+/// <summary>How a screen-size-scaled canvas fits its reference resolution to the screen.</summary>
+public enum CanvasScreenMatch
+{
+    /// <summary>Scale by the width, the height or a blend of the two (<see cref="Canvas.MatchWidthOrHeight"/>).</summary>
+    WidthOrHeight,
+    /// <summary>Scale so the whole reference area fits: the canvas grows along the longer side, never cuts the authored layout.</summary>
+    Expand,
+}
+
 /// <summary>
 /// The root of an interface tree. A root canvas covers the screen: its rectangle is the screen
 /// size in canvas units, its transform places canvas units onto screen pixels (lower-left origin,
@@ -25,6 +34,9 @@ public sealed class Canvas : Behaviour
 
     /// <summary>With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>: 0 follows the width, 1 the height, between blends in log space.</summary>
     public float MatchWidthOrHeight { get; set; }
+
+    /// <summary>With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>: how the reference area meets the screen.</summary>
+    public CanvasScreenMatch ScreenMatch { get; set; } = CanvasScreenMatch.WidthOrHeight;
 
     /// <summary>How screen size maps to canvas units.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
@@ -90,6 +102,11 @@ public sealed class Canvas : Behaviour
             return ConstantScaleFactor > 0f && float.IsFinite(ConstantScaleFactor) ? ConstantScaleFactor : 1f;
         var reference = ReferenceResolution;
         if (!(reference.X > 0f) || !(reference.Y > 0f)) return 1f;
+        if (ScreenMatch == CanvasScreenMatch.Expand)
+        {
+            float fit = Math.Min(screen.X / reference.X, screen.Y / reference.Y);
+            return fit > 0f && float.IsFinite(fit) ? fit : 1f;
+        }
         float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
         float logW = MathF.Log2(screen.X / reference.X);
         float logH = MathF.Log2(screen.Y / reference.Y);

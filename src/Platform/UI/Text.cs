@@ -20,6 +20,7 @@ public sealed class Text : Graphic
     private int _minSize = 10;
     private int _maxSize = 40;
     private float _lineSpacing = 1f;
+    private bool _ellipsis;
 
     private bool _layoutDirty = true;
     private Rect _layoutRect;
@@ -58,6 +59,9 @@ public sealed class Text : Graphic
 
     /// <summary>Largest size best fit may choose.</summary>
     public int MaxSize { get => _maxSize; set { if (_maxSize != value) { _maxSize = Math.Max(1, value); InvalidateLayout(); } } }
+
+    /// <summary>Cuts lines that do not fit the rectangle's height and ends the last one kept with "...".</summary>
+    public bool Ellipsis { get => _ellipsis; set { if (_ellipsis != value) { _ellipsis = value; InvalidateLayout(); } } }
 
     /// <summary>Line advance as a multiple of the font's line height.</summary>
     public float LineSpacing { get => _lineSpacing; set { if (_lineSpacing != value) { _lineSpacing = value; InvalidateLayout(); } } }
@@ -123,14 +127,45 @@ public sealed class Text : Graphic
         {
             _appliedSize = _fontSize;
             Layout(metrics, _fontSize, rect.Width);
-            return;
         }
-        int hi = Math.Max(_maxSize, _minSize), lo = Math.Min(_maxSize, _minSize);
-        for (int size = hi; size >= lo; size--)
+        else
         {
-            Layout(metrics, size, rect.Width);
-            _appliedSize = size;
-            if (Fits(metrics, size, rect)) return;
+            int hi = Math.Max(_maxSize, _minSize), lo = Math.Min(_maxSize, _minSize);
+            for (int size = hi; size >= lo; size--)
+            {
+                Layout(metrics, size, rect.Width);
+                _appliedSize = size;
+                if (Fits(metrics, size, rect)) break;
+            }
+        }
+        if (_ellipsis) Shorten(metrics, _appliedSize, rect);
+    }
+
+    private const string Dots = "...";
+
+    // Keeps the lines that fit the height and ends the last kept one with dots, dropping words until it fits the width.
+    private void Shorten(IFontMetrics metrics, float size, Rect rect)
+    {
+        float lineHeight = metrics.LineHeight(size) * _lineSpacing;
+        if (lineHeight <= 0f) return;
+        int keep = Math.Max(1, (int)((rect.Height + 1e-3f) / lineHeight));
+        if (_lines.Count <= keep && (_lines.Count == 0 || _lineWidths[^1] <= rect.Width + 1e-3f)) return;
+        keep = Math.Min(keep, _lines.Count);
+        _lines.RemoveRange(keep, _lines.Count - keep);
+        _lineWidths.RemoveRange(keep, _lineWidths.Count - keep);
+        string last = _lines[keep - 1];
+        while (true)
+        {
+            string candidate = last.TrimEnd(' ', ',', '.', ';', ':') + Dots;
+            float w = metrics.MeasureWidth(candidate, size);
+            int cut = last.LastIndexOf(' ');
+            if (w <= rect.Width + 1e-3f || cut <= 0)
+            {
+                _lines[keep - 1] = candidate;
+                _lineWidths[keep - 1] = w;
+                return;
+            }
+            last = last[..cut];
         }
     }
 

@@ -11,6 +11,8 @@ public class UiTourWindowTests
         "15-help", "16-main-menu-from-help", "17-audio-off", "18-audio-on", "19-mission-select-for-start",
         "20-mission-select-back-to-page-1", "21-mission-1", "22-pause", "23-quit-confirmation", "24-pause-after-cancel", "25-resumed",
         "26-results", "27-next-mission", "28-game-over", "29-retried", "30-results-last-mission", "31-end-game", "32-main-menu-from-end-game",
+        "33-mission-select-with-progress", "34-mission-card", "35-get-ready", "36-go", "37-pause-to-quit", "38-quit-confirmation-again",
+        "39-main-menu-after-quitting", "40-shop-with-cash", "41-shop-item-chosen", "42-shop-item-bought", "43-main-menu-from-shop-again",
     ];
 
     // The whole screen flow a player clicks through, in a real window: every step must be reached.

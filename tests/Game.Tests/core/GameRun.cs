@@ -89,6 +89,7 @@ internal sealed class GameRun
         Scripts.Clear();
         GameLinks.Clear();
         XLocalization.Reset();
+        UnknownButtons.Reset();
         AudioManager.audioGameObject = null;
         GameData.boughtShopItems = [];
         GameData.soundDebug = false;

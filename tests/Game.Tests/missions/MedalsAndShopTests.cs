@@ -76,6 +76,17 @@ public class MedalsAndShopTests
         Assert.Equal(fraction, medals.GetMedalProgressionFloat(2), 5);
     }
 
+    [Theory]
+    [InlineData(0, "0/1,000,000")]
+    [InlineData(12500, "12,500/1,000,000")]
+    [InlineData(1000000, "1,000,000/1,000,000")]
+    public void Progression_GroupsTheDigitsOfLargeAmounts(int cash, string text)
+    {
+        var medals = Fresh();
+        GameData.medalProgression!["Medal10"].i = cash;
+        Assert.Equal(text, medals.GetMedalProgression(10));
+    }
+
     [Fact]
     public void UpdateMedal_WithAStringForAPlainMedal_IsAnError()
     {

@@ -238,6 +238,8 @@ public class EndPanelsTests
         Assert.Equal(XLocalization.Get(met ? successKey : failureKey), text.Value);
         Assert.Equal(met ? new Color(1f, 1f, 1f) : new Color(0.5f, 0.5f, 0.5f), text.Color);
         Assert.Equal(met, GenericFunctionsScript.FindChildSimple(r, "Icon")!.ActiveSelf);
+        // One symbol set: every row that is not achieved shows the same empty ring.
+        Assert.Equal(!met, GenericFunctionsScript.FindChildSimple(r, "Circle")!.ActiveSelf);
     }
 
     [Fact]

@@ -44,14 +44,16 @@ public class GamePanelSequenceTests
 
         s.Seconds(0.5f); // 5.2 s
         Assert.True(s.Shown("GetReady"));
-        Assert.Equal("GET READY !", s.TextOf("GetReady"));
+        Assert.Equal("GET READY!", s.TextOf("GetReady"));
         Assert.False(MissionManager.missionInProgress);
 
         s.Seconds(2.0f); // 7.2 s
         Assert.False(s.Shown("GetReady"));
         Assert.True(s.Shown("Go"));
         Assert.True(MissionManager.missionInProgress);
-        Assert.False(s.Shown("Weapon"));
+        // The clock starts at "GO!", so the HUD that shows it is up from the same moment.
+        Assert.True(s.Shown("Weapon"));
+        Assert.True(s.Shown("Time"));
 
         s.Seconds(3.0f); // 10.2 s
         Assert.False(s.Shown("Go"));
@@ -64,6 +66,36 @@ public class GamePanelSequenceTests
         s.Seconds(2f);
         Assert.Equal(1, cap.Count(StartLine));
         Assert.Equal(["Misc/AmbientTraffic", "Interface/GetReadyJingle", "Interface/Unlocked", "Interface/Warning"], Sounds(cap));
+    }
+
+    // The frame the HUD first appears must already carry the run's values: no "x 0", "$0" or
+    // sprite-less white squares, and a clock that has only just started.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FirstHudFrame_ShowsTheRunsValues_NotTheLayoutsPlaceholders(bool skipGetReady)
+    {
+        using var s = new HudStage();
+        GameData.cash = 12500;
+        GameData.skipGetReady = skipGetReady;
+        s.Panel.SetActive(true);
+        int frames = 0;
+        while (!s.Shown("Time") && frames++ < 1200) s.Frames(1);
+
+        Assert.True(s.Shown("Time"), "the HUD never showed");
+        Assert.True(MissionManager.missionInProgress);
+        Assert.True(s.Mission.time <= 20, "the clock ran " + s.Mission.time + " ms before the HUD showed it");
+        Assert.Equal("x 3", s.TextOf("Target/TargetValue"));
+        Assert.Equal("$12,500", s.TextOf("Cash/CashValue"));
+        Assert.Equal("0:00", s.TextOf("Time/Value"));
+        Assert.NotNull(s.Child("Weapon/WeaponIcon").GetComponent<Image>()!.Sprite);
+        var crosshair = s.Child("Crosshair");
+        Assert.True(!crosshair.ActiveInHierarchy || crosshair.GetComponent<Image>()!.Sprite is not null, "the crosshair shows a white square");
+
+        // And it follows the run from there, also while "GO!" is still up.
+        s.Mission.time = 61000;
+        s.Frames(1);
+        Assert.Equal("1:01", s.TextOf("Time/Value"));
     }
 
     [Fact]

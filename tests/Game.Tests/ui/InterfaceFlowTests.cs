@@ -108,12 +108,34 @@ public class InterfaceFlowTests
         Assert.True(stage.Shown("RateUsPanel"));
     }
 
+    // Escape is the desktop's back key: on the menu it asks first, through the Quit button's own dialog.
     [Fact]
-    public void Escape_OnTheMenu_QuitsTheApplication()
+    public void Escape_OnTheMenu_AsksLikeTheQuitButton_AndItsQuitLeaves()
     {
         var stage = InterfaceStage.Menu();
+        using var cap = Log.Capture();
         stage.Escape();
+
+        Assert.False(stage.Engine.QuitRequested);
+        Assert.True(stage.Shown("RateUsPanel"));
+        Assert.Equal(1, cap.Count("[InterfaceScript] OnButton received: QuitApplicationButton"));
+
+        stage.Click("RateUsNoButton");
         Assert.True(stage.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_DuringTheIntro_SkipsItLikeTheSkipButton()
+    {
+        var stage = InterfaceStage.Menu(playIntro: true);
+        Assert.True(stage.Shown("MenuSkipButton"));
+
+        stage.Escape();
+
+        Assert.False(stage.Engine.QuitRequested);
+        Assert.False(stage.Shown("RateUsPanel"));
+        Assert.False(stage.Shown("MenuSkipButton"));
+        Assert.True(stage.Shown("PlayButton"));
     }
 
     [Theory]
@@ -179,12 +201,14 @@ public class InterfaceFlowTests
     }
 
     [Theory]
-    [InlineData(true, "https://torvak.example/", 1)]
-    [InlineData(false, "https://torvak.example/", 0)]
-    public void BrandingButton_OpensItsLinkThroughTheGate_OnlyWhenLinksAreOn(bool clickLinks, string url, int opened)
+    [InlineData(true, "torvak.example/credits", 1)]
+    [InlineData(false, "torvak.example/credits", 0)]
+    public void CreditsLink_OpensTheDataLinkThroughTheGate_OnlyWhenLinksAreOn(bool clickLinks, string link, int opened)
     {
-        var stage = InterfaceStage.Menu("ClickLinks " + (clickLinks ? "true" : "false"));
+        var stage = InterfaceStage.Menu("ClickLinks " + (clickLinks ? "true" : "false") + "\nCreditsURL " + link);
         stage.Click("CreditsButton").Seconds(2f);
+        Assert.Equal(link, stage.Find("BrandingButton").Transform.Find("Label")!.GameObject.GetComponent<Text>()!.Value);
+        string url = "https://" + link;
 
         stage.Click("BrandingButton");
 
@@ -207,6 +231,18 @@ public class InterfaceFlowTests
     }
 
     [Fact]
+    public void CreditsLink_AsShipped_IsHidden()
+    {
+        var stage = InterfaceStage.Menu();
+        stage.Click("CreditsButton").Seconds(2f);
+
+        Assert.True(stage.Shown("CreditsBackButton"));
+        Assert.False(stage.Shown("BrandingButton"));
+        // Whatever the data sets later must be a link the gate lets through.
+        Assert.True(CreditsPanel.Link.Length == 0 || UrlGate.IsAllowed(CreditsPanel.Link, out _), CreditsPanel.Link);
+    }
+
+    [Fact]
     public void OpenURL_WithAnUnsafeLink_IsRefusedByTheGate()
     {
         var stage = InterfaceStage.Menu();
@@ -218,14 +254,45 @@ public class InterfaceFlowTests
     [Fact]
     public void UnknownButtonName_IsLoggedAndChangesNothing()
     {
+        UnknownButtons.Reset();
         var stage = InterfaceStage.Menu();
         using var cap = Log.Capture();
 
         stage.Hub.OnButton("NoSuchButton");
         stage.Hub.OnButton((string?)null);
+        // A fault of the layout, not of play: once per name, as a warning.
+        stage.Hub.OnButton("NoSuchButton");
 
         Assert.Equal(2, cap.Count("[InterfaceScript] OnButton did not recognize it."));
+        Assert.True(cap.Contains("[InterfaceScript] OnButton did not recognize it. NoSuchButton", LogLevel.Warning));
         Assert.True(stage.Shown("MenuPanel"));
+    }
+
+    // Presses the open panels take as theirs (options, tiles, shop items, the rate-us answers) are play, not faults.
+    [Theory]
+    [InlineData("SettingsButton", "MusicVolume3Button")]
+    [InlineData("ShopButton", "ShopItem6")]
+    [InlineData("PlayButton", "2")]
+    [InlineData("QuitApplicationButton", "RateUsYesButton")]
+    public void ButtonsOfTheOpenPanel_AreNotReportedAsUnknown(string open, string press)
+    {
+        UnknownButtons.Reset();
+        var stage = InterfaceStage.Menu("UnlockedMissions 5");
+        stage.Click(open).Seconds(2.5f);
+        using var cap = Log.Capture();
+
+        stage.Click(press);
+
+        Assert.Equal(0, cap.Count("did not recognize it"));
+        Assert.Equal(0, cap.Count("cannot find button name"));
+    }
+
+    [Fact]
+    public void MenuPanels_OpenWithTheFlash_NotAfterAnEmptyView()
+    {
+        var stage = InterfaceStage.Menu();
+        stage.Click("CreditsButton").Seconds(InterfaceScript.MenuPanelDelay + 0.05f);
+        Assert.True(stage.Shown("CreditsPanel"));
     }
 
     [Fact]

@@ -39,6 +39,24 @@ internal sealed class InterfaceStage
         return stage;
     }
 
+    /// <summary>Enters mission <paramref name="mission"/> the way "--mission N" does and runs until it plays and may be paused.</summary>
+    public static InterfaceStage DirectMission(int mission, string extraGlobals = "", int width = 1280, int height = 720)
+    {
+        global::Torvak.Content.GameContent.DirectMission = mission;
+        try
+        {
+            var stage = Menu(extraGlobals);
+            stage.Engine.Rendering.SetScreenSize(width, height);
+            Assert.True(stage.Run.Host.RunUntil(() => MissionManager.missionInProgress && Data.pausingAllowed, 1200), "mission " + mission + " never started");
+            Assert.Equal(mission, MissionManager.missionData!.mission);
+            return stage;
+        }
+        finally
+        {
+            global::Torvak.Content.GameContent.DirectMission = null;
+        }
+    }
+
     /// <summary>The event system of the current scene reads our scripted pointer (call again after a reload).</summary>
     public void AttachPointer()
     {

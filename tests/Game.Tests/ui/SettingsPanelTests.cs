@@ -224,4 +224,55 @@ public class SettingsPanelTests
         Assert.NotEqual("QualityMedium", Icon("EffectsQualityToggleButton"));
         Assert.Equal(Data.quality switch { "Fantastic" => "QualityHigh", "Fastest" => "QualityLow", _ => "QualityMedium" }, Icon("EffectsQualityToggleButton"));
     }
+
+    // The row marks what the player sees, the window, whatever the monitor is; the marked entry
+    // is the one in use, so it is the one that cannot be pressed.
+    [Theory]
+    [InlineData(1024, 768, "FullscreenResolution0Button")]
+    [InlineData(1366, 768, "FullscreenResolution3Button")]
+    [InlineData(800, 600, null)]
+    public void Opening_MarksTheWindowSize(int width, int height, string? marked)
+    {
+        var stage = OpenSettings(() => Engine.Current.Application.SetResolution(width, height, false));
+        Assert.Equal(marked is null ? [] : [marked], ChosenIn(stage, "FullscreenResolution"));
+    }
+
+    [Fact]
+    public void FullScreenAndResolution_AreRememberedAcrossALaunch()
+    {
+        using var dir = new Windowed.TempFolder();
+        var first = InterfaceStage.Menu(dataDir: dir.Path);
+        first.Run.Frames(1);
+        first.Click("SettingsButton").Seconds(1.6f);
+        first.Click("FullscreenResolution3Button");
+        first.Click("FullscreenOnButton");
+        Assert.Equal((1366, 768), (first.Engine.Rendering.ScreenWidth, first.Engine.Rendering.ScreenHeight));
+
+        var second = InterfaceStage.Menu(dataDir: dir.Path);
+
+        Assert.True(second.Engine.Application.FullScreen);
+        Assert.Equal((1366, 768), (second.Engine.Rendering.ScreenWidth, second.Engine.Rendering.ScreenHeight));
+        second.Click("SettingsButton").Seconds(1.6f);
+        Assert.Equal(["FullscreenResolution3Button"], ChosenIn(second, "FullscreenResolution"));
+        Assert.Equal(["FullscreenOnButton"], ChosenIn(second, "Fullscreen"));
+    }
+
+    [Theory]
+    [InlineData("MusicOnButton")]
+    [InlineData("SoundOnButton")]
+    public void TurningSoundBackOnInSettings_LiftsTheQuickMute_AndItsIcon(string button)
+    {
+        var stage = InterfaceStage.Menu();
+        string Icon() => stage.Find("AudioToggleButton").Transform.Find("Icon")!.GameObject.GetComponent<Image>()!.Sprite!.Name;
+        stage.Click("AudioToggleButton");
+        stage.Run.Frames(2);
+        Assert.Equal("SoundOff", Icon());
+
+        stage.Click("SettingsButton").Seconds(1.6f);
+        stage.Click(button);
+        stage.Click("SettingsBackButton").Seconds(0.5f);
+
+        Assert.False(Data.muteAllSound);
+        Assert.Equal("SoundOn", Icon());
+    }
 }

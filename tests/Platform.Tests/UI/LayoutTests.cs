@@ -22,6 +22,23 @@ public class LayoutTests
     }
 
     [Theory]
+    // width, height, expected scale: the whole 1280 x 720 area always fits on the screen
+    [InlineData(800, 600, 0.625f)]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(2560, 1080, 1.5f)]
+    [InlineData(1080, 1920, 0.84375f)]
+    public void Canvas_Expand_FitsTheWholeReferenceAreaOnTheScreen(int width, int height, float expected)
+    {
+        var ui = new UiFixture(width, height);
+        ui.Canvas.ScreenMatch = CanvasScreenMatch.Expand;
+        ui.Canvas.Refresh();
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        var rect = ui.Canvas.RectTransform.Rect;
+        Assert.True(rect.Width >= 1280f - 0.01f && rect.Height >= 720f - 0.01f, $"{rect.Width} x {rect.Height}");
+    }
+
+    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     public void Anchors_PlaceCornerElementsAtScreenCorners(int width, int height)

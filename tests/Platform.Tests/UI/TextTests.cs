@@ -102,4 +102,19 @@ public class TextTests
         Assert.Equal(built, text.RebuildCount);
         Assert.Equal(6 * 10f, text.PreferredWidth);
     }
+
+    [Theory]
+    // 10 units a character, 20 a line: a 100 x 40 box holds two lines of ten characters
+    [InlineData("one two three four five six", new[] { "one two", "three..." })]
+    [InlineData("one two three", new[] { "one two", "three" })]
+    [InlineData("abcdefghijklmnop qr", new[] { "abcdefghijklmnop", "qr" })]
+    [InlineData("aaaa bbbb cccc dddd eeeeeeeeeeee", new[] { "aaaa bbbb", "cccc..." })]
+    public void Ellipsis_KeepsTheLinesThatFit_AndEndsTheLastWithDots(string value, string[] expected)
+    {
+        var ui = new UiFixture();
+        var text = Label(ui, value, new Vector2(100f, 40f));
+        text.Wrap = true;
+        text.Ellipsis = true;
+        Assert.Equal(expected, text.Lines);
+    }
 }
