@@ -23,6 +23,7 @@ internal sealed class CommandLine
           --view NAME         city camera: menu (default), street or above
           --quality NAME      quality level: Fastest, Simple (default) or Fantastic
           --ui-tour DIR       click through every menu screen, saving a PNG of each into DIR
+          --export-sounds DIR write every registered sound as a WAV into DIR, with a table of levels
           --help              show this text
         """;
 
@@ -42,6 +43,7 @@ internal sealed class CommandLine
     public string View { get; private set; } = "menu";
     public string? Quality { get; private set; }
     public string? UiTour { get; private set; }
+    public string? ExportSounds { get; private set; }
 
     /// <summary>Scenes <c>--scene</c> accepts.</summary>
     public static readonly string[] Scenes = ["game", "demo", "city"];
@@ -111,6 +113,10 @@ internal sealed class CommandLine
                 case "--ui-tour":
                     if (!Text(args, ref i, out var tour, out error)) return null;
                     c.UiTour = tour;
+                    break;
+                case "--export-sounds":
+                    if (!Text(args, ref i, out var sounds, out error)) return null;
+                    c.ExportSounds = sounds;
                     break;
                 default:
                     error = $"Unknown option '{a}'.";
