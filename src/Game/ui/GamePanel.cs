@@ -299,7 +299,7 @@ public sealed class GamePanel : Behaviour
             hitLooping = false;
             ActivateHit(-1);
         }
-        if (healthWarning && _lowHealthSound is null) _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, 1);
+        if (healthWarning && _lowHealthSound is null) _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, -1);
     }
 
     protected override void OnDisable()
@@ -318,7 +318,8 @@ public sealed class GamePanel : Behaviour
 
     private static void StopLoop(ref AudioSource? aSource)
     {
-        if (aSource is { IsDestroyed: false }) aSource.Stop();
+        // Endless loops end only when told; a stopped one left on the audio object would pile up.
+        if (aSource is { IsDestroyed: false }) EngineObject.Destroy(aSource);
         aSource = null;
     }
 
@@ -370,7 +371,7 @@ public sealed class GamePanel : Behaviour
         currentWeapon = oldWeapon = HeroWeaponName();
         var audio = Scripts.audioManager;
         audio?.StopAllMusic();
-        _ambience = audio?.PlaySFX("Misc/AmbientTraffic", 0.4f, 1);
+        _ambience = audio?.PlaySFX("Misc/AmbientTraffic", 0.4f, -1);
 
         if (!GameData.skipGetReady)
         {
@@ -399,14 +400,14 @@ public sealed class GamePanel : Behaviour
             Sfx("Interface/Warning");
             Show(getReady, false);
             Show(go, true);
-            Scripts.audioManager?.PlayMusic("GameMusic", 1f, 1);
+            Scripts.audioManager?.PlayMusic("GameMusic", 1f, -1);
             StartMissionOnce();
             yield return s_wait3;
             Show(go, false);
         }
         else
         {
-            audio?.PlayMusic("GameMusic", 1f, 1);
+            audio?.PlayMusic("GameMusic", 1f, -1);
         }
 
         GamePanelObjectsSetActive(true);
@@ -654,7 +655,7 @@ public sealed class GamePanel : Behaviour
             healthWarning = true;
             ActivateHit(-1);
             StopLoop(ref _lowHealthSound);
-            _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, 1);
+            _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, -1);
             if (_healthTween is not null)
             {
                 _healthTween.from = Red;
