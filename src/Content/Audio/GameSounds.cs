@@ -34,6 +34,8 @@ public static class GameSounds
             string n = name;
             resources.Register("Audio/SFX/" + n + "_SFX", () => BuildEffect(n));
         }
+        // The menu's bullet-time shot plays the hero's own bullet-time sound.
+        resources.RegisterOnce("Audio/SFX/Interface/GadgetBulletTime_SFX", () => TorvakContent.BuildSound("Interface/GadgetBulletTime"));
         resources.Register("Audio/Music/MainTheme_MSC", BuildMainTheme);
         MusicPieces.Register(resources);
         EndPanelSounds.Register(resources);

@@ -35,6 +35,8 @@ public static class ShotRecipes
         ["M4Fire"] = new(53, 2700f, 1.8f, 0.01f, 165f, 0.02f, 3000f, 0.05f, 0.26f, Crack: 1.2f),
         // The heavy machine gun: deep and long.
         ["FiftyCaliberFire"] = new(59, 700f, 0.8f, 0.03f, 62f, 0.08f, 1200f, 0.22f, 0.8f, Thump: 1.5f),
+        // What a weapon fires before its record names its own sound: a plain mid-sized gun.
+        ["Default"] = new(97, 1200f, 1.1f, 0.02f, 130f, 0.04f, 2000f, 0.1f, 0.5f),
         // A tube: a hollow thunk with little crack.
         ["GrenadeLaunch"] = new(67, 320f, 0.9f, 0.045f, 105f, 0.05f, 900f, 0.09f, 0.45f, Crack: 0.3f, Body: 1.2f),
         // The cannon: a huge low blast with a long rolling tail.

@@ -35,7 +35,7 @@ public static class TorvakContent
         foreach (var name in Sounds)
         {
             string n = name;
-            resources.Register("Audio/SFX/" + n + "_SFX", () => BuildSound(n));
+            resources.RegisterOnce("Audio/SFX/" + n + "_SFX", () => BuildSound(n));
         }
     }
 

@@ -19,7 +19,9 @@ public static class AircraftContent
         resources.Register("Audio/SFX/Vehicles/HelicopterLoop_SFX", () => LoopRecipes.Clip("HelicopterLoop_SFX", LoopRecipes.Rotor(14, 920, 0.18f, 141)));
         resources.Register("Audio/SFX/Vehicles/HeavyHelicopterLoop_SFX", () => LoopRecipes.Clip("HeavyHelicopterLoop_SFX", LoopRecipes.Rotor(10, 640, 0.26f, 149)));
         resources.Register("Audio/SFX/Vehicles/F22Loop_SFX", () => LoopRecipes.Clip("F22Loop_SFX", LoopRecipes.Jet(157)));
-        // The gun and the rocket (M4Fire, TankShot) are the armed vehicles' own, registered with the tanks.
+        // The gun and the rocket are the armed vehicles' M4Fire and TankShot: one recipe, whichever room registers first.
+        foreach (var n in (string[])["Weapons/M4Fire", "Weapons/TankShot"])
+            resources.RegisterOnce("Audio/SFX/" + n + "_SFX", () => TankContent.Shot(n));
         resources.Register("Audio/SFX/Weapons/BombDrop_SFX", () => ShotRecipes.Clip("BombDrop_SFX", ShotRecipes.BombDrop(131)));
         resources.RegisterTemplate("Prefabs/Effects/F22Trail_Prefab", BuildTrail);
     }

@@ -29,7 +29,7 @@ public static class TankContent
         foreach (var name in Shots)
         {
             string n = name;
-            resources.Register("Audio/SFX/" + n + "_SFX", () => Shot(n));
+            resources.RegisterOnce("Audio/SFX/" + n + "_SFX", () => Shot(n));
         }
         foreach (var name in Loops)
         {

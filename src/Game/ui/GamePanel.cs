@@ -175,6 +175,7 @@ public sealed class GamePanel : Behaviour
     private AudioSource? _lowHealthSound;
 
     // What the texts show now: a text is rebuilt only when its number changed.
+    private float _lastHealth = float.NaN;
     private int _shownAmmo = int.MinValue;
     private int _shownExplosiveAmmo = int.MinValue;
     private int _shownScore = int.MinValue;
@@ -648,6 +649,9 @@ public sealed class GamePanel : Behaviour
     private void UpdateHealth(Torvak hero)
     {
         float hp = hero.characterData.health;
+        // Every wound flashes the edge and thumps, the harder the hit the longer the flash.
+        if (hp < _lastHealth && hp > 0f) ActivateHit(_lastHealth - hp >= 20f ? 3 : _lastHealth - hp >= 8f ? 2 : 1);
+        _lastHealth = hp;
         healthAsPercentage = hp * 0.01f;
         if (_healthFill is not null) _healthFill.FillAmount = hp / FullHealthBar;
         if (healthAsPercentage < HealthWarningLevel && !healthWarning)

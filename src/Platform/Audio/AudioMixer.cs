@@ -169,7 +169,8 @@ public sealed class AudioMixer
         double pos = s.Position;
         float gl = s.GainL, gr = s.GainR;
         float tl = s.Fading ? 0f : s.TargetL, tr = s.Fading ? 0f : s.TargetR;
-        float dl = MathF.Abs(tl - gl) / Ramp, dr = MathF.Abs(tr - gr) / Ramp;
+        // Gains glide at one fixed rate (full scale over the ramp), so every change lands in time.
+        const float dl = 1f / Ramp, dr = 1f / Ramp;
         // A voice turned all the way down (out of range, or over the voice limit) keeps time only.
         if (gl == 0f && gr == 0f && tl == 0f && tr == 0f)
         {
@@ -272,6 +273,6 @@ public sealed class AudioMixer
         float a = MathF.Abs(x);
         if (!(a > knee)) return float.IsFinite(x) ? x : 0f;
         const float room = Ceiling - knee;
-        return MathF.CopySign(knee + room * MathF.Tanh((a - knee) / room), x);
+        return MathF.CopySign(knee + room * MathF.Min(MathF.Tanh((a - knee) / room), 0.999f), x);
     }
 }

@@ -48,6 +48,14 @@ public sealed class ResourceStore
         _cache.Remove((path, typeof(T)));
     }
 
+    /// <summary>Registers a builder unless one is there already (two rooms that both need one shared asset); true when it registered.</summary>
+    public bool RegisterOnce<T>(string path, Func<T> build) where T : class
+    {
+        if (_builders.ContainsKey(path)) return false;
+        Register(path, build);
+        return true;
+    }
+
     /// <summary>Registered builder paths starting with <paramref name="prefix"/>, in ordinal order (for exports and lints).</summary>
     public List<string> RegisteredPaths(string prefix)
     {

@@ -23,6 +23,7 @@ public class DataLintTests
         ("Vehicles", typeof(VehicleData)), ("CarSettings", typeof(CarData)), ("CarSoundSettings", null), ("TankSettings", null),
         ("TurretSettings", null), ("HelicopterSettings", null), ("PlaneSettings", null), ("Cameras", typeof(CameraSettingsFollow)),
         ("CameraMouseSettings", typeof(CameraMouseSettings)), ("AmbientStyle", null), ("Destructibles", null), ("MapIcons", typeof(MapIconData)),
+        ("SoundLevels", null),
     ];
 
     public static TheoryData<string> SectionNames()
