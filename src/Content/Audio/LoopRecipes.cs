@@ -50,11 +50,11 @@ public static class LoopRecipes
         {
             double t = n / (double)Rate;
             double phase = bladeHz * t - Math.Floor(bladeHz * t);
-            double env = Swell(phase, 30, 4.5);
+            double env = Swell(phase, 40, 6);
             double thump = 0;
             for (int k = 1; k <= 6; k++) thump += Math.Sin(Math.Tau * k * bladeHz * t) / k;
-            double whine = 0.06 * Math.Sin(Math.Tau * whineHz * t) + 0.03 * Math.Sin(Math.Tau * 2 * whineHz * t);
-            s[n] = (float)(env * (slap[n] * 3.0 * air + 0.12 * thump) + wash[n] * 5.0 + whine);
+            double whine = 0.02 * Math.Sin(Math.Tau * whineHz * t) + 0.006 * Math.Sin(Math.Tau * 2 * whineHz * t);
+            s[n] = (float)(env * (slap[n] * 5.0 * air + 0.18 * thump) + wash[n] * 1.5 + whine);
         }
         return s;
     }

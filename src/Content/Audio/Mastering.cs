@@ -109,13 +109,14 @@ public static class Mastering
         }
     }
 
-    // Cut after the last sound above −60 dBFS, with a few milliseconds' fade so the cut is not heard.
+    // Cut after the last sound above −60 dBFS and fade the last 20 ms, so neither the cut nor a
+    // recipe that still rings at its end is heard as a click.
     private static float[] Trim(float[] s, int rate)
     {
         int last = s.Length - 1;
         while (last > 0 && MathF.Abs(s[last]) < ClipMeter.SilenceLevel) last--;
-        int fade = Math.Min(rate / 200, last + 1);
-        int length = Math.Min(s.Length, last + 1 + fade);
+        int length = Math.Min(s.Length, last + 1 + rate / 200);
+        int fade = Math.Min(rate / 50, length);
         var cut = length == s.Length ? s : s[..length];
         for (int i = 0; i < fade; i++)
         {

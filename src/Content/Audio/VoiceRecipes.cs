@@ -25,7 +25,7 @@ public static class VoiceRecipes
     /// <summary>
     /// One utterance: pitch gliding from <paramref name="f0"/> to <paramref name="f0End"/>, the mouth
     /// from one vowel to another, breath 0..1, vocal fry 0..1 (a rasping judder), under a swell that
-    /// opens in <paramref name="attack"/> seconds and closes over the last third.
+    /// opens in <paramref name="attack"/> seconds and dies away smoothly to nothing at the end.
     /// </summary>
     public static float[] Utterance(uint seed, float seconds, float f0, float f0End, Vowel from, Vowel to, float breath, float fry, float attack = 0.02f)
     {
@@ -47,7 +47,8 @@ public static class VoiceRecipes
             float pulse = (flow - prev) * 6f;
             prev = flow;
             float rasp = 1f - fry * 0.5f * (1f + MathF.Sin(MathF.Tau * 34f * t + 2f * jitter[i]));
-            float env = MathF.Min(1f, t / attack) * (u > 0.66f ? MathF.Pow((1f - u) / 0.34f, 1.5f) : 1f);
+            float fall = MathF.Cos(MathF.PI * 0.5f * MathF.Pow(u, 1.6f));
+            float env = MathF.Min(1f, t / attack) * fall * fall;
             source[i] = (pulse * rasp + air[i] * breath * 0.35f) * env;
         }
         var s = new float[n];
@@ -95,7 +96,7 @@ public static class VoiceRecipes
         {
             bool last = i == starts.Length - 1;
             float len = last ? 0.9f : 0.24f;
-            var breath = Dsp.Decay(Dsp.BandPass(Dsp.Noise((int)(0.05f * Rate), 700u + (uint)i), 1400f, 0.7f, Rate), 0.02f, Rate);
+            var breath = Dsp.Decay(Dsp.BandPass(Dsp.Noise((int)(0.08f * Rate), 700u + (uint)i), 1400f, 0.7f, Rate), 0.025f, Rate, attack: 0.012f);
             Dsp.Mix(s, breath, 0.4f, Rate, starts[i]);
             var syllable = Utterance(710u + (uint)i, len, 235f - 12f * i, last ? 150f : 205f - 12f * i, Ae, last ? O : A, 0.3f, last ? 0.3f : 0.05f, attack: 0.015f);
             Dsp.Mix(s, syllable, 1f, Rate, starts[i] + 0.03f);
