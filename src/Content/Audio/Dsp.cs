@@ -54,14 +54,23 @@ public static class Dsp
     public static float[] BandPass(float[] s, float hz, float q, int rate, float? endHz = null)
     {
         double z1 = 0, z2 = 0;
-        float f1 = endHz ?? hz;
+        double b0 = 0, b2 = 0, a1 = 0, a2 = 0;
+        double ratio = endHz is { } e && s.Length > 1 ? Math.Pow(e / hz, 1.0 / (s.Length - 1)) : 1.0;
+        double f = hz;
         for (int i = 0; i < s.Length; i++)
         {
-            float f = s.Length > 1 && endHz is not null ? hz * MathF.Pow(f1 / hz, i / (float)(s.Length - 1)) : hz;
-            double w = Math.Tau * Math.Min(f, rate * 0.45f) / rate;
-            double alpha = Math.Sin(w) / (2 * q);
-            double a0 = 1 + alpha;
-            double b0 = alpha / a0, b2 = -alpha / a0, a1 = -2 * Math.Cos(w) / a0, a2 = (1 - alpha) / a0;
+            // A glide re-tunes every 16 samples, finer than the ear follows.
+            if ((i & 15) == 0)
+            {
+                double w = Math.Tau * Math.Min(f, rate * 0.45) / rate;
+                double alpha = Math.Sin(w) / (2 * q);
+                double a0 = 1 + alpha;
+                b0 = alpha / a0;
+                b2 = -alpha / a0;
+                a1 = -2 * Math.Cos(w) / a0;
+                a2 = (1 - alpha) / a0;
+            }
+            f *= ratio;
             double x = s[i];
             double y = b0 * x + z1;
             z1 = -a1 * y + z2;
@@ -74,17 +83,16 @@ public static class Dsp
     /// <summary>Multiplies by an attack ramp and an exponential decay of time constant <paramref name="tau"/> seconds, starting at <paramref name="start"/>.</summary>
     public static float[] Decay(float[] s, float tau, int rate, float attack = 0.0005f, float start = 0f)
     {
-        int from = (int)(start * rate);
-        for (int i = 0; i < s.Length; i++)
+        int from = Math.Min(s.Length, (int)(start * rate));
+        Array.Clear(s, 0, from);
+        double step = Math.Exp(-1.0 / (tau * rate));
+        double env = 1;
+        int rise = Math.Max(1, (int)(attack * rate));
+        for (int i = from; i < s.Length; i++)
         {
-            if (i < from)
-            {
-                s[i] = 0f;
-                continue;
-            }
-            float t = (i - from) / (float)rate;
-            float env = (t < attack ? t / attack : 1f) * MathF.Exp(-t / tau);
-            s[i] *= env;
+            int k = i - from;
+            s[i] *= (float)(k < rise ? env * k / rise : env);
+            env *= step;
         }
         return s;
     }
@@ -93,13 +101,14 @@ public static class Dsp
     public static float[] Sweep(int length, float hz, float endHz, float glide, int rate)
     {
         var s = new float[length];
-        double phase = 0;
+        int steps = Math.Max(1, (int)(glide * rate));
+        double ratio = Math.Pow(endHz / (double)hz, 1.0 / steps);
+        double f = hz, phase = 0;
         for (int i = 0; i < length; i++)
         {
-            float u = Math.Min(1f, i / (glide * rate));
-            float f = hz * MathF.Pow(endHz / hz, u);
+            if (i < steps) f *= ratio;
             phase += f / rate;
-            s[i] = (float)Math.Sin(Math.Tau * phase);
+            s[i] = (float)Math.Sin(Math.Tau * (phase - Math.Floor(phase)));
         }
         return s;
     }

@@ -18,15 +18,25 @@ public static class LoopRecipes
         var s = new float[Rate];
         var phases = Dsp.Noise(16, seed);
         int top = load > 0.5 ? 16 : 10;
-        for (int n = 0; n < s.Length; n++)
+        // Every harmonic is a whole multiple of the firing rate: one cycle in a table holds them all.
+        const int table = 2048;
+        var cycle = new float[table + 1];
+        for (int i = 0; i <= table; i++)
         {
-            double t = n / (double)Rate;
             double tone = 0;
             for (int k = 1; k <= top; k++)
             {
                 double amp = Math.Pow(k, -(1.1 - 0.4 * load)) * (k % 2 == 1 ? 1 + growl : 1);
-                tone += amp * Math.Sin(Math.Tau * k * hz * t + 3 * phases[k - 1]);
+                tone += amp * Math.Sin(Math.Tau * k * i / table + 3 * phases[k - 1]);
             }
+            cycle[i] = (float)tone;
+        }
+        for (int n = 0; n < s.Length; n++)
+        {
+            double t = n / (double)Rate;
+            double at = (hz * t - Math.Floor(hz * t)) * table;
+            int i0 = (int)at;
+            double tone = cycle[i0] + (cycle[i0 + 1] - cycle[i0]) * (at - i0);
             double lope = 1 + 0.3 * Math.Sin(Math.Tau * hz / 2 * t);
             s[n] = (float)(0.16 * tone * lope);
         }

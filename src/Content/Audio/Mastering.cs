@@ -49,13 +49,14 @@ public static class Mastering
             return samples;
         }
         // Level, hold the peaks, level again: the limiter takes a little loudness with it.
-        for (int pass = 0; pass < 3; pass++)
+        float measured = ClipMeter.Loudness(samples, rate);
+        for (int pass = 0; pass < 2 && measured > -119f; pass++)
         {
-            float loud = ClipMeter.Loudness(samples, rate);
-            if (loud <= -119f) break;
-            Scale(samples, Gain(level.Loudness - loud));
-            if (Peak(samples) > ceiling) Limit(samples, rate, ceiling);
-            if (MathF.Abs(ClipMeter.Loudness(samples, rate) - level.Loudness) < 0.25f) break;
+            Scale(samples, Gain(level.Loudness - measured));
+            if (Peak(samples) <= ceiling) break;
+            Limit(samples, rate, ceiling);
+            measured = ClipMeter.Loudness(samples, rate);
+            if (MathF.Abs(measured - level.Loudness) < 0.25f) break;
         }
         if (Peak(samples) > ceiling) Scale(samples, ceiling / Peak(samples));
         return Trim(samples, rate);
@@ -88,23 +89,30 @@ public static class Mastering
             float a = MathF.Abs(s[i]);
             need[i] = a > ceiling ? ceiling / a : 1f;
         }
+        // Running minimum over ±reach with a queue of candidates, so long clips stay quick.
         var low = new float[s.Length];
-        for (int i = 0; i < s.Length; i++)
+        var queue = new int[s.Length];
+        int head = 0, tail = 0;
+        for (int i = 0; i < s.Length + reach; i++)
         {
-            float m = 1f;
-            int from = Math.Max(0, i - reach), to = Math.Min(s.Length - 1, i + reach);
-            for (int k = from; k <= to; k++) m = MathF.Min(m, need[k]);
-            low[i] = m;
+            if (i < s.Length)
+            {
+                while (tail > head && need[queue[tail - 1]] >= need[i]) tail--;
+                queue[tail++] = i;
+            }
+            int centre = i - reach;
+            if (centre < 0) continue;
+            while (queue[head] < centre - reach) head++;
+            low[centre] = need[queue[head]];
         }
         double sum = 0;
         int count = 0;
-        int head = 0, tail = 0;
+        int next = 0, gone = 0;
         for (int i = 0; i < s.Length; i++)
         {
             int to = Math.Min(s.Length - 1, i + reach);
-            while (head <= to) { sum += low[head++]; count++; }
-            int from = i - reach;
-            while (tail < from) { sum -= low[tail++]; count--; }
+            while (next <= to) { sum += low[next++]; count++; }
+            while (gone < i - reach) { sum -= low[gone++]; count--; }
             s[i] *= (float)(sum / count);
         }
     }

@@ -68,25 +68,30 @@ public static class ClipMeter
     public static float Loudness(ReadOnlySpan<float> s, int rate)
     {
         if (s.Length == 0) return -120f;
-        var prefix = new double[s.Length + 1];
+        // Energy per 100 ms block, then the loudest run of blocks that makes a window.
+        int hop = Math.Max(1, rate / 10);
+        int blocks = (s.Length + hop - 1) / hop;
+        var energy = new double[blocks];
         var k = KWeighting(rate);
         double z1a = 0, z2a = 0, z1b = 0, z2b = 0;
         for (int i = 0; i < s.Length; i++)
         {
             double y = Biquad(s[i], k.Shelf, ref z1a, ref z2a);
             y = Biquad(y, k.HighPass, ref z1b, ref z2b);
-            prefix[i + 1] = prefix[i] + y * y;
+            energy[i / hop] += y * y;
         }
         int window = Math.Min(s.Length, (int)(ShortTermSeconds * rate));
-        int hop = Math.Max(1, rate / 10);
-        double best = 0;
-        for (int start = 0; ; start += hop)
+        int span = Math.Max(1, Math.Min(blocks, window / hop));
+        double sum = 0, best = 0;
+        for (int b = 0; b < blocks; b++)
         {
-            int end = Math.Min(s.Length, start + window);
-            best = Math.Max(best, (prefix[end] - prefix[end - window]) / window);
-            if (end == s.Length) break;
+            sum += energy[b];
+            if (b >= span) sum -= energy[b - span];
+            if (b >= span - 1) best = Math.Max(best, sum);
         }
-        return best > 1e-12 ? (float)(-0.691 + 10 * Math.Log10(best)) : -120f;
+        int frames = Math.Min(s.Length, span * hop);
+        double mean = best / frames;
+        return mean > 1e-12 ? (float)(-0.691 + 10 * Math.Log10(mean)) : -120f;
     }
 
     /// <summary>Largest absolute sample between the samples, found by 4× windowed-sinc oversampling.</summary>
