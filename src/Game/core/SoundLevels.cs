@@ -23,13 +23,19 @@ public static class SoundLevels
         : aSFXName.StartsWith("Misc/Ambient", StringComparison.Ordinal) ? AudioBus.Ambience
         : AudioBus.Effects;
 
-    /// <summary>The plan for a category read from a shared-data dictionary; null when the section or record is missing.</summary>
+    /// <summary>The plan for a category read from a shared-data dictionary; null when the section or record is missing, a data error when a value is.</summary>
     public static Level? Read(OrderedDictionary<string, DicEntry> aShared, AudioBus aBus)
     {
         if (!aShared.TryGetValue(Section, out var section) || section.type != DicEntry.EntryType.DICT) return null;
         if (!section.d.TryGetValue(Categories[(int)aBus], out var rec) || rec.type != DicEntry.EntryType.DICT) return null;
-        float F(string key, float fallback) => rec.d.TryGetValue(key, out var v) && v.type == DicEntry.EntryType.FLOAT ? v.f : fallback;
-        return new Level(F("loudness", -16f), F("tolerance", 2f), F("peak", -1f), F("bus", 1f));
+        string at = "SharedData.txt, " + Section + ", " + Categories[(int)aBus] + ", ";
+        float F(string key, float min, float max)
+        {
+            if (!rec.d.TryGetValue(key, out var v) || v.type != DicEntry.EntryType.FLOAT) throw new DataException(at + key + ": a number with a decimal point is needed");
+            if (!(v.f >= min && v.f <= max)) throw new DataException(at + key + ": " + v.f.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is outside " + min.ToString(System.Globalization.CultureInfo.InvariantCulture) + " … " + max.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            return v.f;
+        }
+        return new Level(F("loudness", -60f, 0f), F("tolerance", 0f, 12f), F("peak", -24f, 0f), F("bus", 0f, 1f));
     }
 
     /// <summary>Sets every bus gain of the audio system from the loaded shared data (buses without a record stay at 1).</summary>

@@ -138,3 +138,32 @@ public class SoundRegistrationTests
         Assert.Equal(ShippedSoundsTests.SoundRooms().RegisteredPaths("Audio/"), installed.RegisteredPaths("Audio/"));
     }
 }
+
+public class SoundLevelsDataTests
+{
+    private static OrderedDictionary<string, DicEntry> Shared(string text)
+    {
+        var shared = new OrderedDictionary<string, DicEntry>();
+        TextLoader.LoadText(text, shared);
+        return shared;
+    }
+
+    [Fact]
+    public void ShippedPlan_HasEveryCategory()
+    {
+        var shared = Shared(GlobalsCollection.ShippedText("SharedData.txt"));
+        foreach (var bus in Enum.GetValues<AudioBus>()) Assert.NotNull(SoundLevels.Read(shared, bus));
+    }
+
+    [Theory]
+    [InlineData("Effects [#loudness:-16, #tolerance:2.0, #peak:-1.0, #bus:1.0]", "SharedData.txt, SoundLevels, Effects, loudness: a number with a decimal point is needed")]
+    [InlineData("Effects [#loudness:-16.0, #tolerance:2.0, #bus:1.0]", "SharedData.txt, SoundLevels, Effects, peak: a number with a decimal point is needed")]
+    [InlineData("Effects [#loudness:-16.0, #tolerance:2.0, #peak:3.0, #bus:1.0]", "SharedData.txt, SoundLevels, Effects, peak: 3 is outside -24 … 0")]
+    [InlineData("Effects [#loudness:-16.0, #tolerance:2.0, #peak:-1.0, #bus:1.5]", "SharedData.txt, SoundLevels, Effects, bus: 1.5 is outside 0 … 1")]
+    public void ABrokenPlanRecord_IsADataErrorNamingItsKey(string record, string message)
+    {
+        var shared = Shared("SoundLevels_Begin\n    " + record + "\nSoundLevels_End\n");
+        var e = Assert.Throws<DataException>(() => SoundLevels.Read(shared, AudioBus.Effects));
+        Assert.Equal(message, e.Message);
+    }
+}
