@@ -80,17 +80,26 @@ public static class ClipMeter
             y = Biquad(y, k.HighPass, ref z1b, ref z2b);
             energy[i / hop] += y * y;
         }
-        int window = Math.Min(s.Length, (int)(ShortTermSeconds * rate));
-        int span = Math.Max(1, Math.Min(blocks, window / hop));
-        double sum = 0, best = 0;
-        for (int b = 0; b < blocks; b++)
+        int window = (int)(ShortTermSeconds * rate);
+        double mean;
+        if (s.Length <= window)
         {
-            sum += energy[b];
-            if (b >= span) sum -= energy[b - span];
-            if (b >= span - 1) best = Math.Max(best, sum);
+            double all = 0;
+            foreach (var e in energy) all += e;
+            mean = all / s.Length;
         }
-        int frames = Math.Min(s.Length, span * hop);
-        double mean = best / frames;
+        else
+        {
+            int span = window / hop;
+            double sum = 0, best = 0;
+            for (int b = 0; b < blocks; b++)
+            {
+                sum += energy[b];
+                if (b >= span) sum -= energy[b - span];
+                if (b >= span - 1) best = Math.Max(best, sum);
+            }
+            mean = best / (span * hop);
+        }
         return mean > 1e-12 ? (float)(-0.691 + 10 * Math.Log10(mean)) : -120f;
     }
 
