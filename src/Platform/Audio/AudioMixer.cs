@@ -53,6 +53,9 @@ public sealed class AudioMixer
     /// <summary>While true the mixer writes silence and no voice moves.</summary>
     public bool Paused { get; set; }
 
+    /// <summary>Voices the last mix played at a gain above zero (fading ones not counted).</summary>
+    public int HeardVoices { get; private set; }
+
     /// <summary>The limiter's gain after the last mix (1 = not limiting).</summary>
     public float LimiterGain => _limiterGain;
 
@@ -151,11 +154,14 @@ public sealed class AudioMixer
     {
         var o = output[..(frames * 2)];
         o.Clear();
+        HeardVoices = 0;
         if (Paused) return;
         for (int i = 0; i < _slots.Length; i++)
         {
             var s = _slots[i];
             if (s.Samples is null || !s.Playing || s.Paused) continue;
+            bool over = !s.Loop && s.Position >= s.Frames;
+            if (!s.Fading && !over && (s.TargetL > 0f || s.TargetR > 0f)) HeardVoices++;
             MixVoice(s, o, frames);
         }
         Limit(o, frames);

@@ -99,7 +99,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>True while the clip or a one-shot is sounding (playing and not paused).</summary>
     public bool Sounding => (_voice?.IsPlaying ?? false) || _oneShots.Count > 0;
 
-    internal bool Limited;
+    internal bool Limited, WasSounding;
 
     /// <summary>Plays the clip when the source becomes enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;

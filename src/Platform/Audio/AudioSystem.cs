@@ -111,6 +111,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
         for (int i = 0; i < _sources.Count; i++) _sources[i].Refresh(this, listener, dt);
         LimitVoices();
+        // Mixed only now, so a sound started last frame is ranked before anyone hears it.
+        Backend.Flush();
     }
 
     private struct Ranked
@@ -129,7 +131,10 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
-            if (!s.Sounding || s.OutputVolume <= 0f) continue;
+            // A voice whose clock ended this frame still has its last block to mix: it keeps its place one frame more.
+            bool sounding = s.Sounding || s.WasSounding;
+            s.WasSounding = s.Sounding;
+            if (!sounding || s.OutputVolume <= 0f) continue;
             if (n == _ranked.Length) Array.Resize(ref _ranked, n * 2);
             _ranked[n++] = new Ranked { Source = s, Priority = s.Priority, Loudness = s.OutputVolume * (s.Audible ? 1.25f : 1f) };
         }

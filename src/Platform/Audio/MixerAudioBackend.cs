@@ -11,7 +11,7 @@ public interface IAudioSink : IDisposable
 /// Plays voices through our own <see cref="AudioMixer"/>: loops wrap inside the mixer on the exact
 /// sample, and the master limiter guards the device. Each voice also keeps an
 /// <see cref="AudioVoiceClock"/>, so sources start, loop and end on the same frames as with the
-/// null backend; a sink (the sound device) pulls the mix.
+/// null backend; a sink (the sound device) pulls the mix once a frame, after the voice limit.
 /// </summary>
 public sealed class MixerAudioBackend(AudioMixer mixer, IAudioSink? sink) : IAudioBackend
 {
@@ -40,11 +40,14 @@ public sealed class MixerAudioBackend(AudioMixer mixer, IAudioSink? sink) : IAud
     public void Update(float unscaledSeconds)
     {
         if (_disposed) return;
-        if (!_paused)
-        {
-            for (int i = 0; i < _voices.Count; i++) _voices[i].Clock.Advance(unscaledSeconds);
-        }
-        sink?.Pump(Mixer);
+        if (_paused) return;
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Clock.Advance(unscaledSeconds);
+    }
+
+    /// <inheritdoc />
+    public void Flush()
+    {
+        if (!_disposed) sink?.Pump(Mixer);
     }
 
     /// <inheritdoc />
