@@ -71,13 +71,7 @@ public class CombatMixTests(Xunit.Abstractions.ITestOutputHelper output)
         }
         finally
         {
-            MissionManager.ResetState();
-            MissionHooks.Reset();
-            SpawnerManager.Reset();
-            SpawnerManager.spawnerHolder = null;
-            Scripts.Clear();
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
+            CombatStage.ResetAfterFight();
         }
     }
 
