@@ -22,6 +22,7 @@ internal static class Program
         ["data-check"] = DataCheckHarness.Run,
         ["save-kill-child"] = SaveKillHarness.Child,
         ["roof-shot"] = RoofShot.Run,
+        ["sounds"] = SoundsBench.Run,
     };
 
     private static int Main(string[] args)

@@ -25,6 +25,7 @@ internal sealed class CommandLine
           --ui-tour DIR       click through every menu screen, saving a PNG of each into DIR
           --check-data [DIR]  check the data texts (DIR/Globals.txt and DIR/SharedData.txt, else the shipped ones), print every problem, exit 1 if any
           --touch             play the phone layout: touch sticks and buttons, the mouse as one finger
+          --export-sounds DIR write every registered sound as a WAV into DIR, with a table of levels
           --help              show this text
         """;
 
@@ -50,6 +51,7 @@ internal sealed class CommandLine
     public string? UiTour { get; private set; }
     public bool CheckData { get; private set; }
     public string? CheckDataDir { get; private set; }
+    public string? ExportSounds { get; private set; }
 
     /// <summary>Scenes <c>--scene</c> accepts.</summary>
     public static readonly string[] Scenes = ["game", "demo", "city"];
@@ -126,6 +128,10 @@ internal sealed class CommandLine
                 case "--check-data":
                     c.CheckData = true;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 0) c.CheckDataDir = args[++i];
+                    break;
+                case "--export-sounds":
+                    if (!Text(args, ref i, out var sounds, out error)) return null;
+                    c.ExportSounds = sounds;
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

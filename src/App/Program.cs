@@ -28,6 +28,7 @@ internal static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return ExitOk;
         }
+        if (options.ExportSounds is not null) return SoundExport.Run(options.ExportSounds, ResolveDataDirectory(options.DataDir));
         if (options.UiTour is not null && (options.Headless || options.Scene != "game" || options.Mission is not null))
         {
             Console.Error.WriteLine("--ui-tour plays the menus in a window; it cannot go with --headless, --scene or --mission.");

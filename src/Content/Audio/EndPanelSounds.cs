@@ -22,6 +22,6 @@ public static class EndPanelSounds
             .Add(Wave.Square, 0.06f, 0.12f, Synth.Note(79), 0.22f)
             .Add(Wave.Saw, 0.12f, 0.4f, Synth.Note(84), 0.25f)
             .Add(Wave.Square, 0.12f, 0.4f, Synth.Note(91), 0.12f);
-        return AudioClip.Create("ScoreLarge_SFX", s.Samples, 1, Synth.SampleRate);
+        return Mastering.Effect("Interface/ScoreLarge", s);
     }
 }

@@ -24,11 +24,10 @@ public static class HudSounds
     /// <summary>The clip of a HUD sound (its clip name is the last part of the path + "_SFX").</summary>
     public static AudioClip Build(string name)
     {
-        string clipName = name[(name.LastIndexOf('/') + 1)..] + "_SFX";
+        if (name == "Misc/AmbientTraffic") return Mastering.Effect(name, LoopRecipes.Traffic(181), Synth.SampleRate, loop: true);
+        if (name == "Interface/LowHealth") return Mastering.Effect(name, Heartbeat(), loop: true);
         var s = name switch
         {
-            "Misc/AmbientTraffic" => Traffic(),
-            "Interface/LowHealth" => Heartbeat(),
             "Interface/Hit" => new Synth(0.22f)
                 .Add(Wave.Noise, 0f, 0.12f, 0f, 0.45f)
                 .Add(Wave.Sine, 0f, 0.22f, Synth.Note(45), 0.6f, endFreq: Synth.Note(31)),
@@ -38,22 +37,7 @@ public static class HudSounds
                 .Add(Wave.Triangle, 0.1f, 0.35f, Synth.Note(100), 0.3f, endFreq: Synth.Note(96)),
             _ => throw new ArgumentException("No HUD sound " + name, nameof(name)),
         };
-        return AudioClip.Create(clipName, s.Samples, 1, Synth.SampleRate);
-    }
-
-    // Six seconds that loop: overlapping swells of road hiss, a low engine rumble and two far horns.
-    private static Synth Traffic()
-    {
-        const float length = 6f;
-        var s = new Synth(length);
-        for (float t = -0.4f; t < length; t += 0.3f)
-            s.Add(Wave.Noise, t, 0.8f, 0f, 0.05f, attack: 0.35f);
-        for (float t = -0.6f; t < length; t += 0.9f)
-            s.Add(Wave.Saw, t, 1.6f, Synth.Note(31 + (int)(t * 3f) % 4), 0.04f, attack: 0.6f);
-        s.Add(Wave.Square, 1.7f, 0.35f, Synth.Note(64), 0.03f, attack: 0.03f);
-        s.Add(Wave.Square, 1.7f, 0.35f, Synth.Note(68), 0.025f, attack: 0.03f);
-        s.Add(Wave.Square, 4.3f, 0.5f, Synth.Note(61), 0.025f, attack: 0.04f);
-        return s;
+        return Mastering.Effect(name, s);
     }
 
     // One beat a second, so the loop keeps time with the blinking bar.

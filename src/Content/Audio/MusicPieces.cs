@@ -56,7 +56,7 @@ public static class MusicPieces
             for (int n = 0; n < riff.Length; n++)
                 s.Add(Wave.Square, barStart + n * beat * 0.5f, beat * 0.4f, Synth.Note(root + 24 + riff[n] - lift / 2), 0.07f, attack: 0.004f);
         }
-        return s.Samples;
+        return Mastering.Finish(s.Samples, Synth.SampleRate, AudioBus.Music, loop: true);
     }
 
     /// <summary>
@@ -92,7 +92,7 @@ public static class MusicPieces
                 }
             }
         }
-        return s.Samples;
+        return Mastering.Finish(s.Samples, Synth.SampleRate, AudioBus.Music, loop: true);
     }
 
     /// <summary>
@@ -116,6 +116,6 @@ public static class MusicPieces
             for (int n = 0; n < arp.Length; n++)
                 s.Add(Wave.Sine, barStart + n * beat * 0.5f, n == arp.Length - 1 ? beat * 0.5f : beat * 0.9f, Synth.Note(chord[arp[n]] + 12), 0.08f, attack: 0.02f);
         }
-        return s.Samples;
+        return Mastering.Finish(s.Samples, Synth.SampleRate, AudioBus.Music, loop: true);
     }
 }

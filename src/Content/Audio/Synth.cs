@@ -5,8 +5,8 @@ public enum Wave { Sine, Square, Triangle, Saw, Noise }
 
 /// <summary>
 /// A tiny additive synthesiser: notes of a waveform under an attack/decay envelope, mixed into
-/// a mono buffer. Deterministic (the noise has its own fixed seed), so a sound is the same
-/// on every run.
+/// a mono buffer. Deterministic (the noise starts from a seed each sound may set), so a sound is
+/// the same on every run and two sounds need not share one noise.
 /// </summary>
 public sealed class Synth
 {
@@ -14,10 +14,26 @@ public sealed class Synth
     public const int SampleRate = 22050;
 
     private readonly float[] _buffer;
+    private readonly int _rate;
     private uint _noise = 0x9E3779B9u;
 
-    /// <summary>A silent buffer of the given length in seconds.</summary>
-    public Synth(float seconds) => _buffer = new float[Math.Max(1, (int)(seconds * SampleRate))];
+    /// <summary>A silent buffer of the given length in seconds at <paramref name="rate"/>.</summary>
+    public Synth(float seconds, int rate = SampleRate)
+    {
+        _rate = rate;
+        _buffer = new float[Math.Max(1, (int)(seconds * rate))];
+    }
+
+    /// <summary>Frames per second of this buffer.</summary>
+    public int Rate => _rate;
+
+    /// <summary>Starts the noise from <paramref name="seed"/>, so variants of a sound get noises of their own.</summary>
+    public Synth Seed(uint seed)
+    {
+        _noise = seed * 2654435761u ^ 0x9E3779B9u;
+        if (_noise == 0) _noise = 1;
+        return this;
+    }
 
     /// <summary>The mixed samples.</summary>
     public float[] Samples => _buffer;
@@ -32,17 +48,17 @@ public sealed class Synth
     /// </summary>
     public Synth Add(Wave wave, float start, float length, float freq, float volume, float attack = 0.005f, float? endFreq = null)
     {
-        int from = (int)(start * SampleRate);
-        int count = (int)(length * SampleRate);
+        int from = (int)(start * _rate);
+        int count = (int)(length * _rate);
         float f1 = endFreq ?? freq;
         double phase = 0;
         for (int n = 0; n < count && from + n < _buffer.Length; n++)
         {
             if (from + n < 0) continue;
-            float t = n / (float)SampleRate;
+            float t = n / (float)_rate;
             float u = n / (float)count;
             float f = freq + (f1 - freq) * u;
-            phase += f / SampleRate;
+            phase += f / _rate;
             float env = (t < attack ? t / attack : 1f) * (1f - u) * (1f - u);
             _buffer[from + n] += Osc(wave, phase) * env * volume;
         }

@@ -35,7 +35,7 @@ public static class TorvakContent
         foreach (var name in Sounds)
         {
             string n = name;
-            resources.Register("Audio/SFX/" + n + "_SFX", () => BuildSound(n));
+            resources.RegisterOnce("Audio/SFX/" + n + "_SFX", () => BuildSound(n));
         }
     }
 
@@ -71,14 +71,17 @@ public static class TorvakContent
     /// <summary>The clip of one of the hero's sounds.</summary>
     public static AudioClip BuildSound(string name)
     {
-        string clipName = name[(name.LastIndexOf('/') + 1)..] + "_SFX";
-        return AudioClip.Create(clipName, Recipe(name).Samples, 1, Synth.SampleRate);
+        string last = name[(name.LastIndexOf('/') + 1)..];
+        int variant = last.Length > 0 && char.IsAsciiDigit(last[^1]) ? last[^1] - '0' : 0;
+        if (last.StartsWith("TorvakHit", StringComparison.Ordinal)) return VoiceRecipes.Clip(last + "_SFX", VoiceRecipes.HeroHit(variant));
+        if (last.StartsWith("TorvakDeath", StringComparison.Ordinal)) return VoiceRecipes.Clip(last + "_SFX", VoiceRecipes.HeroDeath(variant));
+        if (last.StartsWith("TorvakGrunt", StringComparison.Ordinal)) return VoiceRecipes.Clip(last + "_SFX", VoiceRecipes.HeroGrunt(variant));
+        return Mastering.Effect(name, Recipe(name));
     }
 
     private static Synth Recipe(string name)
     {
         string last = name[(name.LastIndexOf('/') + 1)..];
-        int variant = last.Length > 0 && char.IsAsciiDigit(last[^1]) ? last[^1] - '0' : 0;
         return last switch
         {
             "TorvakJump" => new Synth(0.22f).Add(Wave.Noise, 0f, 0.12f, 0f, 0.25f).Add(Wave.Triangle, 0f, 0.2f, 180f, 0.4f, endFreq: 320f),
@@ -87,11 +90,7 @@ public static class TorvakContent
             "GadgetBulletTime" => new Synth(0.9f).Add(Wave.Saw, 0f, 0.9f, 440f, 0.3f, attack: 0.05f, endFreq: 110f).Add(Wave.Sine, 0f, 0.9f, 220f, 0.3f, endFreq: 55f),
             "GadgetHolyPigeon" => new Synth(0.8f).Add(Wave.Sine, 0f, 0.3f, Synth.Note(84), 0.3f).Add(Wave.Sine, 0.2f, 0.3f, Synth.Note(88), 0.3f).Add(Wave.Sine, 0.4f, 0.4f, Synth.Note(91), 0.3f),
             "VehicleExit" => new Synth(0.25f).Add(Wave.Noise, 0f, 0.08f, 0f, 0.35f).Add(Wave.Square, 0.08f, 0.1f, 220f, 0.2f),
-            _ when last.StartsWith("TorvakHit", StringComparison.Ordinal) =>
-                new Synth(0.25f).Add(Wave.Noise, 0f, 0.06f, 0f, 0.5f).Add(Wave.Saw, 0f, 0.22f, 160f + 25f * variant, 0.35f, endFreq: 110f),
-            _ when last.StartsWith("TorvakDeath", StringComparison.Ordinal) =>
-                new Synth(0.9f).Add(Wave.Saw, 0f, 0.85f, 200f + 20f * variant, 0.35f, attack: 0.02f, endFreq: 70f).Add(Wave.Noise, 0f, 0.2f, 0f, 0.3f),
-            _ => new Synth(0.18f).Add(Wave.Saw, 0f, 0.16f, 140f + 20f * variant, 0.3f, endFreq: 100f),
+            _ => throw new ArgumentException("No hero sound " + name, nameof(name)),
         };
     }
 }

@@ -49,28 +49,9 @@ public static class BossContent
         source.Enabled = false;
     }
 
-    /// <summary>A low, mocking three-beat laugh over a growl, about two seconds long.</summary>
-    public static AudioClip Taunt()
-    {
-        var s = new Synth(2.1f).Add(Wave.Noise, 0f, 2f, 0f, 0.08f, attack: 0.2f);
-        float[] starts = [0.1f, 0.45f, 0.8f, 1.2f];
-        for (int i = 0; i < starts.Length; i++)
-        {
-            float pitch = 190f - 18f * i;
-            s.Add(Wave.Saw, starts[i], 0.3f, pitch, 0.55f, attack: 0.02f, endFreq: pitch * 0.8f)
-             .Add(Wave.Square, starts[i], 0.25f, pitch * 0.5f, 0.2f, attack: 0.02f, endFreq: pitch * 0.4f);
-        }
-        s.Add(Wave.Saw, 1.55f, 0.5f, 90f, 0.4f, attack: 0.05f, endFreq: 60f);
-        return AudioClip.Create("BossTaunt_SFX", s.Samples, 1, Synth.SampleRate);
-    }
+    /// <summary>A mocking four-beat laugh, breathed and falling, about two seconds long.</summary>
+    public static AudioClip Taunt() => VoiceRecipes.Clip("BossTaunt_SFX", VoiceRecipes.BossTaunt());
 
-    /// <summary>Hit cry <paramref name="v"/>: a short grunt, each a little higher.</summary>
-    public static AudioClip Hit(int v)
-    {
-        float pitch = 150f + 25f * v;
-        var s = new Synth(0.3f)
-            .Add(Wave.Saw, 0f, 0.22f, pitch, 0.5f, attack: 0.01f, endFreq: pitch * 0.7f)
-            .Add(Wave.Noise, 0f, 0.1f, 0f, 0.25f, attack: 0.002f);
-        return AudioClip.Create("EnemyHit" + v + "_SFX", s.Samples, 1, Synth.SampleRate);
-    }
+    /// <summary>Hit cry <paramref name="v"/>: each variant its own vowel, pitch and breath.</summary>
+    public static AudioClip Hit(int v) => VoiceRecipes.Clip("EnemyHit" + v + "_SFX", VoiceRecipes.EnemyHit(v));
 }

@@ -28,7 +28,7 @@ public static class CombatContent
     /// <summary>Every sound, by the name the game plays it with.</summary>
     public static readonly string[] Sounds =
     [
-        "Weapons/PistolShot", "Weapons/MagnumShot", "Weapons/ShotgunShot", "Weapons/RifleShot", "Weapons/RocketLaunch", "Weapons/GrenadeThrow",
+        "Weapons/Default", "Weapons/PistolShot", "Weapons/MagnumShot", "Weapons/ShotgunShot", "Weapons/RifleShot", "Weapons/RocketLaunch", "Weapons/GrenadeThrow",
         "Effects/Explosion1", "Effects/Explosion2", "Effects/Explosion3", "Effects/ExplosionSmall1", "Effects/ExplosionSmall2",
         "Effects/Ricochet1", "Effects/Ricochet2", "Effects/Ricochet3", "Effects/BulletFlesh1", "Effects/BulletFlesh2",
         "Effects/MetalHit1", "Effects/MetalHit2",

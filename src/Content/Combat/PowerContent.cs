@@ -108,10 +108,9 @@ public static class PowerContent
     /// <summary>The clip of one of this file's sounds (its clip name is the last part of the path + "_SFX").</summary>
     public static AudioClip BuildSound(string name)
     {
-        string clipName = name[(name.LastIndexOf('/') + 1)..] + "_SFX";
+        if (name == "Effects/JetPackThrust") return Mastering.Effect(name, Thrust(), loop: true);
         var s = name switch
         {
-            "Effects/JetPackThrust" => Thrust(),
             "Effects/JetPackOff" => new Synth(0.5f)
                 .Add(Wave.Noise, 0f, 0.45f, 0f, 0.3f, attack: 0.001f)
                 .Add(Wave.Saw, 0f, 0.4f, Synth.Note(43), 0.12f, endFreq: Synth.Note(31)),
@@ -126,7 +125,7 @@ public static class PowerContent
                 .Add(Wave.Noise, 0f, 0.08f, 0f, 0.2f),
             _ => throw new ArgumentException("No power sound " + name, nameof(name)),
         };
-        return AudioClip.Create(clipName, s.Samples, 1, Synth.SampleRate);
+        return Mastering.Effect(name, s);
     }
 
     // Two seconds of roaring hiss that loop without a seam: every swell running past the end

@@ -29,7 +29,7 @@ public static class TankContent
         foreach (var name in Shots)
         {
             string n = name;
-            resources.Register("Audio/SFX/" + n + "_SFX", () => Shot(n));
+            resources.RegisterOnce("Audio/SFX/" + n + "_SFX", () => Shot(n));
         }
         foreach (var name in Loops)
         {
@@ -48,14 +48,11 @@ public static class TankContent
     /// <summary>A one-shot: a cannon boom, a heavy machine-gun crack, a missile whoosh, a launcher thump.</summary>
     public static AudioClip Shot(string name)
     {
-        var synth = name switch
-        {
-            "Weapons/TankShot" => new Synth(1.1f).Add(Wave.Noise, 0f, 0.9f, 0f, 1f, attack: 0.001f).Add(Wave.Sine, 0f, 0.8f, 60f, 0.9f, attack: 0.001f, endFreq: 22f),
-            "Weapons/M4Fire" => new Synth(0.2f).Add(Wave.Noise, 0f, 0.1f, 0f, 0.8f, attack: 0.001f).Add(Wave.Square, 0f, 0.07f, 380f, 0.3f, attack: 0.001f, endFreq: 100f),
-            "Weapons/MissileTurretShot" => new Synth(1f).Add(Wave.Noise, 0f, 0.95f, 0f, 0.55f, attack: 0.03f).Add(Wave.Saw, 0f, 0.7f, 120f, 0.3f, endFreq: 420f),
-            _ => new Synth(0.45f).Add(Wave.Noise, 0f, 0.3f, 0f, 0.6f, attack: 0.001f).Add(Wave.Sine, 0f, 0.3f, 140f, 0.6f, attack: 0.001f, endFreq: 60f),
-        };
-        return AudioClip.Create(name[(name.LastIndexOf('/') + 1)..] + "_SFX", synth.Samples, 1, Synth.SampleRate);
+        string last = name[(name.LastIndexOf('/') + 1)..];
+        var samples = ShotRecipes.Guns.TryGetValue(last, out var gun) ? ShotRecipes.Shot(gun)
+            : last == "MissileTurretShot" ? ShotRecipes.Launch(111, 1.1f)
+            : throw new ArgumentException("No armed-vehicle shot " + name, nameof(name));
+        return ShotRecipes.Clip(last + "_SFX", samples);
     }
 
     /// <summary>
@@ -64,31 +61,13 @@ public static class TankContent
     /// </summary>
     public static AudioClip Loop(string name)
     {
-        int rate = Synth.SampleRate;
-        var s = new float[rate];
-        var random = new EngineRandom(name.Length * 31 + 7);
-        float smooth = 0f;
-        for (int n = 0; n < rate; n++)
+        var samples = name switch
         {
-            double t = n / (double)rate;
-            smooth += 0.05f * (random.Value * 2f - 1f - smooth);
-            double v = name switch
-            {
-                "Weapons/Aim" => 0.18 * Math.Sin(Math.Tau * 220 * t) + 0.08 * Math.Sin(Math.Tau * 440 * t) + 0.05 * smooth,
-                "Vehicles/TankLoop" => 0.3 * Math.Sin(Math.Tau * 31 * t) + 0.2 * Math.Sin(Math.Tau * 62 * t) * (0.6 + 0.4 * Math.Sin(Math.Tau * 9 * t)) + 0.2 * smooth,
-                _ => 0.28 * Math.Sin(Math.Tau * 38 * t) + 0.18 * Math.Sin(Math.Tau * 76 * t) * (0.6 + 0.4 * Math.Sin(Math.Tau * 12 * t)) + 0.2 * smooth,
-            };
-            // The track links: a short tick sixteen times a second.
-            if (name != "Weapons/Aim" && (n % (rate / 16)) < 120) v += 0.15 * (random.Value * 2f - 1f);
-            s[n] = (float)v;
-        }
-        // Fade the smoothed noise's seam over the last few milliseconds.
-        int fade = rate / 200;
-        for (int i = 0; i < fade; i++)
-        {
-            float w = i / (float)fade;
-            s[rate - fade + i] = s[rate - fade + i] * (1f - w) + s[i] * w;
-        }
-        return AudioClip.Create(name[(name.LastIndexOf('/') + 1)..] + "_SFX", s, 1, rate);
+            "Weapons/Aim" => LoopRecipes.Motor(163),
+            "Vehicles/TankLoop" => LoopRecipes.Tracks(32, 0, 167),
+            "Vehicles/TankDriving" => LoopRecipes.Tracks(38, 16, 173),
+            _ => throw new ArgumentException("No armed-vehicle loop " + name, nameof(name)),
+        };
+        return LoopRecipes.Clip(name[(name.LastIndexOf('/') + 1)..] + "_SFX", samples);
     }
 }

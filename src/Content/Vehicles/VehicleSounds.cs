@@ -3,44 +3,33 @@ using Torvak.Platform;
 namespace Torvak.Content;
 
 /// <summary>
-/// Looping vehicle sounds. Every part of a loop repeats a whole number of times over the clip
-/// (tones at whole-hertz frequencies, noise read around a ring and filtered around it too), so
-/// the end runs into the start without a click.
+/// Looping vehicle sounds: the car engines (built in <see cref="LoopRecipes"/>), the tyres and a
+/// burning wreck. Every part repeats a whole number of times over the clip (tones at whole-hertz
+/// frequencies, noise read around a ring and filtered around it too), so the end runs into the start.
 /// </summary>
 public static class VehicleSounds
 {
     private const int Rate = Synth.SampleRate;
 
-    /// <summary>Idle of an engine family: a low, lumpy hum.</summary>
+    /// <summary>Idle of an engine family: its firing harmonics at tick-over, lumpy and breathing.</summary>
     public static AudioClip Idle(string family)
     {
-        var (baseHz, _, growl) = Family(family);
-        var s = new float[Rate];
-        var noise = RingNoise(Rate, 0.02f, 11);
-        for (int n = 0; n < s.Length; n++)
-        {
-            double t = n / (double)Rate;
-            double firing = 0.55 + 0.45 * Math.Sin(Math.Tau * 6 * t);
-            double hum = Math.Sin(Math.Tau * baseHz * t) + 0.5 * Math.Sin(Math.Tau * 2 * baseHz * t) + growl * Math.Sin(Math.Tau * 3 * baseHz * t);
-            s[n] = (float)(0.22 * firing * hum) + noise[n] * 0.25f;
-        }
-        return AudioClip.Create(family + "Stationair_SFX", s, 1, Rate);
+        var (idleHz, _, growl) = Family(family);
+        return LoopRecipes.Clip(family + "Stationair_SFX", LoopRecipes.Engine(idleHz, growl, 0.1, Seed(family)));
     }
 
-    /// <summary>Engine under load; its pitch is raised with the revs while driving.</summary>
+    /// <summary>Engine under load, the upper harmonics up; its pitch rises with the revs and the gear while driving.</summary>
     public static AudioClip Driving(string family)
     {
         var (_, driveHz, growl) = Family(family);
-        var s = new float[Rate];
-        var noise = RingNoise(Rate, 0.08f, 23);
-        for (int n = 0; n < s.Length; n++)
-        {
-            double t = n / (double)Rate;
-            double tone = Saw(driveHz * t) * 0.5 + Math.Sin(Math.Tau * 2 * driveHz * t) * 0.3 + growl * Saw(0.5 * driveHz * t) * 0.4;
-            double pulse = 0.8 + 0.2 * Math.Sin(Math.Tau * 20 * t);
-            s[n] = (float)(0.2 * pulse * tone) + noise[n] * 0.3f;
-        }
-        return AudioClip.Create(family + "Driving_SFX", s, 1, Rate);
+        return LoopRecipes.Clip(family + "Driving_SFX", LoopRecipes.Engine(driveHz, growl, 0.8, Seed(family) + 5));
+    }
+
+    private static uint Seed(string family)
+    {
+        uint h = 17;
+        foreach (char c in family) h = h * 31 + c;
+        return h;
     }
 
     /// <summary>Tyres sliding: a high, hissing squeal.</summary>
@@ -54,7 +43,7 @@ public static class VehicleSounds
             double squeal = Math.Sin(Math.Tau * 1180 * t + 3 * Math.Sin(Math.Tau * 7 * t));
             s[n] = (float)(0.12 * squeal) + noise[n] * 0.22f;
         }
-        return AudioClip.Create("Brake_SFX", s, 1, Rate);
+        return LoopRecipes.Clip("Brake_SFX", s);
     }
 
     /// <summary>A burning wreck: crackle over a low roar.</summary>
@@ -71,10 +60,10 @@ public static class VehicleSounds
             float size = random.Range(0.15f, 0.5f);
             for (int i = 0; i < 300; i++) s[(at + i) % length] += size * MathF.Exp(-i / 40f) * (random.Value * 2f - 1f);
         }
-        return AudioClip.Create("FireLoop_SFX", s, 1, Rate);
+        return LoopRecipes.Clip("FireLoop_SFX", s);
     }
 
-    // Idle hertz, driving hertz and the weight of the rough third harmonic, by family.
+    // Idle hertz, driving hertz (even, so the half-order lope loops too) and the weight of the odd harmonics, by family.
     private static (int Idle, int Drive, double Growl) Family(string family) => family switch
     {
         "Sports" => (58, 96, 0.2),

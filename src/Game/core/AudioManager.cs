@@ -52,6 +52,7 @@ public sealed class AudioManager
         audioGameObject = new GameObject("GameAudio");
         audioGameObject.AddComponent<AudioListener>();
         EngineObject.DontDestroyOnLoad(audioGameObject);
+        SoundLevels.ApplyBuses(AudioSystem.For(Engine.Current));
     }
 
     public void Update()
@@ -99,6 +100,7 @@ public sealed class AudioManager
         source.MinDistance = 50f;
         source.DopplerLevel = 0f;
         source.Mute = !Data.sfx || Data.muteAllSound;
+        source.Bus = SoundLevels.BusOf(aSFXName);
         ApplyLoop(source, clip, aLoop, true);
         source.Play();
         ListEffect(source, clip, aLoop);
@@ -163,6 +165,7 @@ public sealed class AudioManager
         source.Clip = clip;
         source.Volume = Data.musicVolume * aVolume;
         source.Mute = !Data.music || Data.muteAllSound;
+        source.Bus = AudioBus.Music;
         ApplyLoop(source, clip, aLoop, false);
         source.Play();
         musicAudioSources.Add(source);
@@ -299,6 +302,7 @@ public sealed class AudioManager
         s.Spread = 0f;
         s.PanStereo = 0f;
         s.Priority = 128;
+        s.Bus = AudioBus.Effects;
     }
 
     private void ListEffect(AudioSource source, AudioClip clip, int aLoop)

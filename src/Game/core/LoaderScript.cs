@@ -45,6 +45,7 @@ public sealed class LoaderScript : Behaviour
         }
         SetUpButtonsInHierarchy(GameObject);
         StartCoroutine(LoadLevelSequence());
+        StartCoroutine(SoundWarmUp.Run());
     }
 
     private static readonly List<Button> ButtonScratch = [];

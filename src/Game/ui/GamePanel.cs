@@ -175,6 +175,7 @@ public sealed class GamePanel : Behaviour
     private AudioSource? _lowHealthSound;
 
     // What the texts show now: a text is rebuilt only when its number changed.
+    private float _lastHealth = float.NaN;
     private int _shownAmmo = int.MinValue;
     private int _shownExplosiveAmmo = int.MinValue;
     private int _shownScore = int.MinValue;
@@ -299,7 +300,7 @@ public sealed class GamePanel : Behaviour
             hitLooping = false;
             ActivateHit(-1);
         }
-        if (healthWarning && _lowHealthSound is null) _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, 1);
+        if (healthWarning && _lowHealthSound is null) _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, -1);
     }
 
     protected override void OnDisable()
@@ -318,7 +319,8 @@ public sealed class GamePanel : Behaviour
 
     private static void StopLoop(ref AudioSource? aSource)
     {
-        if (aSource is { IsDestroyed: false }) aSource.Stop();
+        // Endless loops end only when told; a stopped one left on the audio object would pile up.
+        if (aSource is { IsDestroyed: false }) EngineObject.Destroy(aSource);
         aSource = null;
     }
 
@@ -388,7 +390,7 @@ public sealed class GamePanel : Behaviour
         currentWeapon = oldWeapon = HeroWeaponName();
         var audio = Scripts.audioManager;
         audio?.StopAllMusic();
-        _ambience = audio?.PlaySFX("Misc/AmbientTraffic", 0.4f, 1);
+        _ambience = audio?.PlaySFX("Misc/AmbientTraffic", 0.4f, -1);
 
         if (!GameData.skipGetReady)
         {
@@ -417,7 +419,7 @@ public sealed class GamePanel : Behaviour
             Sfx("Interface/Warning");
             Show(getReady, false);
             Show(go, true);
-            Scripts.audioManager?.PlayMusic("GameMusic", 1f, 1);
+            Scripts.audioManager?.PlayMusic("GameMusic", 1f, -1);
             StartMissionOnce();
             // The clock runs from "GO!": the HUD that shows it comes up with it, already filled in.
             ShowHud();
@@ -426,7 +428,7 @@ public sealed class GamePanel : Behaviour
         }
         else
         {
-            audio?.PlayMusic("GameMusic", 1f, 1);
+            audio?.PlayMusic("GameMusic", 1f, -1);
         }
 
         if (GameData.skipGetReady) StartMissionOnce();
@@ -667,6 +669,9 @@ public sealed class GamePanel : Behaviour
     private void UpdateHealth(Torvak hero)
     {
         float hp = hero.characterData.health;
+        // Every wound flashes the edge and thumps, the harder the hit the longer the flash.
+        if (hp < _lastHealth && hp > 0f) ActivateHit(_lastHealth - hp >= 20f ? 3 : _lastHealth - hp >= 8f ? 2 : 1);
+        _lastHealth = hp;
         healthAsPercentage = hp * 0.01f;
         if (_healthFill is not null) _healthFill.FillAmount = hp / FullHealthBar;
         if (healthAsPercentage < HealthWarningLevel && !healthWarning)
@@ -674,7 +679,7 @@ public sealed class GamePanel : Behaviour
             healthWarning = true;
             ActivateHit(-1);
             StopLoop(ref _lowHealthSound);
-            _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, 1);
+            _lowHealthSound = Scripts.audioManager?.PlaySFX("Interface/LowHealth", 1f, -1);
             if (_healthTween is not null)
             {
                 _healthTween.from = Red;

@@ -62,11 +62,9 @@ public sealed class MenuPanel : Behaviour
     private IEnumerator MenuPanelSequence()
     {
         Log.Info("[MenuPanel] MenuPanelSequence started");
-        if (!_musicStarted)
-        {
-            _musicStarted = true;
-            Scripts.audioManager?.PlayMusic("MainTheme", MiscMusicVolume(), 1);
-        }
+        _musicStarted = true;
+        // The theme loops for as long as the menu is up, and comes back with the menu.
+        if (Scripts.audioManager is { } audio && audio.GetMusic("MainTheme") is null) audio.PlayMusic("MainTheme", MiscMusicVolume(), -1);
         yield return null;
         Shot("Menu");
         if (GameData.skipMenuPanelSequence)

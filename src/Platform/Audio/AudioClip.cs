@@ -34,9 +34,6 @@ public sealed class AudioClip
     /// <summary>Length in seconds at pitch 1.</summary>
     public float Length { get; }
 
-    /// <summary>What a backend made of the clip (its loaded sound); owned by that backend.</summary>
-    internal object? BackendData { get; set; }
-
     /// <summary>Builds a clip from interleaved samples; the array is kept, not copied. Non-finite samples become 0 and all are clamped to −1..1.</summary>
     public static AudioClip Create(string name, float[] samples, int channels, int sampleRate)
     {

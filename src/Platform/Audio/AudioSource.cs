@@ -87,8 +87,19 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stereo position of the 2-D part, −1 left … 1 right.</summary>
     public float PanStereo { get => _panStereo; set => _panStereo = Clamp(value, -1f, 1f, 0f); }
 
-    /// <summary>0 most important … 256 least; kept for voice limiting.</summary>
+    /// <summary>0 most important … 256 least: over the voice limit the least important and then the quietest fall silent first.</summary>
     public int Priority { get => _priority; set => _priority = Math.Clamp(value, 0, 256); }
+
+    /// <summary>The mix category, whose gain scales the source.</summary>
+    public AudioBus Bus { get; set; }
+
+    /// <summary>False while the voice limit holds this source silent (it keeps time and comes back when there is room).</summary>
+    public bool Audible { get; private set; } = true;
+
+    /// <summary>True while the clip or a one-shot is sounding (playing and not paused).</summary>
+    public bool Sounding => (_voice?.IsPlaying ?? false) || _oneShots.Count > 0;
+
+    internal bool Limited, WasSounding;
 
     /// <summary>Plays the clip when the source becomes enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -224,12 +235,10 @@ public sealed class AudioSource : Behaviour
         }
         float gain = 1f + (gain3D - 1f) * _spatialBlend;
         float pan = _panStereo + (pan3D - _panStereo) * _spatialBlend;
-        float volume = Mute ? 0f : system.Volume * _volume * gain;
-        float pitch = _pitch * doppler;
+        float volume = Mute ? 0f : system.Volume * system.BusVolume(Bus) * _volume * gain;
         OutputVolume = volume;
         OutputPan = pan;
-        OutputPitch = pitch;
-        if (_voice is not null) Push(_voice, volume, pan, pitch);
+        OutputPitch = _pitch * doppler;
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var shot = _oneShots[i];
@@ -237,10 +246,19 @@ public sealed class AudioSource : Behaviour
             {
                 shot.Voice.Dispose();
                 _oneShots.RemoveAt(i);
-                continue;
             }
-            Push(shot.Voice, MathF.Min(1f, volume * shot.Scale), pan, pitch);
         }
+        if (!reap) Apply(true);
+    }
+
+    /// <summary>Sends the last computed volume, pan and pitch to the voices; a source held by the voice limit gets silence.</summary>
+    internal void Apply(bool audible)
+    {
+        Audible = audible;
+        float volume = audible ? OutputVolume : 0f;
+        if (_voice is not null) Push(_voice, volume, OutputPan, OutputPitch);
+        for (int i = 0; i < _oneShots.Count; i++)
+            Push(_oneShots[i].Voice, MathF.Min(1f, volume * _oneShots[i].Scale), OutputPan, OutputPitch);
     }
 
     private float DopplerShift(Vector3 sourceVelocity, Vector3 listenerVelocity, Vector3 towardsListener)

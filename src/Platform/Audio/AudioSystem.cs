@@ -17,6 +17,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     private readonly List<AudioSource> _sources = [];
     private readonly List<AudioListener> _listeners = [];
+    private readonly float[] _busVolumes = [1f, 1f, 1f, 1f];
+    private Ranked[] _ranked = new Ranked[64];
     private float _volume = 1f;
     private bool _appliedPause;
     private Vector3 _listenerPrev;
@@ -34,6 +36,24 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     {
         get => _volume;
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>Most sources heard at once; past it the least important, then the quietest, are held silent.</summary>
+    public int MaxVoices { get; set => field = Math.Max(1, value); } = DefaultMaxVoices;
+
+    /// <summary>The voice limit a new system starts with.</summary>
+    public const int DefaultMaxVoices = 32;
+
+    /// <summary>Sources that were sounding at the last update (before the voice limit).</summary>
+    public int SoundingCount { get; private set; }
+
+    /// <summary>Gain 0..1 of a mix category.</summary>
+    public float BusVolume(AudioBus bus) => (uint)bus < (uint)_busVolumes.Length ? _busVolumes[(int)bus] : 1f;
+
+    /// <summary>Sets the gain 0..1 of a mix category.</summary>
+    public void SetBusVolume(AudioBus bus, float volume)
+    {
+        if ((uint)bus < (uint)_busVolumes.Length) _busVolumes[(int)bus] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
     }
 
     /// <summary>Global pause: while true no voice advances or sounds (sources still answer as playing).</summary>
@@ -90,7 +110,56 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         _listenerPrevOwner = listener;
 
         for (int i = 0; i < _sources.Count; i++) _sources[i].Refresh(this, listener, dt);
+        LimitVoices();
+        // Mixed only now, so a sound started last frame is ranked before anyone hears it.
+        Backend.Flush();
     }
+
+    private struct Ranked
+    {
+        public AudioSource Source;
+        public int Priority;
+        public float Loudness;
+    }
+
+    // Sounding sources ranked by priority, then by what reaches the ear; those past the limit are
+    // held silent. The ones already heard get a little favour, so two near equals do not trade
+    // places every frame.
+    private void LimitVoices()
+    {
+        int n = 0;
+        for (int i = 0; i < _sources.Count; i++)
+        {
+            var s = _sources[i];
+            // A voice whose clock ended this frame still has its last block to mix: it keeps its place one frame more.
+            bool sounding = s.Sounding || s.WasSounding;
+            s.WasSounding = s.Sounding;
+            if (!sounding || s.OutputVolume <= 0f) continue;
+            if (n == _ranked.Length) Array.Resize(ref _ranked, n * 2);
+            _ranked[n++] = new Ranked { Source = s, Priority = s.Priority, Loudness = s.OutputVolume * (s.Audible ? 1.25f : 1f) };
+        }
+        SoundingCount = n;
+        if (n > MaxVoices)
+        {
+            for (int i = 1; i < n; i++)
+            {
+                var item = _ranked[i];
+                int j = i - 1;
+                while (j >= 0 && Before(item, _ranked[j]))
+                {
+                    _ranked[j + 1] = _ranked[j];
+                    j--;
+                }
+                _ranked[j + 1] = item;
+            }
+        }
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Limited = false;
+        for (int i = MaxVoices; i < n; i++) _ranked[i].Source.Limited = true;
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Apply(!_sources[i].Limited);
+        for (int i = 0; i < n; i++) _ranked[i].Source = null!;
+    }
+
+    private static bool Before(in Ranked a, in Ranked b) => a.Priority != b.Priority ? a.Priority < b.Priority : a.Loudness > b.Loudness;
 
     internal static Vector3 PlausibleVelocity(Vector3 moved, float dt)
     {

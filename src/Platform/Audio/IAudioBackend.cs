@@ -17,6 +17,9 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Pauses or resumes every voice at once (the global pause).</summary>
     void SetPaused(bool paused);
+
+    /// <summary>Called once per frame after every voice got its volume, pan and pitch: a device backend sends its mix now.</summary>
+    void Flush() { }
 }
 
 /// <summary>One playing instance of a clip.</summary>

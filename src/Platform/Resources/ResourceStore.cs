@@ -26,6 +26,7 @@ public sealed class ResourceStore
     private readonly List<IResourceProvider> _providers = [];
     private readonly Dictionary<(string, Type), object?> _cache = [];
     private readonly Dictionary<string, Func<object>> _builders = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _replaced = new(StringComparer.Ordinal);
 
     /// <summary>Adds a provider, asked after the registered builders and earlier providers.</summary>
     public void AddProvider(IResourceProvider provider) => _providers.Add(provider);
@@ -42,9 +43,33 @@ public sealed class ResourceStore
     /// <summary>Registers a lazily built asset under a path (built once, on first load).</summary>
     public void Register<T>(string path, Func<T> build) where T : class
     {
+        if (_builders.ContainsKey(path)) _replaced.Add(path);
         _builders[path] = build;
         _cache.Remove((path, typeof(T)));
     }
+
+    /// <summary>Registers a builder unless one is there already (two rooms that both need one shared asset); true when it registered.</summary>
+    public bool RegisterOnce<T>(string path, Func<T> build) where T : class
+    {
+        if (_builders.ContainsKey(path)) return false;
+        Register(path, build);
+        return true;
+    }
+
+    /// <summary>Registered builder paths starting with <paramref name="prefix"/>, in ordinal order (for exports and lints).</summary>
+    public List<string> RegisteredPaths(string prefix)
+    {
+        var paths = new List<string>();
+        foreach (var path in _builders.Keys)
+        {
+            if (path.StartsWith(prefix, StringComparison.Ordinal)) paths.Add(path);
+        }
+        paths.Sort(StringComparer.Ordinal);
+        return paths;
+    }
+
+    /// <summary>Paths whose asset builder was registered more than once (the later one won); a content lint wants none.</summary>
+    public IReadOnlyCollection<string> ReplacedPaths => _replaced;
 
     /// <summary>True for a path that may be used: relative, with '/' separators, no "..".</summary>
     public static bool IsSafePath(string path) =>

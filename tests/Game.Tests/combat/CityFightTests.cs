@@ -52,16 +52,7 @@ public class CityFightTests
             Host.Frame();
         }
 
-        public void Dispose()
-        {
-            MissionManager.ResetState();
-            MissionHooks.Reset();
-            SpawnerManager.Reset();
-            SpawnerManager.spawnerHolder = null;
-            Scripts.Clear();
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
-        }
+        public void Dispose() => CombatStage.ResetAfterFight();
     }
 
     [Fact]

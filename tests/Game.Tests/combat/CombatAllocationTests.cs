@@ -51,13 +51,7 @@ public class CombatAllocationTests
         }
         finally
         {
-            MissionManager.ResetState();
-            MissionHooks.Reset();
-            SpawnerManager.Reset();
-            SpawnerManager.spawnerHolder = null;
-            Scripts.Clear();
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
+            CombatStage.ResetAfterFight();
         }
     }
 }

@@ -29,6 +29,18 @@ public sealed class CombatStage : IDisposable
         return new HeadlessHost(new Preferences(dir), frameTime);
     }
 
+    /// <summary>Puts back what a fight in the shipped city left behind: mission, hooks, spawners, registry and time.</summary>
+    public static void ResetAfterFight()
+    {
+        MissionManager.ResetState();
+        MissionHooks.Reset();
+        SpawnerManager.Reset();
+        SpawnerManager.spawnerHolder = null;
+        Scripts.Clear();
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.02f;
+    }
+
     public CombatStage(string extraShared = "", float frameTime = 1f / 60f, bool ground = false)
     {
         Host = ShippedHost(frameTime, extraShared);

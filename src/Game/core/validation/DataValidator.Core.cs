@@ -16,6 +16,7 @@ public static partial class DataValidator
         ("Vehicles", typeof(VehicleData)), ("CarSettings", typeof(CarData)), ("CarSoundSettings", null), ("TankSettings", null),
         ("TurretSettings", null), ("HelicopterSettings", null), ("PlaneSettings", null), ("Cameras", typeof(CameraSettingsFollow)),
         ("CameraMouseSettings", typeof(CameraMouseSettings)), ("AmbientStyle", null), ("Destructibles", null), ("MapIcons", typeof(MapIconData)),
+        ("SoundLevels", null),
     ];
 
     private static void GlobalsKeys(DataCheck c)
