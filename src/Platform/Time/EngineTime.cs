@@ -35,8 +35,12 @@ public sealed class EngineTime
     /// <summary>Unscaled seconds since start, double precision.</summary>
     public double UnscaledTimeAsDouble => _unscaledTime;
 
-    /// <summary>Real seconds since start: the frame clock plus the time spent in this frame so far when a real clock drives it.</summary>
-    public float RealtimeSinceStartup => (float)(RealClock?.Invoke() ?? _unscaledTime);
+    /// <summary>
+    /// Real seconds since start, as the frames measured them: the unscaled frame clock. The
+    /// simulation never reads the wall clock itself, so a run fed the same frame times (a fixed
+    /// step, a replay) sees the same moments whether it draws a window or not.
+    /// </summary>
+    public float RealtimeSinceStartup => (float)_unscaledTime;
 
     /// <summary>Scaled seconds of physics simulated so far.</summary>
     public float FixedTime => (float)_fixedTime;
@@ -69,9 +73,6 @@ public sealed class EngineTime
 
     /// <summary>Fraction of a physics step left in the accumulator, for drawing bodies between steps.</summary>
     public float StepInterpolation { get; private set; }
-
-    /// <summary>Optional real clock in seconds; the host sets it, tests leave it null.</summary>
-    public Func<double>? RealClock { get; set; }
 
     internal double Accumulator;
 
