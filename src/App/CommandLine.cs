@@ -23,6 +23,9 @@ internal sealed class CommandLine
           --view NAME         city camera: menu (default), street or above
           --quality NAME      quality level: Fastest, Simple (default) or Fantastic
           --ui-tour DIR       click through every menu screen, saving a PNG of each into DIR
+          --record FILE       record the run from the mission's start into FILE
+          --replay FILE       play a recorded run back and check it ends in the same state
+          --content DIR       read the data texts and language files from DIR instead
           --help              show this text
         """;
 
@@ -42,6 +45,9 @@ internal sealed class CommandLine
     public string View { get; private set; } = "menu";
     public string? Quality { get; private set; }
     public string? UiTour { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public string? Content { get; private set; }
 
     /// <summary>Scenes <c>--scene</c> accepts.</summary>
     public static readonly string[] Scenes = ["game", "demo", "city"];
@@ -111,6 +117,18 @@ internal sealed class CommandLine
                 case "--ui-tour":
                     if (!Text(args, ref i, out var tour, out error)) return null;
                     c.UiTour = tour;
+                    break;
+                case "--record":
+                    if (!Text(args, ref i, out var record, out error)) return null;
+                    c.Record = record;
+                    break;
+                case "--replay":
+                    if (!Text(args, ref i, out var replay, out error)) return null;
+                    c.Replay = replay;
+                    break;
+                case "--content":
+                    if (!Text(args, ref i, out var content, out error)) return null;
+                    c.Content = content;
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

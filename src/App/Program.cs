@@ -31,6 +31,16 @@ internal static class Program
             Console.Error.WriteLine("--ui-tour plays the menus in a window; it cannot go with --headless, --scene or --mission.");
             return ExitUsage;
         }
+        if (options.Record is not null && options.Replay is not null)
+        {
+            Console.Error.WriteLine("--record and --replay cannot go together.");
+            return ExitUsage;
+        }
+        if (options.Content is { } contentDir && !File.Exists(Path.Combine(contentDir, "Data", "Globals.txt")))
+        {
+            Console.Error.WriteLine($"--content {contentDir}: no Data/Globals.txt there.");
+            return ExitUsage;
+        }
         if (!options.Headless && !RaylibHost.HasDisplay(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -73,14 +83,17 @@ internal static class Program
     {
         var engine = new Engine(new Preferences(dataDir));
         if (options.Seed is { } seed) engine.Random.Seed(seed);
-        var input = new InputSystem(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend());
+        var tape = new InputTape(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend(), engine.Time);
+        var input = new InputSystem(tape);
         engine.AddSystem(input);
-        LoadInputMap(input);
+        string contentRoot = options.Content is { } content ? Path.GetFullPath(content) : GameContent.DefaultContentRoot;
+        LoadInputMap(input, contentRoot);
         // Sound sources made later join this system; without a device it keeps the same timing.
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
         engine.Rendering.SetScreenSize(options.Width, options.Height);
         if (options.Quality is { } quality) engine.Rendering.Quality.SetLevel(quality);
+        ReplayRun? replay = null;
         switch (options.Scene)
         {
             case "city":
@@ -94,7 +107,9 @@ internal static class Program
                 GameContent.DirectMission = options.Mission;
                 GameContent.Autoplay = options.Autoplay;
                 GameContent.AutoDrive = options.AutoDrive;
-                GameContent.Install(engine);
+                replay = ReplayRun.Prepare(options, engine, tape, dataDir, contentRoot, out int refused);
+                if (replay is null) return refused;
+                GameContent.Install(engine, contentRoot);
                 GameContent.Launch(engine);
                 break;
         }
@@ -102,9 +117,14 @@ internal static class Program
         if (options.Headless)
         {
             if (options.Screenshot is not null) Log.Warning("[App] --screenshot needs a window; ignored with --headless.");
-            for (int i = 0; (options.Frames == 0 || i < options.Frames) && !engine.QuitRequested; i++) engine.Frame(1f / 60f);
+            for (int i = 0; (options.Frames == 0 || i < options.Frames) && !engine.QuitRequested; i++)
+            {
+                float dt = replay?.NextFrameTime(1f / 60f) ?? 1f / 60f;
+                if (dt < 0f) break;
+                engine.Frame(dt);
+            }
             engine.Quit();
-            return ExitOk;
+            return replay?.Finish() ?? ExitOk;
         }
 
         var host = new RaylibHost(engine, new RaylibHostOptions
@@ -117,6 +137,7 @@ internal static class Program
             // Scripted runs wait in frames, so each frame is the same slice of game time however slow
             // drawing is, and a frame number names the same moment on every run.
             FixedFrameTime = options.UiTour is null && !options.Autoplay && !options.AutoDrive ? 0f : 1f / 60f,
+            FrameTimeSource = options.Replay is null ? null : () => replay!.NextFrameTime(1f / 60f),
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
@@ -131,7 +152,8 @@ internal static class Program
             Log.Error(e.Message);
             return ExitNoDisplay;
         }
-        return tour is { Succeeded: false } ? ExitTourFailed : ExitOk;
+        if (tour is { Succeeded: false }) return ExitTourFailed;
+        return replay?.Finish() ?? ExitOk;
     }
 
     /// <summary>The data folder: the option, else $TORVAK_DATA_DIR, else $XDG_DATA_HOME/torvak, else ~/.local/share/torvak.</summary>
@@ -151,9 +173,9 @@ internal static class Program
     }
 
     /// <summary>Loads the shipped input map; a broken map is logged and the game runs without named inputs rather than not at all.</summary>
-    private static void LoadInputMap(InputSystem input)
+    private static void LoadInputMap(InputSystem input, string contentRoot)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt");
+        var path = Path.Combine(contentRoot, "Data", "InputMap.txt");
         try
         {
             input.Load(InputMapLoader.Parse(File.ReadAllText(path)));

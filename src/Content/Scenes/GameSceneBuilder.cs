@@ -15,7 +15,11 @@ public static class GameSceneBuilder
         new GameObject("Level").AddComponent<LevelScript>();
         CityView.Build(scene, CityGenerator.DefaultSeed, CityViewpoint.Menu);
         InterfaceLayout.Build();
-        if (GameContent.DirectMission is { } mission) new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
+        if ((Replays.TakeDirectMission() ?? GameContent.DirectMission) is { } mission)
+        {
+            new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
+            Replays.ArmMissionStart(mission);
+        }
         if (GameContent.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
         if (GameContent.AutoDrive) new GameObject("AutoDrive").AddComponent<AutoDrive>();
     }

@@ -53,6 +53,7 @@ public static class Data
     {
         Globals = [];
         Shared = [];
+        textsHash = TextsHash(aGlobalsText, aSharedText);
         TextLoader.LoadText(aGlobalsText, Globals);
         TextLoader.LoadText(aSharedText, Shared);
         basePath = Globals.TryGetValue("BasePath", out var basePathEntry)
@@ -60,6 +61,23 @@ public static class Data
             : BasePathOf(AppContext.BaseDirectory);
         GameData.Init();
         CopyFromGlobalsToData();
+    }
+
+    /// <summary>Fingerprint of the data texts in force (line endings aside); a replay names the texts it was recorded with.</summary>
+    public static ulong textsHash;
+
+    public static ulong TextsHash(string aGlobalsText, string aSharedText)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (string text in (ReadOnlySpan<string>)[aGlobalsText, "\0", aSharedText])
+        {
+            foreach (char c in text)
+            {
+                if (c == '\r') continue;
+                h = (h ^ c) * 1099511628211UL;
+            }
+        }
+        return h;
     }
 
     /// <summary>The folder part of a load address, ending in "/".</summary>

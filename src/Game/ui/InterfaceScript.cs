@@ -63,6 +63,7 @@ public sealed class InterfaceScript : Behaviour
         "SubmitButton", "CPbutton", "Weapon", "Explosive", "PrimaryFireButton",
         "SecondaryFireButton", "JumpButton", "CrouchButton", "DriftButton", "TorvakTimeButton",
         "VehicleEnter", "VehicleExit", "CycleWeaponButton",
+        "WatchReplayButton",
     ];
 
     private static readonly string[] s_heldNames =
@@ -292,7 +293,16 @@ public sealed class InterfaceScript : Behaviour
             case 39: SetVirtualButton("TorvakTime", false); break;
             case 40: case 41: SetVirtualButton("Use", true); break;
             case 42: SetVirtualButton("NextPrimaryWeapon", true); break;
+            case 43: WatchReplay(); break;
         }
+    }
+
+    private void WatchReplay()
+    {
+        if (!Replays.WatchLast()) return;
+        SetActiveSafe(gameOverPanel, false);
+        SetActiveSafe(resultsPanel, false);
+        PlaySFX("Interface/Select");
     }
 
     private void Play()
@@ -475,6 +485,7 @@ public sealed class InterfaceScript : Behaviour
     public void StartGame()
     {
         Log.Info("[InterfaceScript] StartGame called. Mission: " + GameData.mission.ToString(CultureInfo.InvariantCulture));
+        if (Replays.RestartForRecording(GameData.mission)) return;
         Data.scene = "Level";
         SetActiveSafe(GameObject.Find("MenuObjects"), false);
         Scripts.levelScript?.StartLevel();

@@ -50,6 +50,7 @@ public static class LocalizationKeys
         "SettingsHeaderText", "SoundText", "MusicVolumeText", "SfxVolumeText", "FullscreenText", "QualityText",
         "MouseSensitivityText", "InvertMouseText", "VehicleEnterText", "VehicleExitText", "HudControlsText", "HudControlsPadText",
         "MusicText", "ResolutionText", "OnText", "OffText", "LowText", "MediumText", "HighText",
+        "WatchReplayText",
     ];
 
     /// <summary>Every key, built once.</summary>

@@ -102,6 +102,11 @@ public sealed class RaylibHost
                 FrameStarting?.Invoke(this);
                 // A fixed step holds from the first frame, as headless runs do, so frame N is the same moment in both.
                 float dt = _options.FixedFrameTime > 0f ? _options.FixedFrameTime : FramesRun == 0 ? 0f : Rl.GetFrameTime();
+                if (_options.FrameTimeSource is { } source && (dt = source()) < 0f)
+                {
+                    _engine.Quit();
+                    break;
+                }
                 bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
                 Rl.BeginDrawing();
                 _engine.Frame(dt, render);

@@ -111,6 +111,20 @@ public sealed class EngineTime
         Accumulator = 0;
         FrameCount = 0;
     }
+
+    /// <summary>
+    /// Starts every clock again from zero with the default step and scale, as in a new process:
+    /// a recorded run and its replay begin from here, whatever ran before.
+    /// </summary>
+    public void Restart()
+    {
+        Reset();
+        _deltaTime = _smoothDeltaTime = 0f;
+        UnscaledDeltaTime = 0f;
+        _timeScale = 1f;
+        _fixedDeltaTime = 0.02f;
+        StepInterpolation = 0f;
+    }
 }
 
 /// <summary>Static access to the current engine's clocks.</summary>
