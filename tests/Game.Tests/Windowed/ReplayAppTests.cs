@@ -1,0 +1,125 @@
+using System.Text.RegularExpressions;
+using Torvak.Content;
+using Torvak.Platform;
+
+namespace Torvak.Game.Tests.Windowed;
+
+/// <summary>
+/// <c>--record</c> and <c>--replay</c> as a player or tuner runs them: the closing lines, a window
+/// and a headless run agreeing on a scripted mission, and files the game must refuse.
+/// </summary>
+public partial class ReplayAppTests
+{
+    [GeneratedRegex(@"^replay: frame (\d+) state ([0-9A-F]{16})$", RegexOptions.Multiline)]
+    private static partial Regex StateLine();
+
+    private static string LastLine(string output) => output.TrimEnd().Split('\n')[^1].Trim();
+
+    private static string[] Scripted(string dataDir, int frames) =>
+        ["--mission", "1", "--autoplay", "--seed", "7", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", dataDir];
+
+    private static readonly string[] SmallWindow = ["--hidden", "--width", "320", "--height", "180", "--quality", "Fastest"];
+
+    /// <summary>A headless scripted win of mission 1 recorded into the folder; returns the file and its state line.</summary>
+    private static (string File, string Line) RecordHeadless(TempFolder dir, int frames)
+    {
+        string file = Path.Combine(dir.Path, "win.replay");
+        var r = AppProcess.Run([.. Scripted(Path.Combine(dir.Path, "rec"), frames), "--headless", "--record", file]);
+        Assert.True(r.ExitCode == 0, r.Errors + r.Output);
+        string line = LastLine(r.Output);
+        Assert.Matches(StateLine(), line);
+        return (file, line);
+    }
+
+    [Fact]
+    public void HeadlessReplay_OfARecordedWin_MatchesAndPrintsTheRecordedState()
+    {
+        using var dir = new TempFolder();
+        var (file, recorded) = RecordHeadless(dir, 3000);
+        Assert.Contains("[ResultsPanel]", File.ReadAllText(Path.Combine(dir.Path, "rec", "torvak.log")));
+
+        var r = AppProcess.Run(["--headless", "--replay", file, "--data-dir", Path.Combine(dir.Path, "play")]);
+        Assert.True(r.ExitCode == 0, r.Errors + r.Output);
+        var lines = r.Output.TrimEnd().Split('\n');
+        Assert.Equal("replay: match", lines[^2].Trim());
+        Assert.Equal(recorded, lines[^1].Trim());
+    }
+
+    public static TheoryData<string, string> Refused() => new()
+    {
+        { "truncated", "damaged" },
+        { "flipped", "damaged" },
+        { "oversized", "too large" },
+        { "otherData", "other data texts" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void DamagedHostileOrForeignFiles_AreRefusedWithAMessage_AndTheGameExitsCleanly(string damage, string message)
+    {
+        using var dir = new TempFolder();
+        var (file, _) = RecordHeadless(dir, 300);
+        var bytes = File.ReadAllBytes(file);
+        string bad = Path.Combine(dir.Path, damage + ".replay");
+        switch (damage)
+        {
+            case "truncated": File.WriteAllBytes(bad, bytes[..(bytes.Length / 2)]); break;
+            case "flipped":
+                bytes[bytes.Length / 2] ^= 0x04;
+                File.WriteAllBytes(bad, bytes);
+                break;
+            case "oversized":
+                using (var fs = File.Create(bad)) fs.SetLength(ReplayFile.MaxFileBytes + 1L);
+                break;
+            default:
+                // A tuner's copy of the data with one value changed: the file no longer fits it.
+                var parsed = ReplayFile.Parse(bytes, out _)!;
+                parsed.Header["data"] = StateHash.Format(parsed.Header["data"] == "0000000000000000" ? 1UL : 0UL);
+                File.WriteAllBytes(bad, parsed.ToBytes());
+                break;
+        }
+        var r = AppProcess.Run(["--headless", "--replay", bad, "--data-dir", Path.Combine(dir.Path, "play")]);
+        Assert.Equal(5, r.ExitCode);
+        Assert.Contains("replay: refused", r.Errors);
+        Assert.Contains(message, r.Errors);
+    }
+
+    [Fact]
+    public void ReplayWithAnEditedDataCopy_IsRefused()
+    {
+        using var dir = new TempFolder();
+        var (file, _) = RecordHeadless(dir, 300);
+        string content = Path.Combine(dir.Path, "content");
+        CopyTree(GameContent.DefaultContentRoot, content);
+        string globals = Path.Combine(content, "Data", "Globals.txt");
+        File.AppendAllText(globals, "\nGodMode true\n");
+        var r = AppProcess.Run(["--headless", "--replay", file, "--content", content, "--data-dir", Path.Combine(dir.Path, "play")]);
+        Assert.Equal(5, r.ExitCode);
+        Assert.Contains("other data texts", r.Errors);
+    }
+
+    internal static void CopyTree(string from, string to)
+    {
+        foreach (var d in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(d.Replace(from, to));
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(f, f.Replace(from, to));
+    }
+
+    [DisplayFact]
+    public void ScriptedMission_InAWindowAndHeadless_EndsInOneState_AndTheWindowReplaysTheHeadlessWin()
+    {
+        using var dir = new TempFolder();
+        // The same seed and fixed frames: a frame number is the same moment in both.
+        var headless = AppProcess.Run([.. Scripted(Path.Combine(dir.Path, "h"), 900), "--headless", "--record", Path.Combine(dir.Path, "h.replay")]);
+        var window = AppProcess.Run([.. Scripted(Path.Combine(dir.Path, "w"), 900), .. SmallWindow, "--record", Path.Combine(dir.Path, "w.replay")], timeoutSeconds: 240);
+        Assert.True(window.ExitCode == 0, window.Errors);
+        Assert.Equal(LastLine(headless.Output), LastLine(window.Output));
+
+        var (file, recorded) = RecordHeadless(dir, 3000);
+        var r = AppProcess.Run([.. SmallWindow, "--replay", file, "--data-dir", Path.Combine(dir.Path, "play")], timeoutSeconds: 300);
+        Assert.True(r.ExitCode == 0, r.Errors + r.Output);
+        var lines = r.Output.TrimEnd().Split('\n');
+        Assert.Equal("replay: match", lines[^2].Trim());
+        Assert.Equal(recorded, lines[^1].Trim());
+    }
+}
