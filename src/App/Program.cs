@@ -86,6 +86,7 @@ internal static class Program
         var tape = new InputTape(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend(), engine.Time);
         var input = new InputSystem(tape);
         engine.AddSystem(input);
+        engine.AddSystem(new DebugOverlay());
         string contentRoot = options.Content is { } content ? Path.GetFullPath(content) : GameContent.DefaultContentRoot;
         LoadInputMap(input, contentRoot);
         // Sound sources made later join this system; without a device it keeps the same timing.

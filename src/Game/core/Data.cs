@@ -54,6 +54,7 @@ public static class Data
         Globals = [];
         Shared = [];
         textsHash = TextsHash(aGlobalsText, aSharedText);
+        GlobalsText = aGlobalsText;
         TextLoader.LoadText(aGlobalsText, Globals);
         TextLoader.LoadText(aSharedText, Shared);
         basePath = Globals.TryGetValue("BasePath", out var basePathEntry)
@@ -61,6 +62,16 @@ public static class Data
             : BasePathOf(AppContext.BaseDirectory);
         GameData.Init();
         CopyFromGlobalsToData();
+    }
+
+    /// <summary>The globals text the game started with.</summary>
+    public static string GlobalsText { get; private set; } = "";
+
+    /// <summary>Puts a checked shared-data set in force (a live reload); records bound from the old one are bound again on use.</summary>
+    public static void ReplaceShared(Dict aShared, string aGlobalsText, string aSharedText)
+    {
+        Shared = aShared;
+        textsHash = TextsHash(aGlobalsText, aSharedText);
     }
 
     /// <summary>Fingerprint of the data texts in force (line endings aside); a replay names the texts it was recorded with.</summary>

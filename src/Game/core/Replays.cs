@@ -119,6 +119,14 @@ public static class Replays
         return true;
     }
 
+    /// <summary>Drops the recording under way (the data it was made with is no longer in force).</summary>
+    public static void StopRecording()
+    {
+        if (s_recording is null) return;
+        s_recording = null;
+        s_tape?.Stop();
+    }
+
     /// <summary>Plays <paramref name="file"/> from the next canonical mission start (the launch's own, for <c>--replay</c>).</summary>
     public static void QueuePlayback(ReplayFile file)
     {

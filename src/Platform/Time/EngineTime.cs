@@ -68,6 +68,9 @@ public sealed class EngineTime
     /// <summary>Longest scaled frame the simulation accepts (a stall does not teleport the game).</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>Physics steps the current frame runs.</summary>
+    public int StepsThisFrame { get; private set; }
+
     /// <summary>True while physics steps and FixedUpdate hooks run.</summary>
     public bool InFixedStep { get; internal set; }
 
@@ -97,6 +100,7 @@ public sealed class EngineTime
         if (steps == MaxStepsPerFrame && acc > step) acc = 0;
         Accumulator = acc;
         StepInterpolation = (float)Math.Clamp(acc / step, 0, 1);
+        StepsThisFrame = steps;
         return steps;
     }
 
