@@ -91,7 +91,7 @@ public sealed class DebugOverlay : IEngineSystem, IAfterRenderSystem
                 _nextRefresh = now + 0.5;
             }
             float h = engine.Rendering.ScreenHeight;
-            overlay.DrawRect(new Rect(6f, h - 6f - 4 * 18f - 8f, 330f, 4 * 18f + 8f), new Color(0f, 0f, 0f, 0.55f));
+            overlay.DrawRect(new Rect(6f, h - 6f - 4 * 18f - 8f, 420f, 4 * 18f + 8f), new Color(0f, 0f, 0f, 0.55f));
             for (int i = 0; i < _lines.Length; i++)
                 overlay.DrawText(_lines[i], new Vector2(12f, h - 6f - 18f * (i + 1)), 15f, new Color(0.85f, 1f, 0.85f));
         }

@@ -11,7 +11,8 @@ namespace Torvak.Platform;
 public sealed class InputTape : IInputBackend
 {
     private readonly EngineTime _time;
-    private readonly ByteWriter _out = new(256 * 1024);
+    // Room for about an hour of busy hands, taken once and reused: recording never grows it mid-mission.
+    private readonly ByteWriter _out = new(4 * 1024 * 1024);
     private readonly InputFrame _previous = new();
     private InputFrame _current = new();
     private InputFrame _next = new();

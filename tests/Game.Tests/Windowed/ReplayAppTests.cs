@@ -122,4 +122,46 @@ public partial class ReplayAppTests
         Assert.Equal("replay: match", lines[^2].Trim());
         Assert.Equal(recorded, lines[^1].Trim());
     }
+
+    /// <summary>A hand-made recording of mission 1 that only presses keys at the given frames (held for one frame).</summary>
+    internal static byte[] KeyPresses(int frames, params (int Frame, Key Key)[] presses)
+    {
+        var w = new ByteWriter();
+        InputFrame previous = new(), frame = new();
+        for (int f = 0; f < frames; f++)
+        {
+            frame.CopyFrom(previous);
+            frame.DeltaTime = 1f / 60f;
+            frame.HasFocus = true;
+            frame.ScreenSize = new System.Numerics.Vector2(640f, 360f);
+            Array.Clear(frame.Keys);
+            foreach (var (at, key) in presses) if (at == f) frame.Keys[(int)key] = true;
+            frame.WriteDelta(previous, w);
+            previous.CopyFrom(frame);
+        }
+        string data = Path.Combine(GameContent.DefaultContentRoot, "Data");
+        var file = new ReplayFile { Frames = w.Written.ToArray(), FrameCount = frames };
+        file.Header["seed"] = "3";
+        file.Header["mission"] = "1";
+        file.Header["data"] = StateHash.Format(Data.TextsHash(File.ReadAllText(Path.Combine(data, "Globals.txt")), File.ReadAllText(Path.Combine(data, "SharedData.txt"))));
+        return file.ToBytes();
+    }
+
+    [DisplayFact]
+    public void F3AndF12_InAWindow_ShowTheFramePanelAndSaveItAsAPng()
+    {
+        using var dir = new TempFolder();
+        string file = Path.Combine(dir.Path, "keys.replay");
+        File.WriteAllBytes(file, KeyPresses(420, (200, Key.F3), (400, Key.F12)));
+        string data = Path.Combine(dir.Path, "data");
+        var r = AppProcess.Run(["--hidden", "--width", "640", "--height", "360", "--replay", file, "--data-dir", data], timeoutSeconds: 240);
+        Assert.Contains("replay: ", r.Output);
+        var shots = Directory.GetFiles(Path.Combine(data, "screenshots"), "torvak-*.png");
+        var png = PngImage.Load(Assert.Single(shots));
+        Assert.Equal((640, 360), (png.Width, png.Height));
+        // The panel's dark backing sits in the top-left corner, over a bright sky.
+        int dark = 0;
+        for (int x = 20; x < 300; x += 10) if (png[x, 40].R < 90 && png[x, 40].B < 110) dark++;
+        Assert.True(dark > 20, $"only {dark} dark samples where the frame panel should be");
+    }
 }
