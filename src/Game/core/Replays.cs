@@ -22,6 +22,7 @@ public static class Replays
     private static ReplayFile? s_pendingPlayback;
     private static ReplayFile? s_playing;
     private static ReplayFile? s_recording;
+    private static bool s_watching;
     private static bool s_missionSeen;
     private static bool s_ended;
     private static int s_finalFrame = -1;
@@ -80,6 +81,7 @@ public static class Replays
         s_tape = null;
         s_armedMission = s_directMission = null;
         s_pendingPlayback = s_playing = s_recording = null;
+        s_watching = false;
         LastRecording = null;
         MismatchFrame = null;
         PlaybackFinished = false;
@@ -131,6 +133,7 @@ public static class Replays
     public static void QueuePlayback(ReplayFile file)
     {
         s_pendingPlayback = file;
+        s_watching = false;
         MismatchFrame = null;
         PlaybackFinished = false;
     }
@@ -138,12 +141,16 @@ public static class Replays
     /// <summary>Plays the last recording from its start; false when there is none.</summary>
     public static bool WatchLast() => LastRecording is { } last && Refusal(last) is null && Play(last);
 
+    /// <summary>The key that stops watching a replay (the rest of the run is then played live).</summary>
+    public const Key StopKey = Key.Escape;
+
     /// <summary>Plays a recording from a fresh "Game" scene; false when it cannot be played here (another mission count, no tape).</summary>
     public static bool Play(ReplayFile file)
     {
         if (s_tape is null || !TryMission(file, out int mission)) return false;
         s_pendingPlayback = file;
         s_directMission = mission;
+        s_watching = true;
         MismatchFrame = null;
         PlaybackFinished = false;
         SceneManager.LoadScene("Game");
@@ -274,6 +281,7 @@ public static class Replays
     {
         var file = s_playing!;
         s_playing = null;
+        s_watching = false;
         PlaybackFinished = true;
         s_tape?.Stop();
         if (s_tape?.PlaybackError is { } error) Log.Warning("[Replays] The replay stopped early at " + error);
@@ -303,6 +311,12 @@ public static class Replays
         if (s_tape is not { } tape) return;
         if (s_playing is { } playing)
         {
+            if (s_watching && tape.IsLiveKeyDown(StopKey))
+            {
+                Log.Info("[Replays] Watching stopped at frame " + tape.Frame.ToString(CultureInfo.InvariantCulture));
+                EndPlayback();
+                return;
+            }
             if (tape.Mode != InputTape.TapeMode.Playing)
             {
                 // Damaged frames stopped it: it parted from the recording here.

@@ -123,6 +123,8 @@ public sealed class InterfaceScript : Behaviour
         }
         else
         {
+            // Straight into a level the menus never ran, and they are what wires the buttons.
+            SetUpButtonsInHierarchy(GameObject);
             StartGame();
         }
     }

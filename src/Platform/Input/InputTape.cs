@@ -113,6 +113,8 @@ public sealed class InputTape : IInputBackend
     {
         if (Mode == TapeMode.Playing)
         {
+            // Still read, for a key that stops watching; the game sees only the stored frame.
+            Live.Poll();
             if (DecodeNext())
             {
                 (_current, _next) = (_next, _current);
@@ -130,6 +132,9 @@ public sealed class InputTape : IInputBackend
         _previous.CopyFrom(_current);
         Frame++;
     }
+
+    /// <summary>True while the key is held on the real keyboard, also while playing.</summary>
+    public bool IsLiveKeyDown(Key key) => Live.HasFocus && Live.IsKeyDown(key);
 
     /// <inheritdoc />
     public bool HasFocus => _current.HasFocus;

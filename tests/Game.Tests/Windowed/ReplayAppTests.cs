@@ -123,6 +123,29 @@ public partial class ReplayAppTests
         Assert.Equal(recorded, lines[^1].Trim());
     }
 
+    [DisplayFact]
+    public void RealTimePlay_RecordedInAWindowWithMeasuredFrameTimes_ReplaysHeadlessToTheSameState()
+    {
+        using var dir = new TempFolder();
+        string file = Path.Combine(dir.Path, "live.replay");
+        var rec = AppProcess.Run([.. SmallWindow, "--mission", "1", "--seed", "5", "--frames", "600", "--record", file, "--data-dir", Path.Combine(dir.Path, "w")], timeoutSeconds: 240);
+        Assert.True(rec.ExitCode == 0, rec.Errors);
+        var times = new HashSet<float>();
+        var parsed = ReplayFile.Parse(File.ReadAllBytes(file), out _)!;
+        var r = new ByteReader(parsed.Frames);
+        InputFrame previous = new(), frame = new();
+        for (int i = 0; i < parsed.FrameCount && frame.ReadDelta(previous, ref r, out _); i++)
+        {
+            times.Add(frame.DeltaTime);
+            previous.CopyFrom(frame);
+        }
+        Assert.True(times.Count > 5, "a window's frames take the time they take; only " + times.Count + " distinct frame times were stored");
+
+        var play = AppProcess.Run(["--headless", "--replay", file, "--data-dir", Path.Combine(dir.Path, "h")]);
+        Assert.True(play.ExitCode == 0, play.Errors + play.Output);
+        Assert.Equal(LastLine(rec.Output), LastLine(play.Output));
+    }
+
     /// <summary>A hand-made recording of mission 1 that only presses keys at the given frames (held for one frame).</summary>
     internal static byte[] KeyPresses(int frames, params (int Frame, Key Key)[] presses)
     {

@@ -23,12 +23,7 @@ public class DataReloadTests : IDisposable
     public void Dispose()
     {
         DataReload.ContentRoot = null;
-        GameContent.DirectMission = null;
-        MissionManager.ResetState();
-        MissionHooks.Reset();
-        PickUpHooks.Reset();
-        Scripts.Clear();
-        if (Engine.HasCurrent) Time.TimeScale = 1f;
+        GameRun.TearDownMission();
         try { Directory.Delete(_content, true); } catch (IOException) { }
     }
 

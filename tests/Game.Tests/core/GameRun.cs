@@ -88,6 +88,20 @@ internal sealed class GameRun
         return this;
     }
 
+    /// <summary>What a test class that ran missions puts back: the mission rooms, hooks, registry and clocks.</summary>
+    public static void TearDownMission()
+    {
+        Replays.Reset();
+        GameContent.DirectMission = null;
+        MissionManager.ResetState();
+        MissionHooks.Reset();
+        PickUpHooks.Reset();
+        Scripts.Clear();
+        if (!Engine.HasCurrent) return;
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.02f;
+    }
+
     public static void ResetStatics()
     {
         StartUpCode.ResetForTests();

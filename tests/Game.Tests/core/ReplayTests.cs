@@ -15,18 +15,8 @@ public class ReplayTests : IDisposable
 
     public void Dispose()
     {
-        Replays.Reset();
-        GameContent.DirectMission = null;
+        GameRun.TearDownMission();
         GameData.godMode = false;
-        MissionManager.ResetState();
-        MissionHooks.Reset();
-        PickUpHooks.Reset();
-        Scripts.Clear();
-        if (Engine.HasCurrent)
-        {
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
-        }
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
 
@@ -156,6 +146,40 @@ public class ReplayTests : IDisposable
         Assert.Equal(Replays.LastRecording!.Header["final"], Replays.FinalText(Replays.LastRecording.FrameCount, Replays.LastPlaybackHash));
         Assert.Equal(cash, GameData.cash);
         Assert.Equal(saved, stage.Engine.Preferences.GetString(UserData.SaveKey));
+    }
+
+    [Fact]
+    public void LevelRestartedForRecording_HasWorkingButtons()
+    {
+        // The fresh level skips the menus, which are what wires the interface's buttons.
+        var stage = InterfaceStage.Menu(replays: true);
+        stage.Click("PlayButton");
+        Assert.True(stage.Run.Host.RunUntil(() => stage.Shown("PauseButton"), 60 * 20), "the level never showed its HUD");
+        Assert.NotNull(Replays.BegunScene);
+        stage.AttachPointer();
+        stage.Run.Frames(90);
+        stage.Click("PauseButton");
+        stage.Run.Frames(20);
+        Assert.True(Data.pause);
+        Assert.True(stage.Shown("PauseResumeButton"));
+        stage.Click("PauseResumeButton");
+        Assert.False(Data.pause);
+    }
+
+    [Fact]
+    public void WatchingAReplay_StopsAtEscape_AndLeavesThePlayerInControl()
+    {
+        var run = DirectRun("record", "GodMode true");
+        run.Launch();
+        Assert.True(PlayToTheEnd(run));
+        Assert.True(Replays.WatchLast());
+        Assert.True(run.Host.RunUntil(() => Replays.IsPlaying && Replays.Frame > 120, 60 * 30), "the replay did not start");
+        run.Keys.Press(Key.Escape);
+        run.Frames(1);
+        run.Keys.Release(Key.Escape);
+        Assert.False(Replays.IsPlaying);
+        Assert.InRange(Replays.Frame, 121, 125);
+        Assert.Equal(InputTape.TapeMode.Live, run.Tape!.Mode);
     }
 
     [Fact]

@@ -215,13 +215,14 @@ public class InterfaceFlowTests
     }
 
     [Fact]
-    public void DispatchTable_HasFortyThreeDistinctNames()
+    public void DispatchTable_HasFortyFourDistinctNames()
     {
         var names = InterfaceScript.ButtonNames;
-        Assert.Equal(43, names.Count);
-        Assert.Equal(43, names.Distinct().Count());
+        Assert.Equal(44, names.Count);
+        Assert.Equal(44, names.Distinct().Count());
         Assert.Equal("PlayButton", names[0]);
         Assert.Equal("CycleWeaponButton", names[42]);
+        Assert.Equal("WatchReplayButton", names[43]);
     }
 
     [Fact]
