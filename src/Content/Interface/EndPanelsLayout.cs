@@ -85,7 +85,7 @@ public static class EndPanelsLayout
         script.quitButton = MenuButton(panel, "QuitButton", "QuitText", new Vector2(-150f, -280f), new Vector2(260f, 64f), 28);
         script.continueButton = MenuButton(panel, "ContinueButton", "ContinueText", new Vector2(150f, -280f), new Vector2(260f, 64f), 30, primary: true);
         script.endGameButton = MenuButton(panel, "EndGameButton", "EndGameButtonText", new Vector2(0f, -280f), new Vector2(320f, 64f), 30, primary: true);
-        script.watchReplayButton = MenuButton(panel, "WatchReplayButton", "WatchReplayText", new Vector2(292f, 296f), new Vector2(170f, 36f), 18);
+        script.watchReplayButton = MenuButton(panel, "WatchReplayButton", "WatchReplayText", new Vector2(310f, 232f), new Vector2(140f, 30f), 16);
         return panel;
     }
 
