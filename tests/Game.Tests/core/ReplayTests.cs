@@ -83,6 +83,36 @@ public class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void RecordingAMission_WithItsCheckpoints_AddsNoAllocation()
+    {
+        // Two runs of one fight from one seed, one recorded and one not: any difference is the recording's.
+        long Allocated(bool record)
+        {
+            GameRun.TearDownMission();
+            var run = DirectRun(record ? "alloc-rec" : "alloc-live", "GodMode true");
+            run.Launch();
+            Assert.True(run.Host.RunUntil(() => Replays.BegunScene is not null && MissionManager.missionInProgress, 60 * 20), "the mission never started");
+            if (!record) Replays.StopRecording();
+            // A minute in, every enemy has arrived: the fight's steady state.
+            run.Frames(3600);
+            Assert.Equal(record, Replays.IsRecording);
+            // The mouse moving and a key held: the tape writes every frame, a checkpoint every 60.
+            run.Keys.Press(Key.Q);
+            return AllocationMeter.Least(() =>
+            {
+                for (int i = 0; i < 120; i++)
+                {
+                    run.Keys.MoveMouse(new System.Numerics.Vector2(i % 3, 0f));
+                    run.Frames(1);
+                }
+            });
+        }
+
+        long recorded = Allocated(record: true);
+        Assert.Equal(Allocated(record: false), recorded);
+    }
+
+    [Fact]
     public void TamperedInput_IsCaughtAtTheFirstCheckpointAfterIt()
     {
         var file = RecordWin();
