@@ -23,6 +23,7 @@ internal static class Program
         ["save-kill-child"] = SaveKillHarness.Child,
         ["roof-shot"] = RoofShot.Run,
         ["sounds"] = SoundsBench.Run,
+        ["replay"] = ReplayHarness.Run,
     };
 
     private static int Main(string[] args)

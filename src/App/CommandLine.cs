@@ -26,6 +26,9 @@ internal sealed class CommandLine
           --check-data [DIR]  check the data texts (DIR/Globals.txt and DIR/SharedData.txt, else the shipped ones), print every problem, exit 1 if any
           --touch             play the phone layout: touch sticks and buttons, the mouse as one finger
           --export-sounds DIR write every registered sound as a WAV into DIR, with a table of levels
+          --record FILE       record the run from the mission's start into FILE
+          --replay FILE       play a recorded run back and check it ends in the same state
+          --content DIR       read the data texts and language files from DIR instead
           --help              show this text
         """;
 
@@ -52,6 +55,9 @@ internal sealed class CommandLine
     public bool CheckData { get; private set; }
     public string? CheckDataDir { get; private set; }
     public string? ExportSounds { get; private set; }
+    public string? Record { get; private set; }
+    public string? Replay { get; private set; }
+    public string? Content { get; private set; }
 
     /// <summary>Scenes <c>--scene</c> accepts.</summary>
     public static readonly string[] Scenes = ["game", "demo", "city"];
@@ -132,6 +138,18 @@ internal sealed class CommandLine
                 case "--export-sounds":
                     if (!Text(args, ref i, out var sounds, out error)) return null;
                     c.ExportSounds = sounds;
+                    break;
+                case "--record":
+                    if (!Text(args, ref i, out var record, out error)) return null;
+                    c.Record = record;
+                    break;
+                case "--replay":
+                    if (!Text(args, ref i, out var replay, out error)) return null;
+                    c.Replay = replay;
+                    break;
+                case "--content":
+                    if (!Text(args, ref i, out var content, out error)) return null;
+                    c.Content = content;
                     break;
                 default:
                     error = $"Unknown option '{a}'.";

@@ -40,6 +40,16 @@ internal static class Program
             Console.Error.WriteLine(refused);
             return ExitUsage;
         }
+        if (options.Record is not null && options.Replay is not null)
+        {
+            Console.Error.WriteLine("--record and --replay cannot go together.");
+            return ExitUsage;
+        }
+        if (options.Content is { } contentDir && !File.Exists(Path.Combine(contentDir, "Data", "Globals.txt")))
+        {
+            Console.Error.WriteLine($"--content {contentDir}: no Data/Globals.txt there.");
+            return ExitUsage;
+        }
         if (!options.Headless && !RaylibHost.HasDisplay(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -84,15 +94,19 @@ internal static class Program
         if (options.Seed is { } seed) engine.Random.Seed(seed);
         // Decoding needs no window, so headless runs read downloaded pictures too.
         engine.Images = new RaylibImageDecoder();
-        var input = new InputSystem(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend { MouseAsTouch = options.Touch });
+        var tape = new InputTape(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend { MouseAsTouch = options.Touch }, engine.Time);
         GameData.touchLayout = options.Touch;
+        var input = new InputSystem(tape);
         engine.AddSystem(input);
-        LoadInputMap(input, engine.Preferences, options.Touch);
+        engine.AddSystem(new DebugOverlay());
+        string contentRoot = options.Content is { } content ? Path.GetFullPath(content) : GameContent.DefaultContentRoot;
+        LoadInputMap(input, contentRoot, engine.Preferences, options.Touch);
         // Sound sources made later join this system; without a device it keeps the same timing.
         using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
         engine.AddSystem(audio);
         engine.Rendering.SetScreenSize(options.Width, options.Height);
         if (options.Quality is { } quality) engine.Rendering.Quality.SetLevel(quality);
+        ReplayRun? replay = null;
         switch (options.Scene)
         {
             case "city":
@@ -107,7 +121,9 @@ internal static class Program
                 GameContent.Autoplay = options.Autoplay;
                 GameContent.AutoDrive = options.AutoDrive;
                 DisplaySettings.keepWindowSize = options.SizeGiven;
-                GameContent.Install(engine);
+                replay = ReplayRun.Prepare(options, engine, tape, dataDir, contentRoot, out int refused);
+                if (replay is null) return refused;
+                GameContent.Install(engine, contentRoot);
                 GameContent.Launch(engine);
                 break;
         }
@@ -116,9 +132,15 @@ internal static class Program
         {
             if (options.Screenshot is not null) Log.Warning("[App] --screenshot needs a window; ignored with --headless.");
             // A start-up stopped by bad data has nothing more to run; its problems are in the log.
-            for (int i = 0; (options.Frames == 0 || i < options.Frames) && !engine.QuitRequested && !StartUpCode.DataFailed; i++) engine.Frame(1f / 60f);
+            for (int i = 0; (options.Frames == 0 || i < options.Frames) && !engine.QuitRequested && !StartUpCode.DataFailed; i++)
+            {
+                float dt = replay?.NextFrameTime(1f / 60f) ?? 1f / 60f;
+                if (dt < 0f) break;
+                engine.Frame(dt);
+            }
             engine.Quit();
-            return StartUpCode.DataFailed ? ExitDataError : ExitOk;
+            if (StartUpCode.DataFailed) return ExitDataError;
+            return replay?.Finish() ?? ExitOk;
         }
 
         var host = new RaylibHost(engine, new RaylibHostOptions
@@ -131,6 +153,7 @@ internal static class Program
             // Scripted runs wait in frames, so each frame is the same slice of game time however slow
             // drawing is, and a frame number names the same moment on every run.
             FixedFrameTime = options.UiTour is null && !options.Autoplay && !options.AutoDrive ? 0f : 1f / 60f,
+            FrameTimeSource = options.Replay is null ? null : () => replay!.NextFrameTime(1f / 60f),
             ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
@@ -147,7 +170,8 @@ internal static class Program
             return ExitNoDisplay;
         }
         if (StartUpCode.DataFailed) return ExitDataError;
-        return tour is { Succeeded: false } ? ExitTourFailed : ExitOk;
+        if (tour is { Succeeded: false }) return ExitTourFailed;
+        return replay?.Finish() ?? ExitOk;
     }
 
     /// <summary>Why a --data-dir cannot hold saves and logs, or null when it can.</summary>
@@ -216,9 +240,9 @@ internal static class Program
     }
 
     /// <summary>Loads the shipped input map; a broken map is logged and the game runs without named inputs rather than not at all.</summary>
-    private static void LoadInputMap(InputSystem input, Preferences preferences, bool touch)
+    private static void LoadInputMap(InputSystem input, string contentRoot, Preferences preferences, bool touch)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt");
+        var path = Path.Combine(contentRoot, "Data", "InputMap.txt");
         try
         {
             // The shipped map is the default; the player's rebound keys come from the preferences.

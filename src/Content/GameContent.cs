@@ -32,6 +32,7 @@ public static class GameContent
         CameraManager.Install();
         MissionHooks.Current.BuildMap = static () => Interface.MapLayout.Build();
         engine.Resources.AddProvider(new ContentFileProvider(contentRoot ?? DefaultContentRoot));
+        DataReload.ContentRoot = contentRoot ?? DefaultContentRoot;
         GameSounds.Register(engine.Resources);
         GameSpriteSheets.Register(engine.Resources);
         EndPanelMarks.Register(engine.Resources);

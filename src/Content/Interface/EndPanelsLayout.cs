@@ -87,6 +87,7 @@ public static class EndPanelsLayout
         script.quitButton = MenuButton(panel, "QuitButton", "QuitText", new Vector2(-150f, -280f), new Vector2(260f, 64f), 28);
         script.continueButton = MenuButton(panel, "ContinueButton", "ContinueText", new Vector2(150f, -280f), new Vector2(260f, 64f), 30, primary: true);
         script.endGameButton = MenuButton(panel, "EndGameButton", "EndGameButtonText", new Vector2(0f, -280f), new Vector2(320f, 64f), 30, primary: true);
+        script.watchReplayButton = MenuButton(panel, "WatchReplayButton", "WatchReplayText", new Vector2(310f, 232f), new Vector2(140f, 30f), 16);
         return panel;
     }
 
@@ -114,6 +115,7 @@ public static class EndPanelsLayout
         script.comment = CommentText(panel, 30f);
         script.quitButton = MenuButton(panel, "QuitButton", "QuitText", new Vector2(-150f, -100f), new Vector2(260f, 64f), 28);
         script.retryButton = MenuButton(panel, "RetryButton", "RetryText", new Vector2(150f, -100f), new Vector2(260f, 64f), 30, primary: true);
+        script.watchReplayButton = MenuButton(panel, "WatchReplayButton", "WatchReplayText", new Vector2(0f, -156f), new Vector2(220f, 34f), 18);
         return panel;
     }
 

@@ -16,10 +16,11 @@ public static class GameSceneBuilder
         CityView.Build(scene, CityGenerator.DefaultSeed, CityViewpoint.Menu);
         InterfaceLayout.Build();
         // The shortcut is the way in, once: later loads of this scene (continue, retry, quit) follow the player's choice as from the menu.
-        if (GameContent.DirectMission is { } mission)
+        if ((Replays.TakeDirectMission() ?? GameContent.DirectMission) is { } mission)
         {
             GameContent.DirectMission = null;
             new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
+            Replays.ArmMissionStart(mission);
         }
         if (GameContent.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
         if (GameContent.AutoDrive) new GameObject("AutoDrive").AddComponent<AutoDrive>();

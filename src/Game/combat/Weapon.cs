@@ -126,6 +126,27 @@ public class Weapon
         _soundPath = "Weapons/" + sound;
     }
 
+    /// <summary>Throws <see cref="DataException"/> when a weapon record lacks a key or holds one of the wrong kind.</summary>
+    internal static void CheckRecord(string aType, Dict aRecord)
+    {
+        var probe = new EnemyWeapon { type = aType };
+        probe.ReadData(aRecord);
+    }
+
+    /// <summary>Takes the record in force again (a live data reload); the model and the rounds in hand stay.</summary>
+    internal void Rebind()
+    {
+        if (CombatRecords.Record("Weapons", type == "DesertEagle" && prefab == "Magnum" ? "Magnum" : type) is not { } record) return;
+        string keptPrefab = prefab;
+        bool keptSearch = searchModel;
+        int keptAmmo = ammo;
+        weaponData = record;
+        ReadData(record);
+        prefab = keptPrefab;
+        searchModel = keptSearch;
+        ammo = keptAmmo;
+    }
+
     private DicEntry Get(Dict d, string aKey) =>
         d.TryGetValue(aKey, out var e) ? e : throw new DataException("Weapons, " + type + ": the key " + aKey + " is missing");
 

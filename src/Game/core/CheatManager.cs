@@ -39,6 +39,7 @@ public sealed class CheatManager
     {
         updates++;
         ReadCheatText();
+        DataReload.Update();
         if (!Data.cheats) return;
         if (Input.GetKeyUp(Key.I)) ToggleInterface();
         var hub = Scripts.interfaceScript;

@@ -56,6 +56,8 @@ public static class Data
     {
         Globals = [];
         Shared = [];
+        textsHash = TextsHash(aGlobalsText, aSharedText);
+        GlobalsText = aGlobalsText;
         TextLoader.LoadText(aGlobalsText, Globals, GlobalsFile);
         TextLoader.LoadText(aSharedText, Shared, SharedFile);
         basePath = Globals.TryGetValue("BasePath", out var basePathEntry)
@@ -63,6 +65,33 @@ public static class Data
             : BasePathOf(AppContext.BaseDirectory);
         GameData.Init();
         CopyFromGlobalsToData();
+    }
+
+    /// <summary>The globals text the game started with.</summary>
+    public static string GlobalsText { get; private set; } = "";
+
+    /// <summary>Puts a checked shared-data set in force (a live reload); records bound from the old one are bound again on use.</summary>
+    public static void ReplaceShared(Dict aShared, string aGlobalsText, string aSharedText)
+    {
+        Shared = aShared;
+        textsHash = TextsHash(aGlobalsText, aSharedText);
+    }
+
+    /// <summary>Fingerprint of the data texts in force (line endings aside); a replay names the texts it was recorded with.</summary>
+    public static ulong textsHash;
+
+    public static ulong TextsHash(string aGlobalsText, string aSharedText)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (string text in (ReadOnlySpan<string>)[aGlobalsText, "\0", aSharedText])
+        {
+            foreach (char c in text)
+            {
+                if (c == '\r') continue;
+                h = (h ^ c) * 1099511628211UL;
+            }
+        }
+        return h;
     }
 
     /// <summary>The folder part of a load address, ending in "/".</summary>

@@ -21,6 +21,8 @@ public static class UserData
     /// <summary>Writes the record from the current statics; false (with a log line) when it could not be written.</summary>
     public static bool Save()
     {
+        // A replayed mission re-earns what the player already has; the save stays as it was.
+        if (Replays.IsPlaying) return true;
         string text;
         try
         {

@@ -367,7 +367,7 @@ public static class MissionManager
         EngineObject.Destroy(GameObject.Find("PickUpHiddenPackage_Prefab"));
     }
 
-    private static bool TryMissionRecord(string aKey, out Dict aRecord)
+    internal static bool TryMissionRecord(string aKey, out Dict aRecord)
     {
         aRecord = null!;
         if (!Data.Shared.TryGetValue(MissionsSection, out var section) || section.type != DicEntry.EntryType.DICT) return false;

@@ -16,6 +16,7 @@ public sealed class GameOverPanel : EndPanel
     public GameObject? comment;
     public GameObject? quitButton;
     public GameObject? retryButton;
+    public GameObject? watchReplayButton;
 
     private static readonly WaitForSeconds s_one = new(1f);
     private static readonly WaitForSeconds s_oneAndHalf = new(1.5f);
@@ -38,6 +39,7 @@ public sealed class GameOverPanel : EndPanel
 
         EndPanels.Show(quitButton, true);
         EndPanels.Show(retryButton, true);
+        EndPanels.Show(watchReplayButton, Replays.LastRecording is not null);
         EndPanels.Hub?.SetSelectedGameObject(retryButton);
         GameLinks.showInterstitial?.Invoke();
         Ended();

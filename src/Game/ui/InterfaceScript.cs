@@ -66,6 +66,7 @@ public sealed class InterfaceScript : Behaviour
         "VehicleEnter", "VehicleExit", "CycleWeaponButton", "CrossPromotionCloseButton",
         "CashPlusButton", "AddCoinsButton", "WatchVideoButton", "CashPanelVideoButton", "CashPanelMoreGamesButton",
         "CashPanelRateButton", "CashPanelBackButton", "AdCloseButton", "AdInstallButton",
+        "WatchReplayButton",
     ];
 
     private static readonly string[] s_heldNames =
@@ -129,6 +130,8 @@ public sealed class InterfaceScript : Behaviour
         }
         else
         {
+            // Straight into a level the menus never ran, and they are what wires the buttons.
+            SetUpButtonsInHierarchy(GameObject);
             StartGame();
         }
     }
@@ -336,6 +339,7 @@ public sealed class InterfaceScript : Behaviour
             case 50: SetActiveSafe(cashPanel, false); PlaySFX("Interface/Back"); SelectByName("PlayButton"); break;
             case 51: Advertising.PanelClose(); Select(); break;
             case 52: Advertising.PanelInstall(); Select(); break;
+            case 53: WatchReplay(); break;
         }
     }
 
@@ -359,6 +363,14 @@ public sealed class InterfaceScript : Behaviour
             return;
         }
         CrossPromotionFeed.OpenLink(index);
+    }
+
+    private void WatchReplay()
+    {
+        if (!Replays.WatchLast()) return;
+        SetActiveSafe(gameOverPanel, false);
+        SetActiveSafe(resultsPanel, false);
+        PlaySFX("Interface/Select");
     }
 
     private void Play()
@@ -541,6 +553,7 @@ public sealed class InterfaceScript : Behaviour
     public void StartGame()
     {
         Log.Info("[InterfaceScript] StartGame called. Mission: " + GameData.mission.ToString(CultureInfo.InvariantCulture));
+        if (Replays.RestartForRecording(GameData.mission)) return;
         Data.scene = "Level";
         SetActiveSafe(GameObject.Find("MenuObjects"), false);
         Scripts.levelScript?.StartLevel();

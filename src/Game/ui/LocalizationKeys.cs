@@ -58,6 +58,7 @@ public static class LocalizationKeys
         "ControlsRefusedText", "ControlsResetDoneText", "ControlMoveForwardText", "ControlMoveBackText", "ControlMoveLeftText",
         "ControlMoveRightText", "ControlFireText", "ControlFire2Text", "ControlNextWeaponText", "ControlPreviousWeaponText",
         "ControlBulletTimeText", "ControlPowerText", "ControlJumpText", "ControlCrouchText", "ControlUseText",
+        "WatchReplayText",
     ];
 
     /// <summary>Every key, built once.</summary>

@@ -25,6 +25,7 @@ public sealed class ResultsPanel : EndPanel
     public GameObject? submitButton;
     public GameObject? endGameButton;
     public GameObject? progress;
+    public GameObject? watchReplayButton;
 
     private static readonly Color RowMet = new(1f, 1f, 1f);
     private static readonly Color RowMissed = new(0.5f, 0.5f, 0.5f);
@@ -90,6 +91,7 @@ public sealed class ResultsPanel : EndPanel
         EndPanels.Show(quitButton, !lastOfTheLoop);
         EndPanels.Show(continueButton, !lastOfTheLoop);
         EndPanels.Show(endGameButton, lastOfTheLoop);
+        EndPanels.Show(watchReplayButton, Replays.LastRecording is not null);
         EndPanels.Hub?.SetSelectedGameObject(continueButton);
 
         UserData.Save();

@@ -79,8 +79,6 @@ public sealed class RaylibHost
     {
         Rl.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
         if (_options.TargetFrameRate > 0) Rl.SetTargetFPS(_options.TargetFrameRate);
-        var start = Rl.GetTime();
-        _engine.Time.RealClock = () => Rl.GetTime() - start;
         var rendering = _engine.Rendering;
         using var renderer = new RaylibRenderer(_options.FontPath);
         Renderer = renderer;
@@ -102,7 +100,13 @@ public sealed class RaylibHost
                 }
                 rendering.SetScreenSize(Rl.GetRenderWidth(), Rl.GetRenderHeight());
                 FrameStarting?.Invoke(this);
-                float dt = FramesRun == 0 ? 0f : _options.FixedFrameTime > 0f ? _options.FixedFrameTime : Rl.GetFrameTime();
+                // A fixed step holds from the first frame, as headless runs do, so frame N is the same moment in both.
+                float dt = _options.FixedFrameTime > 0f ? _options.FixedFrameTime : FramesRun == 0 ? 0f : Rl.GetFrameTime();
+                if (_options.FrameTimeSource is { } source && (dt = source()) < 0f)
+                {
+                    _engine.Quit();
+                    break;
+                }
                 bool last = _options.Frames > 0 && FramesRun + 1 >= _options.Frames;
                 Rl.BeginDrawing();
                 _engine.Frame(dt, render);
@@ -119,7 +123,6 @@ public sealed class RaylibHost
             rendering.Renderer = null;
             Renderer = null;
             _engine.Application.Window = null;
-            _engine.Time.RealClock = null;
         }
     }
 }

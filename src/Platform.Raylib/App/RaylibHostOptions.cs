@@ -30,6 +30,9 @@ public sealed class RaylibHostOptions
     /// <summary>Seconds every frame advances the game by (0 = the measured frame time); scripted runs use it so slow drawing does not change what they see.</summary>
     public float FixedFrameTime { get; set; }
 
+    /// <summary>When set, gives each frame's time instead (a replay's stored times); a negative value ends the run.</summary>
+    public Func<float>? FrameTimeSource { get; set; }
+
     /// <summary>When set, the last frame is written here as a PNG.</summary>
     public string? ScreenshotPath { get; set; }
 

@@ -119,10 +119,18 @@ public sealed partial class Engine
         Dispatch(_lateList, HookPhase.LateUpdate);
         for (int i = 0; i < _systems.Count; i++) _systems[i].LateFrame(this);
         render?.Invoke();
+        for (int i = 0; i < _systems.Count; i++) if (_systems[i] is IAfterRenderSystem a) a.AfterRender(this);
         Coroutines.RunEndOfFrame();
         EndOfFrame();
         Time.EndFrame();
     }
+}
+
+/// <summary>A system that also runs once the frame is drawn (reading the picture back).</summary>
+public interface IAfterRenderSystem
+{
+    /// <summary>Runs after drawing, before the end of the frame.</summary>
+    void AfterRender(Engine engine);
 }
 
 /// <summary>An engine service with callbacks at fixed points of the frame.</summary>

@@ -191,6 +191,26 @@ public sealed class InputSystem : IEngineSystem
 
     private static float Finite(float v) => float.IsFinite(v) ? v : 0f;
 
+    /// <summary>
+    /// Forgets what was held and the axes' smoothing, as at launch, so the next frame's presses
+    /// and releases do not depend on what came before (a recording starts from here).
+    /// </summary>
+    public void ResetState()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_keysPrev);
+        Array.Clear(_mouse);
+        Array.Clear(_mousePrev);
+        foreach (var p in _pads)
+        {
+            Array.Clear(p.Buttons);
+            Array.Clear(p.ButtonsPrev);
+        }
+        _touchCount = _touchPrevCount = 0;
+        foreach (var a in _axes) a.Smoothed = a.Value = a.Raw = 0f;
+        foreach (var n in _namedList) n.Held = n.HeldPrev = false;
+    }
+
     private void UpdatePads(IInputBackend b)
     {
         for (int i = 0; i < _pads.Length; i++)

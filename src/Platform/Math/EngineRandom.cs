@@ -44,6 +44,9 @@ public sealed class EngineRandom
         }
     }
 
+    /// <summary>The generator's position in its sequence, for state checks (replays compare it).</summary>
+    public ulong StateFingerprint => ((ulong)_s0 << 32 | _s1) ^ ((ulong)_s2 << 32 | _s3) * 0x9E3779B97F4A7C15UL;
+
     /// <summary>32 random bits.</summary>
     public uint NextUInt()
     {

@@ -192,9 +192,13 @@ public sealed class SceneSystem
         CreationScene = scene;
         scene.IsLoaded = true;
         _engine.Time.Accumulator = 0;
+        SceneActivating?.Invoke(scene);
         _engine.OnSceneActivated(scene);
         SceneLoaded?.Invoke(scene);
     }
+
+    /// <summary>Raised when a scene has replaced the old one, before its objects wake: nothing of either scene runs in between.</summary>
+    public event Action<Scene>? SceneActivating;
 
     /// <summary>Raised after a scene became active (its objects are awake).</summary>
     public event Action<Scene>? SceneLoaded;

@@ -35,8 +35,12 @@ public sealed class EngineTime
     /// <summary>Unscaled seconds since start, double precision.</summary>
     public double UnscaledTimeAsDouble => _unscaledTime;
 
-    /// <summary>Real seconds since start: the frame clock plus the time spent in this frame so far when a real clock drives it.</summary>
-    public float RealtimeSinceStartup => (float)(RealClock?.Invoke() ?? _unscaledTime);
+    /// <summary>
+    /// Real seconds since start, as the frames measured them: the unscaled frame clock. The
+    /// simulation never reads the wall clock itself, so a run fed the same frame times (a fixed
+    /// step, a replay) sees the same moments whether it draws a window or not.
+    /// </summary>
+    public float RealtimeSinceStartup => (float)_unscaledTime;
 
     /// <summary>Scaled seconds of physics simulated so far.</summary>
     public float FixedTime => (float)_fixedTime;
@@ -64,14 +68,14 @@ public sealed class EngineTime
     /// <summary>Longest scaled frame the simulation accepts (a stall does not teleport the game).</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>Physics steps the current frame runs.</summary>
+    public int StepsThisFrame { get; private set; }
+
     /// <summary>True while physics steps and FixedUpdate hooks run.</summary>
     public bool InFixedStep { get; internal set; }
 
     /// <summary>Fraction of a physics step left in the accumulator, for drawing bodies between steps.</summary>
     public float StepInterpolation { get; private set; }
-
-    /// <summary>Optional real clock in seconds; the host sets it, tests leave it null.</summary>
-    public Func<double>? RealClock { get; set; }
 
     internal double Accumulator;
 
@@ -96,6 +100,7 @@ public sealed class EngineTime
         if (steps == MaxStepsPerFrame && acc > step) acc = 0;
         Accumulator = acc;
         StepInterpolation = (float)Math.Clamp(acc / step, 0, 1);
+        StepsThisFrame = steps;
         return steps;
     }
 
@@ -109,6 +114,20 @@ public sealed class EngineTime
         _time = _unscaledTime = _fixedTime = 0;
         Accumulator = 0;
         FrameCount = 0;
+    }
+
+    /// <summary>
+    /// Starts every clock again from zero with the default step and scale, as in a new process:
+    /// a recorded run and its replay begin from here, whatever ran before.
+    /// </summary>
+    public void Restart()
+    {
+        Reset();
+        _deltaTime = _smoothDeltaTime = 0f;
+        UnscaledDeltaTime = 0f;
+        _timeScale = 1f;
+        _fixedDeltaTime = 0.02f;
+        StepInterpolation = 0f;
     }
 }
 

@@ -12,12 +12,18 @@ namespace Torvak.Game.Tests;
 internal sealed class GameRun
 {
     /// <param name="dataDir">The preferences folder; give the same one to a second run to play "a fresh process" on the same save.</param>
-    public GameRun(string extraGlobals = "", string extraShared = "", string? dataDir = null, ScriptedInputBackend? keys = null)
+    /// <param name="replays">Reads the keys through an input tape and records missions as the game does.</param>
+    public GameRun(string extraGlobals = "", string extraShared = "", string? dataDir = null, ScriptedInputBackend? keys = null, bool replays = false)
     {
         ResetStatics();
         Host = new HeadlessHost(dataDir is null ? null : new Preferences(dataDir));
         Keys = keys ?? new ScriptedInputBackend();
-        var input = new InputSystem(Keys);
+        if (replays)
+        {
+            Tape = new InputTape(Keys, Host.Engine.Time);
+            Replays.Install(Host.Engine, Tape);
+        }
+        var input = new InputSystem(Tape ?? (IInputBackend)Keys);
         // As the app does: the shipped map with the player's bindings from the preferences.
         ControlBindings.Install(input, InputMapLoader.Parse(File.ReadAllText(Path.Combine(GameContent.DefaultContentRoot, "Data", "InputMap.txt"))), Engine.Preferences);
         Engine.AddSystem(input);
@@ -39,6 +45,7 @@ internal sealed class GameRun
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
     public ScriptedInputBackend Keys { get; }
+    public InputTape? Tape { get; }
 
     /// <summary>Every scene activated, with the scaled game time it became active at.</summary>
     public List<(string Name, float Time)> Loaded { get; } = [];
@@ -83,9 +90,25 @@ internal sealed class GameRun
         return this;
     }
 
+    /// <summary>What a test class that ran missions puts back: the mission rooms, hooks, registry and clocks.</summary>
+    public static void TearDownMission()
+    {
+        Replays.Reset();
+        GameContent.DirectMission = null;
+        MissionManager.ResetState();
+        MissionHooks.Reset();
+        PickUpHooks.Reset();
+        Scripts.Clear();
+        if (!Engine.HasCurrent) return;
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = 0.02f;
+    }
+
     public static void ResetStatics()
     {
         StartUpCode.ResetForTests();
+        Replays.Reset();
+        GameContent.DirectMission = null;
         Scripts.Clear();
         GameLinks.Clear();
         XLocalization.Reset();

@@ -22,9 +22,9 @@ internal sealed class InterfaceStage
     public InterfaceScript Hub => Scripts.interfaceScript!;
 
     /// <summary>Launches into the "Game" scene's menu; the intro is skipped unless asked for.</summary>
-    public static InterfaceStage Menu(string extraGlobals = "", bool playIntro = false, string? dataDir = null, ScriptedInputBackend? keys = null)
+    public static InterfaceStage Menu(string extraGlobals = "", bool playIntro = false, string? dataDir = null, ScriptedInputBackend? keys = null, bool replays = false)
     {
-        var run = new GameRun("Preloader false\n" + extraGlobals, dataDir: dataDir, keys: keys);
+        var run = new GameRun("Preloader false\n" + extraGlobals, dataDir: dataDir, keys: keys, replays: replays);
         GameData.skipMenuPanelSequence = !playIntro;
         GameData.skipToEndGame = false;
         GameData.mission = 1;

@@ -50,7 +50,8 @@ public static partial class DataValidator
                 if (!medals.d.TryGetValue(medal, out var counter) || counter.type != DicEntry.EntryType.INT) c.AddGlobal("MedalProgression", medal, "missing or not a whole number");
                 else if (counter.i < 0) c.AddGlobal("MedalProgression", medal, "must not be negative");
             }
-        if (g.TryGetValue("Cheats", out var cheats) && cheats.type == DicEntry.EntryType.BOOL && cheats.b) c.AddGlobal("Cheats", "", "must ship false");
+        // "Cheats" ships false (a data test holds it there), but a debug copy of the data may turn
+        // them on: that is no reason to refuse to start.
         if (g.TryGetValue("CheatText", out var cheatText) && cheatText.type == DicEntry.EntryType.STRING && cheatText.s.Length == 0)
             c.AddGlobal("CheatText", "", "must not be empty (an empty text would let a bare Enter enable the cheats)");
         foreach (var key in (string[])["Cash", "Highscore"])
