@@ -1,0 +1,78 @@
+using System.Runtime.InteropServices;
+
+namespace Torvak.Platform.Raylib;
+
+/// <summary>
+/// The few GL entry points Raylib does not wrap: stencil state and depth-stencil renderbuffers.
+/// Any of them may be missing (a GL library that does not export them); callers then fall back
+/// to drawing without the stencil.
+/// </summary>
+internal sealed unsafe class GlExtras
+{
+    public const uint DepthBufferBit = 0x100, StencilBufferBit = 0x400;
+    public const uint Less = 0x0201, Equal = 0x0202, LessOrEqual = 0x0203;
+    public const uint Keep = 0x1E00, Increment = 0x1E02;
+    public const uint StencilTest = 0x0B90;
+    private const uint Framebuffer = 0x8D40, Renderbuffer = 0x8D41, Depth24Stencil8 = 0x88F0, DepthStencilAttachment = 0x821A;
+
+    private readonly delegate* unmanaged<uint, void> _clear, _depthFunc, _enable, _disable;
+    private readonly delegate* unmanaged<uint, int, uint, void> _stencilFunc;
+    private readonly delegate* unmanaged<uint, uint, uint, void> _stencilOp;
+    private readonly delegate* unmanaged<int, uint*, void> _genRenderbuffers;
+    private readonly delegate* unmanaged<uint, uint, void> _bindRenderbuffer;
+    private readonly delegate* unmanaged<uint, uint, int, int, void> _renderbufferStorage;
+    private readonly delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
+
+    public GlExtras()
+    {
+        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
+            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
+            : "libGL.so.1";
+        if (!NativeLibrary.TryLoad(lib, out var handle)) return;
+        void* Get(string name) => NativeLibrary.TryGetExport(handle, name, out var fn) ? (void*)fn : null;
+        _clear = (delegate* unmanaged<uint, void>)Get("glClear");
+        _depthFunc = (delegate* unmanaged<uint, void>)Get("glDepthFunc");
+        _enable = (delegate* unmanaged<uint, void>)Get("glEnable");
+        _disable = (delegate* unmanaged<uint, void>)Get("glDisable");
+        _stencilFunc = (delegate* unmanaged<uint, int, uint, void>)Get("glStencilFunc");
+        _stencilOp = (delegate* unmanaged<uint, uint, uint, void>)Get("glStencilOp");
+        _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Get("glGenRenderbuffers");
+        _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)Get("glBindRenderbuffer");
+        _renderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)Get("glRenderbufferStorage");
+        _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)Get("glFramebufferRenderbuffer");
+    }
+
+    public bool CanClear => _clear != null;
+    public bool CanSetDepthFunc => _depthFunc != null;
+    public bool HasStencil => _enable != null && _disable != null && _stencilFunc != null && _stencilOp != null && _clear != null;
+    public bool CanMakeDepthStencil => _genRenderbuffers != null && _bindRenderbuffer != null && _renderbufferStorage != null && _framebufferRenderbuffer != null;
+
+    public void Clear(uint bits) { if (_clear != null) _clear(bits); }
+
+    public void DepthFunc(uint func) { if (_depthFunc != null) _depthFunc(func); }
+
+    /// <summary>Each pixel passes once until the stencil is cleared again: overlapping shadow faces darken it one time.</summary>
+    public void BeginOncePerPixel()
+    {
+        _enable(StencilTest);
+        _stencilFunc(Equal, 0, 0xFF);
+        _stencilOp(Keep, Keep, Increment);
+    }
+
+    public void EndOncePerPixel() => _disable(StencilTest);
+
+    /// <summary>A depth-and-stencil renderbuffer attached to the framebuffer <paramref name="fbo"/> (bound while this runs); 0 when it cannot be made.</summary>
+    public uint AttachDepthStencil(uint fbo, int width, int height)
+    {
+        if (!CanMakeDepthStencil) return 0;
+        uint rb = 0;
+        _genRenderbuffers(1, &rb);
+        _bindRenderbuffer(Renderbuffer, rb);
+        _renderbufferStorage(Renderbuffer, Depth24Stencil8, width, height);
+        _bindRenderbuffer(Renderbuffer, 0);
+        Raylib_cs.Rlgl.EnableFramebuffer(fbo);
+        _framebufferRenderbuffer(Framebuffer, DepthStencilAttachment, Renderbuffer, rb);
+        Raylib_cs.Rlgl.DisableFramebuffer();
+        return rb;
+    }
+}
