@@ -46,8 +46,6 @@ internal static unsafe partial class RenderCompare
         var host = new RaylibHost(engine, new RaylibHostOptions
         {
             Hidden = true, VSync = false, TargetFrameRate = 0, Frames = 1,
-            // The post pass draws the scene into its own target, where window multisampling never reaches.
-            Antialiasing = engine.Rendering.Quality.IsFantastic && !engine.Rendering.Quality.PostProcessing,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
         host.WindowOpened += h => { if (city) CompareCaptured(h, frames, warm, ours, raw); else Compare(h, frames, warm, ours, raw); };

@@ -112,8 +112,6 @@ internal static class Program
             Width = options.Width,
             Height = options.Height,
             Hidden = options.Hidden,
-            // The post pass draws the scene into its own target, where window multisampling never reaches.
-            Antialiasing = engine.Rendering.Quality.IsFantastic && !engine.Rendering.Quality.PostProcessing,
             Frames = options.Frames,
             // Scripted runs wait in frames, so each frame is the same slice of game time however slow
             // drawing is, and a frame number names the same moment on every run.

@@ -12,7 +12,11 @@ public sealed unsafe partial class RaylibRenderer
     /// <summary>The glow is worked out at this fraction of the screen's width and height.</summary>
     public const int GlowDivisor = 4;
 
-    private RenderTexture2D _sceneTarget, _glowTarget;
+    /// <summary>Samples per pixel where the quality level asks for smoothed edges.</summary>
+    public const int MsaaSamples = 4;
+
+    private RenderTexture2D _sceneTarget, _glowTarget, _msaaTarget;
+    private uint _msaaColor, _msaaDepth;
     // The scene target carries a stencil when the GL library lets us make one, so shadows darken once.
     private bool _sceneHasStencil;
 
@@ -63,8 +67,39 @@ public sealed unsafe partial class RaylibRenderer
         return target;
     }
 
+    private bool EnsureMsaaTarget(int w, int h)
+    {
+        if (_msaaTarget.Id != 0 && _msaaTarget.Texture.Width == w && _msaaTarget.Texture.Height == h) return true;
+        ReleaseMsaaTarget();
+        if (_msaaUnavailable || !_gl.CanMultisample) return false;
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return false;
+        (_msaaColor, _msaaDepth) = _gl.AttachMultisampled(fbo, w, h, MsaaSamples);
+        // Only the framebuffer and its size matter to Raylib's texture mode; the pixels live in the renderbuffers.
+        _msaaTarget = new RenderTexture2D { Id = fbo, Texture = new Raylib_cs.Texture2D { Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 } };
+        if (_msaaColor == 0 || !Rlgl.FramebufferComplete(fbo))
+        {
+            Log.Warning("[Renderer] No multisampled target here; edges stay unsmoothed.");
+            ReleaseMsaaTarget();
+            _msaaUnavailable = true;
+            return false;
+        }
+        return true;
+    }
+
+    private bool _msaaUnavailable;
+
+    private void ReleaseMsaaTarget()
+    {
+        if (_msaaTarget.Id != 0) Rlgl.UnloadFramebuffer(_msaaTarget.Id);
+        _gl.DeleteRenderbuffers(_msaaColor, _msaaDepth);
+        _msaaTarget = default;
+        _msaaColor = _msaaDepth = 0;
+    }
+
     private void ReleasePostTargets()
     {
+        ReleaseMsaaTarget();
         if (_sceneTarget.Id != 0) Rl.UnloadRenderTexture(_sceneTarget);
         if (_glowTarget.Id != 0) Rl.UnloadRenderTexture(_glowTarget);
         _sceneTarget = default;

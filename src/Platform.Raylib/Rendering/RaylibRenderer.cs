@@ -130,6 +130,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _locGrade = Rl.GetShaderLocation(_composite, "grade");
         _locTint = Rl.GetShaderLocation(_composite, "tint");
         _instanced = LoadInstancedShader();
+        Device = _gl.RendererString();
+        _software = RendererDevice.IsSoftware(Device);
+        Log.Info("[Renderer] Drawing with " + (Device.Length > 0 ? Device : "an unnamed GL renderer") + ".");
     }
 
     /// <summary>One mesh draw of a frame, as handed to Raylib (for tools that replay a frame without the engine).</summary>
@@ -165,12 +168,21 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public RenderStats LastFrame => _stats;
 
+    /// <inheritdoc />
+    public string Device { get; }
+
+    private readonly bool _software;
+
+    /// <summary>Managed bytes allocated inside <see cref="Render"/> so far, for benches that check it stays at nothing.</summary>
+    public long AllocatedBytes { get; private set; }
+
     /// <summary>Our shader, for tools that draw the same meshes outside the engine.</summary>
     public Shader Shader => _shader;
 
     /// <inheritdoc />
     public void Render(RenderWorld world)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         _drawCalls = _triangles = _visible = _culled = _uploads = 0;
         _now = Rl.GetTime();
         if (_now - _lastSweep >= SweepEverySeconds)
@@ -184,7 +196,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var cameras = world.Cameras;
         var post = PostFor(world);
         _intoScene = post is not null && EnsureSceneTarget(fbw, fbh);
-        if (_intoScene) Rl.BeginTextureMode(_sceneTarget);
+        // Multisampling is paid once, where it shows: in its own target, resolved into the window.
+        // The post pass reads a plain target, so a post-processed frame goes without; so does a
+        // software rasteriser, where four samples cost nearly four times the fill.
+        bool msaa = !_intoScene && world.Quality.Antialiasing && !_software && EnsureMsaaTarget(fbw, fbh);
+        var into = _intoScene ? _sceneTarget : _msaaTarget;
+        bool intoTarget = _intoScene || msaa;
+        if (intoTarget) Rl.BeginTextureMode(into);
         if (cameras.Count == 0) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -193,11 +211,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             if (cam.TargetTexture is { } target)
             {
                 var rt = TargetFor(target);
-                if (_intoScene) Rl.EndTextureMode();
+                if (intoTarget) Rl.EndTextureMode();
                 Rl.BeginTextureMode(rt);
                 DrawCamera(world, cam, target.Width, target.Height);
                 Rl.EndTextureMode();
-                if (_intoScene) Rl.BeginTextureMode(_sceneTarget);
+                if (intoTarget) Rl.BeginTextureMode(into);
             }
             else DrawCamera(world, cam, fbw, fbh);
         }
@@ -205,6 +223,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         {
             Rl.EndTextureMode();
             Composite(post!, fbw, fbh);
+        }
+        else if (msaa)
+        {
+            Rl.EndTextureMode();
+            _gl.ResolveToWindow(_msaaTarget.Id, fbw, fbh);
         }
         if (_captureNext)
         {
@@ -219,6 +242,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawOverlay(world, fbw, fbh);
         Rlgl.DrawRenderBatchActive();
         _stats = new RenderStats(_drawCalls, _triangles, _visible, _culled, _uploads);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
