@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Torvak.Platform;
 
 namespace Torvak.Content;
@@ -15,8 +14,7 @@ public sealed class EngineDressing : ISceneDressing
 {
     private readonly Dictionary<KitMaterial, Material> _materials = [];
     private readonly Dictionary<KitMesh, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    // One engine mesh per distinct shape, so the renderer can draw the copies in one call.
-    private readonly Dictionary<KitShape, Mesh> _shapes = [];
+    private readonly KitShapeTable _shapes = new();
     private readonly Dictionary<TextureRecipe, Texture2D> _textures = [];
 
     /// <summary>Materials made so far, one per kit material.</summary>
@@ -72,12 +70,7 @@ public sealed class EngineDressing : ISceneDressing
     public Mesh MeshFor(KitMesh kit)
     {
         if (_meshes.TryGetValue(kit, out var mesh)) return mesh;
-        var shape = new KitShape(kit);
-        if (!_shapes.TryGetValue(shape, out mesh))
-        {
-            mesh = ToMesh(kit);
-            _shapes[shape] = mesh;
-        }
+        mesh = _shapes.GetOrMake(kit, ToMesh);
         _meshes[kit] = mesh;
         return mesh;
     }
@@ -137,36 +130,5 @@ public sealed class EngineDressing : ISceneDressing
         }
         // Plain uvs sample the lower-left texel: it stays white so vertex colours show unchanged.
         canvas.FillRect(0, 0, 1, 1, new Color32(255, 255, 255));
-    }
-
-    /// <summary>A kit mesh compared by its geometry and colours.</summary>
-    private readonly struct KitShape(KitMesh kit) : IEquatable<KitShape>
-    {
-        private readonly KitMesh _kit = kit;
-        private readonly int _hash = HashOf(kit);
-
-        public bool Equals(KitShape other)
-        {
-            var a = _kit;
-            var b = other._kit;
-            return _hash == other._hash
-                && CollectionsMarshal.AsSpan(a.Positions).SequenceEqual(CollectionsMarshal.AsSpan(b.Positions)) && CollectionsMarshal.AsSpan(a.Normals).SequenceEqual(CollectionsMarshal.AsSpan(b.Normals))
-                && CollectionsMarshal.AsSpan(a.Colors).SequenceEqual(CollectionsMarshal.AsSpan(b.Colors)) && CollectionsMarshal.AsSpan(a.Uvs).SequenceEqual(CollectionsMarshal.AsSpan(b.Uvs))
-                && CollectionsMarshal.AsSpan(a.Triangles).SequenceEqual(CollectionsMarshal.AsSpan(b.Triangles));
-        }
-
-        public override bool Equals(object? obj) => obj is KitShape other && Equals(other);
-
-        public override int GetHashCode() => _hash;
-
-        private static int HashOf(KitMesh kit)
-        {
-            var h = new HashCode();
-            h.Add(kit.Positions.Count);
-            h.Add(kit.Triangles.Count);
-            foreach (var p in kit.Positions) h.Add(p);
-            foreach (var c in kit.Colors) h.Add(c);
-            return h.ToHashCode();
-        }
     }
 }
