@@ -29,18 +29,8 @@ internal static class ArmoredShot
             return 3;
         }
         Directory.CreateDirectory(folder);
-        var engine = new Engine(new Preferences(Path.Combine(Path.GetTempPath(), "torvak-armored-shot-" + Guid.NewGuid().ToString("N"))));
-        engine.Random.Seed(7);
-        var keys = new ScriptedInputBackend();
-        var input = new InputSystem(keys);
-        engine.AddSystem(input);
-        input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt"))));
-        using var audio = new AudioSystem(new NullAudioBackend());
-        engine.AddSystem(audio);
-        engine.Rendering.SetScreenSize(1280, 720);
-        GameContent.DirectMission = 1;
-        GameContent.Install(engine);
-        GameContent.Launch(engine);
+        var (engine, keys, audio) = ShippedGame.IntoMission1("armored-shot");
+        using var audioScope = audio;
 
         var host = new RaylibHost(engine, new RaylibHostOptions
         {

@@ -30,17 +30,8 @@ internal static class DestructiblesShot
             return 3;
         }
         Directory.CreateDirectory(folder);
-        var engine = new Engine(new Preferences(Path.Combine(Path.GetTempPath(), "torvak-destructibles-shot-" + Guid.NewGuid().ToString("N"))));
-        engine.Random.Seed(7);
-        var input = new InputSystem(new ScriptedInputBackend());
-        engine.AddSystem(input);
-        input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt"))));
-        using var audio = new AudioSystem(new NullAudioBackend());
-        engine.AddSystem(audio);
-        engine.Rendering.SetScreenSize(1280, 720);
-        GameContent.DirectMission = 1;
-        GameContent.Install(engine);
-        GameContent.Launch(engine);
+        var (engine, _, audio) = ShippedGame.IntoMission1("destructibles-shot");
+        using var audioScope = audio;
 
         var host = new RaylibHost(engine, new RaylibHostOptions
         {

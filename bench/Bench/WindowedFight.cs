@@ -35,23 +35,8 @@ internal static class WindowedFight
             Console.Error.WriteLine(reason);
             return 3;
         }
-        var engine = new Engine(new Preferences(Path.Combine(Path.GetTempPath(), "torvak-frames-window-" + Guid.NewGuid().ToString("N"))));
-        if (engine.Rendering.Quality.IndexOf(quality) < 0)
-        {
-            Console.Error.WriteLine($"Unknown quality '{quality}'.");
-            return 2;
-        }
-        engine.Random.Seed(7);
-        var input = new InputSystem(new ScriptedInputBackend());
-        engine.AddSystem(input);
-        input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt"))));
-        using var audio = new AudioSystem(new NullAudioBackend());
-        engine.AddSystem(audio);
-        engine.Rendering.SetScreenSize(1280, 720);
-        GameContent.DirectMission = 1;
-        GameContent.Autoplay = true;
-        GameContent.Install(engine);
-        GameContent.Launch(engine);
+        var (engine, _, audio) = ShippedGame.IntoMission1("frames-window", autoplay: true);
+        using var audioScope = audio;
 
         var host = new RaylibHost(engine, new RaylibHostOptions
         {

@@ -3,16 +3,15 @@ namespace Torvak.Platform.Raylib;
 /// <summary>Our one shader: flat vertex-coloured surfaces, one directional light, ambient and fog.</summary>
 internal static class FlatShader
 {
-    // Lighting per vertex is enough: our normals are per face, so every vertex of a face agrees.
-    public const string Vertex = """
+    // What both vertex programs share: the vertex inputs, the light and the outputs. A program
+    // adds where its model matrix comes from and its main().
+    private const string VertexShared = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -22,44 +21,35 @@ internal static class FlatShader
         out vec2 fragTexCoord;
         out vec3 fragWorld;
         out vec3 fragLight;
-        void main()
+        // Lighting per vertex is enough: our normals are per face, so every vertex of a face agrees.
+        // A select, not a mix: flattened shadow casters have no usable normal.
+        void light(vec3 nm)
         {
-            vec3 nm = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             float d = max(dot(nm * inversesqrt(max(dot(nm, nm), 1e-12)), -lightDir), 0.0);
-            // A select, not a mix: flattened shadow casters have no usable normal.
             fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * d;
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        }
+
+        """;
+
+    public const string Vertex = VertexShared + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        void main()
+        {
+            light((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    // The same lighting for parts drawn many at a time: each instance brings its model matrix.
-    public const string InstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    // For parts drawn many at a time: each instance brings its model matrix, mvp is view and projection.
+    public const string InstancedVertex = VertexShared + """
         in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
-        uniform float unlit;
-        uniform vec4 uvTransform;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        out vec3 fragWorld;
-        out vec3 fragLight;
         void main()
         {
-            vec3 nm = unlit > 0.5 ? vec3(0.0, 1.0, 0.0) : transpose(inverse(mat3(instanceTransform))) * vertexNormal;
-            float d = max(dot(nm * inversesqrt(max(dot(nm, nm), 1e-12)), -lightDir), 0.0);
-            fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * d;
-            fragColor = vertexColor;
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            light(unlit > 0.5 ? vec3(0.0, 1.0, 0.0) : transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             gl_Position = mvp * world;

@@ -12,7 +12,7 @@ public sealed unsafe partial class RaylibRenderer
     private const float ShadowPlane = 0.17f;
 
     private RlMaterial _instancedMaterial;
-    private int _iLightDir, _iLightColor, _iAmbient, _iUnlit, _iUvTransform, _iCameraPos, _iFogColor, _iFogParams;
+    private FlatUniforms _instancedFlat;
     private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
     private bool _capturedPost;
 
@@ -41,28 +41,10 @@ public sealed unsafe partial class RaylibRenderer
         }
         // Raylib feeds the per-instance matrices to the attribute at the model-matrix slot.
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Rl.GetShaderLocationAttrib(shader, "instanceTransform");
-        _iLightDir = Rl.GetShaderLocation(shader, "lightDir");
-        _iLightColor = Rl.GetShaderLocation(shader, "lightColor");
-        _iAmbient = Rl.GetShaderLocation(shader, "ambient");
-        _iUnlit = Rl.GetShaderLocation(shader, "unlit");
-        _iUvTransform = Rl.GetShaderLocation(shader, "uvTransform");
-        _iCameraPos = Rl.GetShaderLocation(shader, "cameraPos");
-        _iFogColor = Rl.GetShaderLocation(shader, "fogColor");
-        _iFogParams = Rl.GetShaderLocation(shader, "fogParams");
+        _instancedFlat = new FlatUniforms(shader);
         _instancedMaterial = Rl.LoadMaterialDefault();
         _instancedMaterial.Shader = shader;
         return shader;
-    }
-
-    private void SetInstancedFrameUniforms(Vector3 dir, Vector3 lightColor, Vector3 ambient, Vector3 eyeRl, Vector3 fogColor, Vector4 fogParams)
-    {
-        if (_instanced.Id == 0) return;
-        Rl.SetShaderValue(_instanced, _iLightDir, dir, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_instanced, _iLightColor, lightColor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_instanced, _iAmbient, ambient, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_instanced, _iCameraPos, eyeRl, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_instanced, _iFogColor, fogColor, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_instanced, _iFogParams, fogParams, ShaderUniformDataType.Vec4);
     }
 
     // Moving things that share a mesh and a material (the wheels of every parked car, a kind of
@@ -109,8 +91,8 @@ public sealed unsafe partial class RaylibRenderer
             m[k - from] = Matrix4x4.Transpose(list[k].Model * MirrorZ);
             tris += list[k].Triangles;
         }
-        Rl.SetShaderValue(_instanced, _iUnlit, mat.Mode == MaterialMode.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Rl.SetShaderValue(_instanced, _iUvTransform, new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y), ShaderUniformDataType.Vec4);
+        _instancedFlat.SetUnlit(mat.Mode == MaterialMode.Unlit ? 1f : 0f);
+        _instancedFlat.SetUvTransform(new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y));
         var color = ToRl(mat.Color);
         var texture = mat.MainTexture is { } tex ? TextureFor(tex) : _white;
         SubmitInstanced(first.Gpu.Handle, color, texture, m, shadow: false);
@@ -143,9 +125,9 @@ public sealed unsafe partial class RaylibRenderer
             0f, 0f, 1f, 0f,
             kx * plane, plane, kz * plane, 1f);
         var dark = new RlColor(10, 14, 28, 92);
-        Rl.SetShaderValue(_shader, _locUnlit, 2f, ShaderUniformDataType.Float);
+        _flat.SetUnlit(2f);
         _unlitNow = 2f;
-        if (_instanced.Id != 0) Rl.SetShaderValue(_instanced, _iUnlit, 2f, ShaderUniformDataType.Float);
+        if (_instanced.Id != 0) _instancedFlat.SetUnlit(2f);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = dark;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
         Rlgl.DrawRenderBatchActive();

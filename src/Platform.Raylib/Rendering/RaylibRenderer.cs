@@ -34,7 +34,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly RlFont _font;
     private readonly bool _ownsFont;
     private readonly RlTexture _white;
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locUvTransform, _locCameraPos, _locFogColor, _locFogParams;
+    private readonly FlatUniforms _flat;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
@@ -96,14 +96,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _locLightDir = Rl.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Rl.GetShaderLocation(_shader, "ambient");
-        _locUnlit = Rl.GetShaderLocation(_shader, "unlit");
-        _locUvTransform = Rl.GetShaderLocation(_shader, "uvTransform");
-        _locCameraPos = Rl.GetShaderLocation(_shader, "cameraPos");
-        _locFogColor = Rl.GetShaderLocation(_shader, "fogColor");
-        _locFogParams = Rl.GetShaderLocation(_shader, "fogParams");
+        _flat = new FlatUniforms(_shader);
 
         if (fontPath is not null && File.Exists(fontPath))
         {
@@ -391,13 +384,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (unlit != _unlitNow)
         {
             _unlitNow = unlit;
-            Rl.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+            _flat.SetUnlit(unlit);
         }
         var uvt = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
         if (uvt != _uvNow)
         {
             _uvNow = uvt;
-            Rl.SetShaderValue(_shader, _locUvTransform, uvt, ShaderUniformDataType.Vec4);
+            _flat.SetUvTransform(uvt);
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is { } tex ? TextureFor(tex) : _white;
@@ -414,15 +407,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var sun = world.Sun;
         var dir = sun is null ? new Vector3(0f, -1f, 0f) : Mirror(sun.Direction);
         var lc = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        Rl.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locLightColor, lc, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locAmbient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locCameraPos, eyeRl, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
+        var ambient = new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B);
+        var fogColor = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B);
         float mode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
         var fog = new Vector4(mode, s.FogStartDistance, s.FogEndDistance, s.FogDensity);
-        Rl.SetShaderValue(_shader, _locFogParams, fog, ShaderUniformDataType.Vec4);
-        SetInstancedFrameUniforms(dir, lc, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B), eyeRl, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), fog);
+        _flat.SetFrame(dir, lc, ambient, eyeRl, fogColor, fog);
+        _instancedFlat.SetFrame(dir, lc, ambient, eyeRl, fogColor, fog);
         _unlitNow = -1f;
         _uvNow = new Vector4(float.NaN);
     }

@@ -42,59 +42,48 @@ public class FirstLaunchQualityTests
     [InlineData(Llvmpipe, 1f / 60f, "Simple")]
     [InlineData(Gpu, 1f / 60f, "Fantastic")]
     [InlineData(Gpu, 0.05f, "Simple")]
-    public void FirstLaunch_PicksFromTheRendererAndTheFirstSecond_AndSavesThePick(string device, float frameSeconds, string expected)
+    public void FirstLaunch_PicksFromTheRendererAndTheFirstSecond_AndSavesThePick(string device, float frameSeconds, string expected) => InFreshDataDir(dir =>
     {
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Launch(dir, device, frameSeconds);
-            Assert.Equal(expected, Data.quality);
-            Assert.Equal(expected, QualitySettings.Current.LevelName);
+        Launch(dir, device, frameSeconds);
+        Assert.Equal(expected, Data.quality);
+        Assert.Equal(expected, QualitySettings.Current.LevelName);
 
-            Launch(dir, null, 1f / 60f);
-            Assert.Equal(expected, Data.quality);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+        Launch(dir, null, 1f / 60f);
+        Assert.Equal(expected, Data.quality);
+    });
 
     [Fact]
-    public void ASavedQuality_WinsOverTheMachine()
+    public void ASavedQuality_WinsOverTheMachine() => InFreshDataDir(dir =>
     {
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            Launch(dir, null, 1f / 60f);
-            Assert.Equal("Fantastic", Data.quality);
+        Launch(dir, null, 1f / 60f);
+        Assert.Equal("Fantastic", Data.quality);
 
-            Launch(dir, Llvmpipe, 0.05f);
-            Assert.Equal("Fantastic", Data.quality);
-        }
-        finally
-        {
-            Directory.Delete(dir, true);
-        }
-    }
+        Launch(dir, Llvmpipe, 0.05f);
+        Assert.Equal("Fantastic", Data.quality);
+    });
 
     [Fact]
-    public void AChoiceMadeWhileTheFirstSecondIsTimed_Stands()
+    public void AChoiceMadeWhileTheFirstSecondIsTimed_Stands() => InFreshDataDir(dir =>
+    {
+        var run = new GameRun("Preloader false", dataDir: dir);
+        run.Engine.Rendering.Renderer = new NamedRenderer(Gpu);
+        run.Host.FrameTime = 0.05f;
+        run.Launch().Until("Game");
+        Data.quality = "Fastest";
+        run.Frames(60);
+        Assert.Equal("Fastest", Data.quality);
+    });
+
+    private static void InFreshDataDir(Action<string> test)
     {
         string dir = Path.Combine(Path.GetTempPath(), "torvak-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var run = new GameRun("Preloader false", dataDir: dir);
-            run.Engine.Rendering.Renderer = new NamedRenderer(Gpu);
-            run.Host.FrameTime = 0.05f;
-            run.Launch().Until("Game");
-            Data.quality = "Fastest";
-            run.Frames(60);
-            Assert.Equal("Fastest", Data.quality);
+            test(dir);
         }
         finally
         {
-            Directory.Delete(dir, true);
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
 
