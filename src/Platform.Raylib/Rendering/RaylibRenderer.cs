@@ -21,10 +21,12 @@ using Image = Raylib_cs.Image;
 public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-    // Material first keeps uniform and texture changes rare; mesh next puts copies of one part side by side to be drawn together.
+    // Material first keeps uniform and texture changes rare. Within one, merged scenery goes front
+    // to back (the big occluders, so the rasteriser rejects what they hide early), then moving
+    // things grouped by mesh, so copies of one part lie side by side to be drawn together.
     private static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
         a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId)
-        : a.Gpu.Id != b.Gpu.Id ? a.Gpu.Id.CompareTo(b.Gpu.Id)
+        : a.Group != b.Group ? a.Group.CompareTo(b.Group)
         : a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
@@ -83,6 +85,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         public GpuMesh Gpu;
         public Material Material;
         public int MaterialId;
+        /// <summary>0 for a merged cell; the mesh's number for a moving thing.</summary>
+        public int Group;
         public float Depth;
         public float Top;
         public int Triangles;
@@ -353,7 +357,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             var gpu = GpuFor(mesh);
             if (!gpu.Uploaded) continue;
             _visible++;
-            var item = new DrawItem { Model = model, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Top = bounds.Max.Y, Triangles = mesh.TriangleCount };
+            var item = new DrawItem { Model = model, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Group = gpu.Id, Depth = depth, Top = bounds.Max.Y, Triangles = mesh.TriangleCount };
             if (mat.IsTransparent) _blended.Add(item);
             else _opaque.Add(item);
         }
