@@ -46,6 +46,7 @@ internal static class WindowedFight
         var stats = new FrameStats(count);
         var sw = new Stopwatch();
         long drawCalls = 0, triangles = 0, bytesBefore = 0, rendererBytes = 0;
+        double untilDrawn = 0, rendering = 0;
         int measured = -1, worstFrame = 0;
         double worst = 0;
         float fightStarted = -1f;
@@ -79,6 +80,8 @@ internal static class WindowedFight
                 var last = h.Renderer!.LastFrame;
                 drawCalls += last.DrawCalls;
                 triangles += last.Triangles;
+                untilDrawn += sw.Elapsed.TotalMilliseconds;
+                rendering += h.Renderer.LastRenderMilliseconds;
                 return;
             }
             if (!MissionManager.missionInProgress || Scripts.torvak is null) return;
@@ -104,6 +107,9 @@ internal static class WindowedFight
         Console.Out.WriteLine(stats.Line("frame (update + draw + swap)"));
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"worst frame {worstFrame} ({worst:F2} ms); per frame {(double)drawCalls / stats.Count:F1} draw calls, {(double)triangles / stats.Count:F0} triangles, renderer alone {(double)rendererBytes / stats.Count:F1} B/frame allocated"));
+        double n = stats.Count;
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"split (mean ms): game update {(untilDrawn - rendering) / n:F2} + renderer {rendering / n:F2} + present and swap {stats.Mean - untilDrawn / n:F2}"));
         return 0;
     }
 }

@@ -173,6 +173,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Managed bytes allocated inside <see cref="Render"/> so far, for benches that check it stays at nothing.</summary>
     public long AllocatedBytes { get; private set; }
 
+    /// <summary>Wall time of the last <see cref="Render"/> call, ms: handing the frame to GL, and any wait for a render target to be read back.</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     /// <summary>Our shader, for tools that draw the same meshes outside the engine.</summary>
     public Shader Shader => _shader;
 
@@ -180,6 +183,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public void Render(RenderWorld world)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long startedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         _drawCalls = _triangles = _visible = _culled = _uploads = 0;
         _now = Rl.GetTime();
         if (_now - _lastSweep >= SweepEverySeconds)
@@ -240,6 +244,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         _stats = new RenderStats(_drawCalls, _triangles, _visible, _culled, _uploads);
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
