@@ -13,7 +13,8 @@ public sealed unsafe partial class RaylibRenderer
 
     private RlMaterial _instancedMaterial;
     private FlatUniforms _instancedFlat;
-    private Matrix4x4[] _instanceScratch = new Matrix4x4[64];
+    // Room for a street's worth of debris pieces of one shape, so a fight's first wreck does not grow it.
+    private Matrix4x4[] _instanceScratch = new Matrix4x4[1024];
     private bool _capturedPost;
 
     /// <summary>Shadow casters farther than this from the camera cast none, metres.</summary>
