@@ -17,6 +17,8 @@ internal sealed class FrameStats(int capacity)
         _count++;
     }
 
+    public int Count => _count;
+
     public double Mean
     {
         get

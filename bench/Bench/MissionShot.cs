@@ -14,24 +14,15 @@ internal sealed class MissionShot : IDisposable
 {
     public readonly string Folder;
     public readonly Engine Engine;
-    public readonly ScriptedInputBackend Keys = new();
+    public readonly ScriptedInputBackend Keys;
     public readonly RaylibHost Host;
-    private readonly AudioSystem _audio = new(new NullAudioBackend());
+    private readonly AudioSystem _audio;
 
     private MissionShot(string aFolder, string aName)
     {
         Folder = aFolder;
         Directory.CreateDirectory(Folder);
-        Engine = new Engine(new Preferences(Path.Combine(Path.GetTempPath(), "torvak-" + aName + "-shot-" + Guid.NewGuid().ToString("N"))));
-        Engine.Random.Seed(7);
-        var input = new InputSystem(Keys);
-        Engine.AddSystem(input);
-        input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "InputMap.txt"))));
-        Engine.AddSystem(_audio);
-        Engine.Rendering.SetScreenSize(1280, 720);
-        GameContent.DirectMission = 1;
-        GameContent.Install(Engine);
-        GameContent.Launch(Engine);
+        (Engine, Keys, _audio) = ShippedGame.IntoMission1(aName + "-shot");
         Host = new RaylibHost(Engine, new RaylibHostOptions
         {
             Width = 1280, Height = 720, Hidden = true, Frames = 0, FixedFrameTime = 1f / 60f,

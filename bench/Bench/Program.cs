@@ -11,6 +11,7 @@ internal static class Program
     {
         ["frames"] = FrameHarness.Run,
         ["render-compare"] = RenderCompare.Run,
+        ["frames-window"] = WindowedFight.Run,
         ["physics"] = Physics.PhysicsBench.Run,
         ["textloader"] = TextLoaderBenchmarks.Loop,
         ["pools"] = PoolsHarness.Run,

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Torvak.Content;
 using Torvak.Platform;
@@ -14,8 +15,11 @@ namespace Torvak.Bench;
 /// and renderer, then a bare Raylib loop drawing the same uploaded meshes with the same shader
 /// and matrices, and prints both and their ratio. Vsync and the frame cap are off.
 /// </summary>
-internal static unsafe class RenderCompare
+internal static unsafe partial class RenderCompare
 {
+    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
+    private static partial void GlClear(uint mask);
+
     public static int Run(string[] args)
     {
         bool city = args.Length > 0 && args[0] == "city";
@@ -42,7 +46,6 @@ internal static unsafe class RenderCompare
         var host = new RaylibHost(engine, new RaylibHostOptions
         {
             Hidden = true, VSync = false, TargetFrameRate = 0, Frames = 1,
-            Antialiasing = engine.Rendering.Quality.IsFantastic,
             FontPath = Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "DejaVuSans.ttf"),
         });
         host.WindowOpened += h => { if (city) CompareCaptured(h, frames, warm, ours, raw); else Compare(h, frames, warm, ours, raw); };
@@ -54,9 +57,11 @@ internal static unsafe class RenderCompare
         return 0;
     }
 
-    // The raw loop replays exactly the meshes, matrices, colours and textures the renderer handed
-    // to Raylib in one frame (merged cells included), with the same shader: what is left is the
-    // engine's frame, culling and batching bookkeeping, and the sky, shadow and post passes.
+    // The raw loop replays exactly the draws the renderer handed to Raylib in one frame (merged
+    // cells and instanced groups included), with the same shaders: the clear and the sky, the
+    // meshes, the flattened shadows and, where the frame had it, the two post passes. What is left
+    // is our overhead: the engine's frame, culling, sorting and state bookkeeping. A third loop
+    // replays the meshes alone, as this bench did before the passes were replayed, for comparison.
     private static void CompareCaptured(RaylibHost host, int frames, int warm, FrameStats ours, FrameStats raw)
     {
         var engine = host.Engine;
@@ -65,44 +70,164 @@ internal static unsafe class RenderCompare
         var counted = new CountedRender(world);
         Action render = counted.Render;
         var draws = new List<RaylibRenderer.RawDraw>();
+        var passes = new List<RaylibRenderer.RawPass>();
+        var present = new Stopwatch();
         void Ours()
         {
             Rl.BeginDrawing();
             engine.Frame(1f / 60f, render);
+            present.Restart();
             Rl.EndDrawing();
+            counted.AddPresent(present.Elapsed.TotalMilliseconds);
         }
         for (int i = 0; i < warm; i++) Ours();
         // One more, unmeasured frame records the draws: the recording itself allocates.
-        renderer.CaptureNextFrame(draws);
+        renderer.CaptureNextFrame(draws, passes);
         Rl.BeginDrawing();
         engine.Frame(1f / 60f, world.Render);
         Rl.EndDrawing();
-        Console.Out.WriteLine($"engine frame: {renderer.LastFrame}, static cells {renderer.StaticBatchCount}");
+        bool post = renderer.CapturedPost;
+        Console.Out.WriteLine($"engine frame: {renderer.LastFrame}, static cells {renderer.StaticBatchCount}, post pass {(post ? "on" : "off")}");
         var cam = world.MainCamera!;
         var material = Rl.LoadMaterialDefault();
         material.Shader = renderer.Shader;
+        var instanced = Rl.LoadMaterialDefault();
+        instanced.Shader = renderer.InstancedShader;
         var pos = cam.Transform.Position;
         var fwd = cam.Transform.Forward;
         var camera = new Camera3D(new Vector3(pos.X, pos.Y, -pos.Z), new Vector3(pos.X + fwd.X, pos.Y + fwd.Y, -(pos.Z + fwd.Z)), Vector3.UnitY, cam.FieldOfView, CameraProjection.Perspective);
-        int tris = 0;
-        foreach (var d in draws) tris += d.Mesh.TriangleCount;
-        Console.Out.WriteLine($"raw loop: {draws.Count} draw calls, {tris} triangles");
+        int tris = 0, shadows = 0, grouped = 0;
+        foreach (var d in draws)
+        {
+            int n = d.Instances?.Length ?? 1;
+            tris += d.Mesh.TriangleCount * n;
+            if (d.Shadow) shadows++;
+            if (d.Instances is not null) grouped++;
+        }
+        Console.Out.WriteLine($"raw loop: {passes.Count} camera passes, {draws.Count} mesh draw calls ({shadows} of them shadows, {grouped} instanced), {tris} triangles");
+        var s = world.Settings;
+        var clear = RaylibRenderer.ToRl(s.Fog ? s.FogColor : s.SkyHorizonColor);
+        int w = Rl.GetRenderWidth(), h = Rl.GetRenderHeight();
+        var scene = post ? Rl.LoadRenderTexture(w, h) : default;
+        var glow = post ? Rl.LoadRenderTexture(w / RaylibRenderer.GlowDivisor, h / RaylibRenderer.GlowDivisor) : default;
+        if (post)
+        {
+            Rl.SetTextureFilter(scene.Texture, TextureFilter.Bilinear);
+            Rl.SetTextureFilter(glow.Texture, TextureFilter.Bilinear);
+        }
+        var shader = renderer.Shader;
+        var inst = renderer.InstancedShader;
+        int unlit = Rl.GetShaderLocation(shader, "unlit"), unlitInst = Rl.GetShaderLocation(inst, "unlit");
+        int glowMap = Rl.GetShaderLocation(renderer.CompositeShader, "glowMap");
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        void Meshes(bool shadowPass, int from, int to)
+        {
+            for (int k = from; k < to; k++)
+            {
+                var d = draws[k];
+                if (d.Shadow != shadowPass) continue;
+                if (d.Instances is { } m)
+                {
+                    instanced.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                    instanced.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+                    Rl.DrawMeshInstanced(d.Mesh, instanced, m, m.Length);
+                }
+                else
+                {
+                    material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
+                    material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
+                    Rl.DrawMesh(d.Mesh, material, d.Model);
+                }
+            }
+        }
+        void SetUnlit(float v)
+        {
+            Rl.SetShaderValue(shader, unlit, v, ShaderUniformDataType.Float);
+            Rl.SetShaderValue(inst, unlitInst, v, ShaderUniformDataType.Float);
+        }
         void Raw()
         {
             Rl.BeginDrawing();
-            Rl.ClearBackground(new Raylib_cs.Color(204, 217, 230, 255));
-            Rl.BeginMode3D(camera);
-            for (int k = 0; k < draws.Count; k++)
+            if (post) Rl.BeginTextureMode(scene);
+            for (int p = 0; p < passes.Count; p++)
             {
-                var d = draws[k];
-                material.Maps[(int)MaterialMapIndex.Albedo].Color = d.Color;
-                material.Maps[(int)MaterialMapIndex.Albedo].Texture = d.Texture;
-                Rl.DrawMesh(d.Mesh, material, d.Model);
+                var pass = passes[p];
+                int end = p + 1 < passes.Count ? passes[p + 1].FirstDraw : draws.Count;
+                if (pass.Clear == RaylibRenderer.RawClear.ColorAndDepth) Rl.ClearBackground(pass.ClearColor);
+                else if (pass.Clear == RaylibRenderer.RawClear.Depth)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    GlClear(0x100);
+                }
+                if (pass.Sky.Height > 0)
+                {
+                    Rlgl.DisableColorBlend();
+                    Rl.DrawRectangleGradientV((int)pass.Sky.X, (int)pass.Sky.Y, (int)pass.Sky.Width, (int)pass.Sky.Height, pass.SkyTop, pass.SkyHorizon);
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableColorBlend();
+                }
+                var saved = Rlgl.GetMatrixProjection();
+                Rlgl.SetMatrixProjection(pass.Projection);
+                Rlgl.SetMatrixModelView(pass.View);
+                Rlgl.EnableDepthTest();
+                SetUnlit(0f);
+                Meshes(shadowPass: false, pass.FirstDraw, end);
+                if (shadows > 0)
+                {
+                    SetUnlit(2f);
+                    Rlgl.DisableDepthMask();
+                    Rl.BeginBlendMode(BlendMode.Alpha);
+                    Meshes(shadowPass: true, pass.FirstDraw, end);
+                    Rl.EndBlendMode();
+                    Rlgl.EnableDepthMask();
+                }
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                Rlgl.SetMatrixProjection(saved);
+                Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             }
+            if (post)
+            {
+                Rl.EndTextureMode();
+                var t = scene.Texture;
+                var flipped = new Rectangle(0, 0, t.Width, -t.Height);
+                Rlgl.DisableColorBlend();
+                Rl.BeginTextureMode(glow);
+                Rl.BeginShaderMode(renderer.BloomShader);
+                Rl.DrawTexturePro(t, flipped, new Rectangle(0, 0, w / RaylibRenderer.GlowDivisor, h / RaylibRenderer.GlowDivisor), Vector2.Zero, 0f, white);
+                Rl.EndShaderMode();
+                Rl.EndTextureMode();
+                Rl.BeginShaderMode(renderer.CompositeShader);
+                Rl.SetShaderValueTexture(renderer.CompositeShader, glowMap, glow.Texture);
+                Rl.DrawTexturePro(t, flipped, new Rectangle(0, 0, w, h), Vector2.Zero, 0f, white);
+                Rl.EndShaderMode();
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+            }
+            present.Restart();
+            Rl.EndDrawing();
+            counted.AddRawPresent(present.Elapsed.TotalMilliseconds);
+        }
+        var meshesOnly = new FrameStats(frames);
+        void RawMeshes()
+        {
+            Rl.BeginDrawing();
+            Rl.ClearBackground(clear);
+            Rl.BeginMode3D(camera);
+            SetUnlit(0f);
+            Meshes(shadowPass: false, 0, draws.Count);
             Rl.EndMode3D();
             Rl.EndDrawing();
         }
-        Interleave(Ours, Raw, frames, warm, counted, ours, raw);
+        Interleave([Ours, Raw, RawMeshes], [ours, raw, meshesOnly], frames, warm, counted);
+        Console.Out.WriteLine(meshesOnly.Line("raw, meshes only "));
+        Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio to the meshes alone (mean): {ours.Mean / meshesOnly.Mean:F3}"));
+        Console.Out.WriteLine(counted.Split(ours.Mean, raw.Mean));
+        if (post)
+        {
+            Rl.UnloadRenderTexture(scene);
+            Rl.UnloadRenderTexture(glow);
+        }
     }
 
     private static void Compare(RaylibHost host, int frames, int warm, FrameStats ours, FrameStats raw)
@@ -177,23 +302,23 @@ internal static unsafe class RenderCompare
             OutlinedText(font, "Panel, fill and outlined text", new Vector2(w - 364, h - 112), 22f, 4, Raylib_cs.Color.White, ink);
             Rl.EndDrawing();
         }
-        Interleave(Ours, Raw, frames, warm, counted, ours, raw);
+        Interleave([Ours, Raw], [ours, raw], frames, warm, counted);
         foreach (var m in uploaded.Values) Rl.UnloadMesh(m);
     }
 
-    // The two loops take turns in short runs, so a machine that gets busier or quieter during the
-    // benchmark weighs on both alike instead of on whichever ran second.
-    private static void Interleave(Action oursFrame, Action rawFrame, int frames, int warm, CountedRender counted, FrameStats ours, FrameStats raw)
+    // The loops take turns in short runs, so a machine that gets busier or quieter during the
+    // benchmark weighs on all alike instead of on whichever ran last.
+    private static void Interleave(Action[] loops, FrameStats[] stats, int frames, int warm, CountedRender counted)
     {
         const int Run = 10;
         var sw = new Stopwatch();
-        for (int i = 0; i < warm; i++) rawFrame();
+        for (int l = 1; l < loops.Length; l++)
+            for (int i = 0; i < warm; i++) loops[l]();
         counted.Reset();
         for (int done = 0; done < frames; done += Run)
         {
             int n = Math.Min(Run, frames - done);
-            Measure(oursFrame, n, ours, sw);
-            Measure(rawFrame, n, raw, sw);
+            for (int l = 0; l < loops.Length; l++) Measure(loops[l], n, stats[l], sw);
         }
         Console.Out.WriteLine(counted.Line(frames));
     }
@@ -221,20 +346,51 @@ internal static unsafe class RenderCompare
         Rl.DrawTextEx(font, text, pos, size, spacing, color);
     }
 
-    // Bytes allocated inside Render() alone, apart from the engine's frame around it.
+    // Bytes allocated inside Render() alone, apart from the engine's frame around it, and where the
+    // frame's time goes: the engine's update, our renderer handing work to GL, and the wait in the
+    // swap while the software rasteriser finishes.
     private sealed class CountedRender(RenderWorld world)
     {
+        private readonly Stopwatch _sw = new();
         private long _bytes;
+        private double _renderMs, _presentMs, _rawPresentMs;
+        private int _frames, _rawFrames;
 
         public void Render()
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            _sw.Restart();
             world.Render();
+            _renderMs += _sw.Elapsed.TotalMilliseconds;
             _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
-        public void Reset() => _bytes = 0;
+        public void AddPresent(double ms)
+        {
+            _presentMs += ms;
+            _frames++;
+        }
+
+        public void AddRawPresent(double ms)
+        {
+            _rawPresentMs += ms;
+            _rawFrames++;
+        }
+
+        public void Reset()
+        {
+            _bytes = 0;
+            _renderMs = _presentMs = _rawPresentMs = 0;
+            _frames = _rawFrames = 0;
+        }
 
         public string Line(int frames) => string.Create(CultureInfo.InvariantCulture, $"renderer alone: {(double)_bytes / frames:F1} B/frame allocated");
+
+        public string Split(double oursMean, double rawMean)
+        {
+            double render = _renderMs / Math.Max(1, _frames), present = _presentMs / Math.Max(1, _frames), rawPresent = _rawPresentMs / Math.Max(1, _rawFrames);
+            return string.Create(CultureInfo.InvariantCulture,
+                $"split (mean ms): ours = engine update {oursMean - render - present:F2} + renderer submit {render:F2} + present {present:F2}; raw = submit {rawMean - rawPresent:F2} + present {rawPresent:F2}");
+        }
     }
 }

@@ -148,7 +148,6 @@ internal static class Program
             Width = options.Width,
             Height = options.Height,
             Hidden = options.Hidden,
-            Antialiasing = engine.Rendering.Quality.IsFantastic,
             Frames = options.Frames,
             // Scripted runs wait in frames, so each frame is the same slice of game time however slow
             // drawing is, and a frame number names the same moment on every run.

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Torvak.Platform;
 
 namespace Torvak.Content;
@@ -15,12 +14,12 @@ namespace Torvak.Content;
 public sealed class FigureMeshDressing : ISceneDressing
 {
     private readonly Dictionary<string, Material> _materials = [];
-    private readonly Dictionary<int, List<(KitMesh Kit, Mesh Mesh)>> _meshes = [];
+    private readonly KitShapeTable _shapes = new();
     // Weak, so kit meshes a builder makes afresh for each copy don't pile up here.
     private readonly ConditionalWeakTable<KitMesh, Mesh> _byKit = new();
 
     /// <summary>Distinct engine meshes made so far.</summary>
-    public int MeshCount { get; private set; }
+    public int MeshCount => _shapes.Count;
 
     public void AddMesh(GameObject target, KitMesh mesh, KitMaterial material)
     {
@@ -40,19 +39,7 @@ public sealed class FigureMeshDressing : ISceneDressing
     {
         // Kit meshes a builder keeps and hands over again are known by reference.
         if (_byKit.TryGetValue(kit, out var seen)) return seen;
-        int hash = Hash(kit);
-        if (!_meshes.TryGetValue(hash, out var bucket)) _meshes[hash] = bucket = [];
-        Mesh? made = null;
-        foreach (var (known, mesh) in bucket)
-        {
-            if (Same(known, kit)) { made = mesh; break; }
-        }
-        if (made is null)
-        {
-            made = Make(kit);
-            bucket.Add((kit, made));
-            MeshCount++;
-        }
+        var made = _shapes.GetOrMake(kit, Make);
         _byKit.AddOrUpdate(kit, made);
         return made;
     }
@@ -76,22 +63,4 @@ public sealed class FigureMeshDressing : ISceneDressing
         m.RecalculateBounds();
         return m;
     }
-
-    private static int Hash(KitMesh k)
-    {
-        var h = new HashCode();
-        h.Add(k.Name);
-        h.AddBytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(k.Positions)));
-        h.AddBytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(k.Colors)));
-        h.AddBytes(MemoryMarshal.AsBytes(CollectionsMarshal.AsSpan(k.Triangles)));
-        return h.ToHashCode();
-    }
-
-    private static bool Same(KitMesh a, KitMesh b) =>
-        a.Name == b.Name
-        && Equal(a.Positions, b.Positions) && Equal(a.Normals, b.Normals) && Equal(a.Colors, b.Colors)
-        && Equal(a.Uvs, b.Uvs) && Equal(a.Triangles, b.Triangles);
-
-    private static bool Equal<T>(List<T> a, List<T> b) where T : IEquatable<T> =>
-        CollectionsMarshal.AsSpan(a).SequenceEqual(CollectionsMarshal.AsSpan(b));
 }

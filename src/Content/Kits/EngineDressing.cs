@@ -14,6 +14,7 @@ public sealed class EngineDressing : ISceneDressing
 {
     private readonly Dictionary<KitMaterial, Material> _materials = [];
     private readonly Dictionary<KitMesh, Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly KitShapeTable _shapes = new();
     private readonly Dictionary<TextureRecipe, Texture2D> _textures = [];
 
     /// <summary>Materials made so far, one per kit material.</summary>
@@ -65,11 +66,11 @@ public sealed class EngineDressing : ISceneDressing
         return m;
     }
 
-    /// <summary>The shared engine mesh of a kit mesh.</summary>
+    /// <summary>The shared engine mesh of a kit mesh; kit meshes built alike (every wheel of a kind of car) share one.</summary>
     public Mesh MeshFor(KitMesh kit)
     {
         if (_meshes.TryGetValue(kit, out var mesh)) return mesh;
-        mesh = ToMesh(kit);
+        mesh = _shapes.GetOrMake(kit, ToMesh);
         _meshes[kit] = mesh;
         return mesh;
     }

@@ -100,6 +100,7 @@ public sealed class StartUpCode : Behaviour
         if (pInitialized) return;
         if (Data.loadUserData)
         {
+            FirstLaunchQuality.Begin(GameObject.Engine);
             UserData.Load();
             GameLinks.loadMissionProgress?.Invoke(GameData.missionProgress);
         }

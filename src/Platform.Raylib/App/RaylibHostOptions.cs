@@ -15,8 +15,8 @@ public sealed class RaylibHostOptions
     /// <summary>Open the window hidden (tests, benchmarks), so a developer's desktop is left alone.</summary>
     public bool Hidden { get; set; }
 
-    /// <summary>Ask for 4× multisampled edges (costly on software renderers; the cheaper quality levels go without).</summary>
-    public bool Antialiasing { get; set; } = true;
+    /// <summary>Ask for a 4× multisampled window. Off by default: the renderer multisamples the scene itself where the quality level asks for it, so the window's own samples would be paid twice.</summary>
+    public bool Antialiasing { get; set; }
 
     /// <summary>Wait for the display's refresh between frames.</summary>
     public bool VSync { get; set; } = true;

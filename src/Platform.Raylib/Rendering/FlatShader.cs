@@ -3,16 +3,15 @@ namespace Torvak.Platform.Raylib;
 /// <summary>Our one shader: flat vertex-coloured surfaces, one directional light, ambient and fog.</summary>
 internal static class FlatShader
 {
-    // Lighting per vertex is enough: our normals are per face, so every vertex of a face agrees.
-    public const string Vertex = """
+    // What both vertex programs share: the vertex inputs, the light and the outputs. A program
+    // adds where its model matrix comes from and its main().
+    private const string VertexShared = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
@@ -22,16 +21,38 @@ internal static class FlatShader
         out vec2 fragTexCoord;
         out vec3 fragWorld;
         out vec3 fragLight;
-        void main()
+        // Lighting per vertex is enough: our normals are per face, so every vertex of a face agrees.
+        // A select, not a mix: flattened shadow casters have no usable normal.
+        void light(vec3 nm)
         {
-            vec3 nm = (matNormal * vec4(vertexNormal, 0.0)).xyz;
             float d = max(dot(nm * inversesqrt(max(dot(nm, nm), 1e-12)), -lightDir), 0.0);
-            // A select, not a mix: flattened shadow casters have no usable normal.
             fragLight = unlit > 0.5 ? vec3(1.0) : ambient + lightColor * d;
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        }
+
+        """;
+
+    public const string Vertex = VertexShared + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        void main()
+        {
+            light((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // For parts drawn many at a time: each instance brings its model matrix, mvp is view and projection.
+    public const string InstancedVertex = VertexShared + """
+        in mat4 instanceTransform;
+        void main()
+        {
+            light(unlit > 0.5 ? vec3(0.0, 1.0, 0.0) : transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            gl_Position = mvp * world;
         }
         """;
 
@@ -63,18 +84,20 @@ internal static class FlatShader
         """;
 }
 
-/// <summary>The post pass: a cheap single-pass bloom of the bright parts and a colour grade.</summary>
+/// <summary>
+/// The post pass in two steps: the bright parts are gathered and spread at a quarter of the
+/// resolution each way (the glow is soft, so a sixteenth of the pixels carry it), then one
+/// full-resolution pass adds it back and grades the colour.
+/// </summary>
 internal static class PostShader
 {
-    public const string Fragment = """
+    public const string Bloom = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec2 texel;
+        uniform vec2 texel;   // one full-resolution pixel
         uniform vec4 bloom;   // threshold, intensity
-        uniform vec4 grade;   // saturation, contrast
-        uniform vec3 tint;
         out vec4 finalColor;
         vec3 bright(vec2 uv)
         {
@@ -84,7 +107,6 @@ internal static class PostShader
         }
         void main()
         {
-            vec3 c = texture(texture0, fragTexCoord).rgb;
             vec3 glow = vec3(0.0);
             // Two rings of taps stand in for a blurred bright pass.
             for (int i = 0; i < 8; i++)
@@ -93,7 +115,26 @@ internal static class PostShader
                 vec2 d = vec2(cos(a), sin(a)) * texel;
                 glow += bright(fragTexCoord + d * 4.0) * 0.09 + bright(fragTexCoord + d * 10.0) * 0.05;
             }
-            c += glow * bloom.y;
+            // Halved so a glow above 1 survives the 8-bit target.
+            finalColor = vec4(glow * 0.5, 1.0);
+        }
+        """;
+
+    public const string Composite = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D glowMap;
+        uniform vec4 bloom;   // threshold, intensity
+        uniform vec4 grade;   // saturation, contrast
+        uniform vec3 tint;
+        out vec4 finalColor;
+        void main()
+        {
+            // The scene target matches the screen pixel for pixel: fetch, do not filter.
+            vec3 c = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0).rgb;
+            c += texture(glowMap, fragTexCoord).rgb * (2.0 * bloom.y);
             float l = dot(c, vec3(0.299, 0.587, 0.114));
             c = mix(vec3(l), c, grade.x);
             c = (c - 0.5) * grade.y + 0.5;

@@ -7,8 +7,12 @@ namespace Torvak.Platform.Raylib;
 /// <summary>A mesh uploaded to the GPU, re-uploaded when the engine mesh's version moves on.</summary>
 internal sealed unsafe class GpuMesh
 {
+    private static int s_nextId;
+
     public RlMesh Handle;
     public int Version = -1;
+    /// <summary>A stable number for sorting copies of one mesh next to each other.</summary>
+    public readonly int Id = Interlocked.Increment(ref s_nextId);
     /// <summary>The renderer's clock, in seconds, when the mesh was last drawn.</summary>
     public double LastUsed;
     public bool Uploaded;

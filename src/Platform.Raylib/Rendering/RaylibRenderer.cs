@@ -21,15 +21,22 @@ using Image = Raylib_cs.Image;
 public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
-    private static readonly Comparison<DrawItem> ByMaterial = static (a, b) => a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId) : a.Depth.CompareTo(b.Depth);
+    // Material first keeps uniform and texture changes rare. Within one, merged scenery goes front
+    // to back (the big occluders, so the rasteriser rejects what they hide early), then moving
+    // things grouped by mesh, so copies of one part lie side by side to be drawn together.
+    private static readonly Comparison<DrawItem> ByMaterial = static (a, b) =>
+        a.MaterialId != b.MaterialId ? a.MaterialId.CompareTo(b.MaterialId)
+        : a.Group != b.Group ? a.Group.CompareTo(b.Group)
+        : a.Depth.CompareTo(b.Depth);
     private static readonly Comparison<DrawItem> BackToFront = static (a, b) => b.Depth.CompareTo(a.Depth);
 
     private readonly Shader _shader;
+    private readonly Shader _instanced;
     private RlMaterial _material;
     private readonly RlFont _font;
     private readonly bool _ownsFont;
     private readonly RlTexture _white;
-    private readonly int _locLightDir, _locLightColor, _locAmbient, _locUnlit, _locUvTransform, _locCameraPos, _locFogColor, _locFogParams;
+    private readonly FlatUniforms _flat;
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture, TextureEntry> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, RenderTexture2D> _targets = new(ReferenceEqualityComparer.Instance);
@@ -37,15 +44,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private readonly List<DrawItem> _blended = [];
     private readonly List<RawDraw> _capture = [];
     private readonly StaticBatcher _batcher = new();
-    private readonly Shader _post;
-    private readonly int _locTexel, _locBloom, _locGrade, _locTint;
-    private RenderTexture2D _sceneTarget;
-    private readonly delegate* unmanaged<uint, void> _glDepthFunc;
+    private readonly GlExtras _gl = new();
     private bool _captureNext;
     private bool _shadowsNow;
     private bool _intoScene;
     private readonly byte[] _utf8 = new byte[1024];
-    private readonly delegate* unmanaged<uint, void> _glClear;
     private RenderStats _stats;
     private int _drawCalls, _triangles, _visible, _culled, _uploads;
     private float _unlitNow = -1f;
@@ -86,6 +89,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         public GpuMesh Gpu;
         public Material Material;
         public int MaterialId;
+        /// <summary>0 for a merged cell; the mesh's number for a moving thing.</summary>
+        public int Group;
         public float Depth;
         public float Top;
         public int Triangles;
@@ -99,14 +104,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _material = Rl.LoadMaterialDefault();
         _material.Shader = _shader;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _locLightDir = Rl.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Rl.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Rl.GetShaderLocation(_shader, "ambient");
-        _locUnlit = Rl.GetShaderLocation(_shader, "unlit");
-        _locUvTransform = Rl.GetShaderLocation(_shader, "uvTransform");
-        _locCameraPos = Rl.GetShaderLocation(_shader, "cameraPos");
-        _locFogColor = Rl.GetShaderLocation(_shader, "fogColor");
-        _locFogParams = Rl.GetShaderLocation(_shader, "fogParams");
+        _flat = new FlatUniforms(_shader);
 
         if (fontPath is not null && File.Exists(fontPath))
         {
@@ -122,27 +120,45 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             if (fontPath is not null) Log.Warning($"[Renderer] Font '{fontPath}' not found; using the built-in font.");
             _font = Rl.GetFontDefault();
         }
-        _glClear = LoadGlClear();
-        _glDepthFunc = (delegate* unmanaged<uint, void>)LoadGl("glDepthFunc");
-        _post = Rl.LoadShaderFromMemory(null, PostShader.Fragment);
-        _locTexel = Rl.GetShaderLocation(_post, "texel");
-        _locBloom = Rl.GetShaderLocation(_post, "bloom");
-        _locGrade = Rl.GetShaderLocation(_post, "grade");
-        _locTint = Rl.GetShaderLocation(_post, "tint");
+        if (!_gl.CanClear) Log.Warning("[Renderer] glClear not found; depth-only cameras will draw over earlier depth.");
+        if (!_gl.HasStencil || !_gl.CanSetDepthFunc) Log.Warning("[Renderer] GL stencil calls not found; shadows may darken twice where faces overlap.");
+        _bloom = Rl.LoadShaderFromMemory(null, PostShader.Bloom);
+        _locBloomTexel = Rl.GetShaderLocation(_bloom, "texel");
+        _locBloomParams = Rl.GetShaderLocation(_bloom, "bloom");
+        _composite = Rl.LoadShaderFromMemory(null, PostShader.Composite);
+        _locGlowMap = Rl.GetShaderLocation(_composite, "glowMap");
+        _locCompositeBloom = Rl.GetShaderLocation(_composite, "bloom");
+        _locGrade = Rl.GetShaderLocation(_composite, "grade");
+        _locTint = Rl.GetShaderLocation(_composite, "tint");
+        _instanced = LoadInstancedShader();
+        Device = _gl.RendererString();
+        _software = RendererDevice.IsSoftware(Device);
+        Log.Info("[Renderer] Drawing with " + (Device.Length > 0 ? Device : "an unnamed GL renderer") + ".");
     }
 
     /// <summary>One mesh draw of a frame, as handed to Raylib (for tools that replay a frame without the engine).</summary>
-    public readonly record struct RawDraw(Raylib_cs.Mesh Mesh, Matrix4x4 Model, RlColor Color, RlTexture Texture);
+    /// <remarks>With <see cref="Instances"/> set, the mesh is drawn once per matrix in one call through <see cref="InstancedShader"/> (Model unused); <see cref="Shadow"/> marks a flattened shadow draw.</remarks>
+    public readonly record struct RawDraw(Raylib_cs.Mesh Mesh, Matrix4x4 Model, RlColor Color, RlTexture Texture, Matrix4x4[]? Instances = null, bool Shadow = false);
 
-    /// <summary>Records the opaque and blended mesh draws of the next frame into <paramref name="into"/> (cleared first).</summary>
-    public void CaptureNextFrame(List<RawDraw> into)
+    /// <summary>How a camera pass of a recorded frame starts.</summary>
+    public enum RawClear { None, ColorAndDepth, Depth }
+
+    /// <summary>One camera of a recorded frame: its matrices (Raylib's frame), its clear, the sky band drawn after the clear (zero height: none), and its first draw.</summary>
+    public readonly record struct RawPass(Matrix4x4 Projection, Matrix4x4 View, RawClear Clear, RlColor ClearColor, Rectangle Sky, RlColor SkyTop, RlColor SkyHorizon, int FirstDraw);
+
+    /// <summary>Records the mesh draws of the next frame into <paramref name="into"/> and its camera passes into <paramref name="passes"/> (both cleared first).</summary>
+    public void CaptureNextFrame(List<RawDraw> into, List<RawPass>? passes = null)
     {
         _capture.Clear();
         _captureNext = true;
         _captureTarget = into;
+        _passTarget = passes;
+        passes?.Clear();
     }
 
     private List<RawDraw>? _captureTarget;
+    private List<RawPass>? _passTarget;
+    private Rectangle _skyDrawn;
 
     /// <summary>Merged static cells currently on the GPU.</summary>
     public int StaticBatchCount => _batcher.Batches.Count;
@@ -153,12 +169,25 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <inheritdoc />
     public RenderStats LastFrame => _stats;
 
+    /// <inheritdoc />
+    public string Device { get; }
+
+    private readonly bool _software;
+
+    /// <summary>Managed bytes allocated inside <see cref="Render"/> so far, for benches that check it stays at nothing.</summary>
+    public long AllocatedBytes { get; private set; }
+
+    /// <summary>Wall time of the last <see cref="Render"/> call, ms: handing the frame to GL, and any wait for a render target to be read back.</summary>
+    public double LastRenderMilliseconds { get; private set; }
+
     /// <summary>Our shader, for tools that draw the same meshes outside the engine.</summary>
     public Shader Shader => _shader;
 
     /// <inheritdoc />
     public void Render(RenderWorld world)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long startedAt = System.Diagnostics.Stopwatch.GetTimestamp();
         _drawCalls = _triangles = _visible = _culled = _uploads = 0;
         _now = Rl.GetTime();
         if (_now - _lastSweep >= SweepEverySeconds)
@@ -172,7 +201,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var cameras = world.Cameras;
         var post = PostFor(world);
         _intoScene = post is not null && EnsureSceneTarget(fbw, fbh);
-        if (_intoScene) Rl.BeginTextureMode(_sceneTarget);
+        // Multisampling is paid once, where it shows: in its own target, resolved into the window.
+        // The post pass reads a plain target, so a post-processed frame goes without; so does a
+        // software rasteriser, where four samples cost nearly four times the fill.
+        bool msaa = !_intoScene && world.Quality.Antialiasing && !_software && EnsureMsaaTarget(fbw, fbh);
+        var into = _intoScene ? _sceneTarget : _msaaTarget;
+        bool intoTarget = _intoScene || msaa;
+        if (intoTarget) Rl.BeginTextureMode(into);
         if (cameras.Count == 0) Rl.ClearBackground(new RlColor(0, 0, 0, 255));
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -181,11 +216,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             if (cam.TargetTexture is { } target)
             {
                 var rt = TargetFor(target);
-                if (_intoScene) Rl.EndTextureMode();
+                if (intoTarget) Rl.EndTextureMode();
                 Rl.BeginTextureMode(rt);
                 DrawCamera(world, cam, target.Width, target.Height);
                 Rl.EndTextureMode();
-                if (_intoScene) Rl.BeginTextureMode(_sceneTarget);
+                if (intoTarget) Rl.BeginTextureMode(into);
             }
             else DrawCamera(world, cam, fbw, fbh);
         }
@@ -194,16 +229,26 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             Rl.EndTextureMode();
             Composite(post!, fbw, fbh);
         }
+        else if (msaa)
+        {
+            Rl.EndTextureMode();
+            _gl.ResolveToWindow(_msaaTarget.Id, fbw, fbh);
+        }
         if (_captureNext)
         {
             _captureNext = false;
+            CapturedPost = _capturedPost;
+            _capturedPost = false;
             _captureTarget?.AddRange(_capture);
             _captureTarget = null;
+            _passTarget = null;
             _capture.Clear();
         }
         DrawOverlay(world, fbw, fbh);
         Rlgl.DrawRenderBatchActive();
         _stats = new RenderStats(_drawCalls, _triangles, _visible, _culled, _uploads);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        LastRenderMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
     }
 
     private void DrawCamera(RenderWorld world, Camera cam, int width, int height)
@@ -215,7 +260,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         int yTop = height - y - h;
         var settings = world.Settings;
 
-        Rl.BeginScissorMode(x, yTop, w, h);
+        // Only a part-screen camera needs the scissor: with it on, the software rasteriser clears by
+        // drawing instead of wiping the whole buffer at once.
+        bool scissor = x > 0 || yTop > 0 || w < width || h < height;
+        if (scissor) Rl.BeginScissorMode(x, yTop, w, h);
+        _skyDrawn = default;
         switch (cam.ClearFlags)
         {
             case CameraClearFlags.Skybox:
@@ -245,12 +294,24 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Matrix4x4 proj = cam.Orthographic
             ? Raymath.MatrixOrtho(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClipPlane, cam.FarClipPlane)
             : Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, cam.NearClipPlane, cam.FarClipPlane);
+        var view = Raymath.MatrixLookAt(eye, target, up);
         Rlgl.SetMatrixProjection(proj);
-        Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(eye, target, up));
+        Rlgl.SetMatrixModelView(view);
+        if (_captureNext && _passTarget is not null)
+        {
+            var clear = cam.ClearFlags switch
+            {
+                CameraClearFlags.Skybox or CameraClearFlags.SolidColor => RawClear.ColorAndDepth,
+                CameraClearFlags.Depth => RawClear.Depth,
+                _ => RawClear.None,
+            };
+            var clearColor = ToRl(cam.ClearFlags == CameraClearFlags.Skybox ? (settings.Fog ? settings.FogColor : settings.SkyHorizonColor) : cam.BackgroundColor);
+            _passTarget.Add(new RawPass(proj, view, clear, clearColor, _skyDrawn, ToRl(settings.SkyTopColor), ToRl(settings.SkyHorizonColor), _capture.Count));
+        }
         Rlgl.EnableDepthTest();
         SetFrameUniforms(world, eye);
 
-        for (int i = 0; i < _opaque.Count; i++) Draw(_opaque[i]);
+        DrawOpaque();
         if (_shadowsNow && !cam.Orthographic) DrawShadows(world, pos);
         bool effects = world.ParticleSystems.Count > 0 || world.Trails.Count > 0;
         if (_blended.Count > 0 || effects)
@@ -270,7 +331,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(saved);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.Viewport(0, 0, width, height);
-        Rl.EndScissorMode();
+        if (scissor) Rl.EndScissorMode();
     }
 
     private void Collect(RenderWorld world, Camera cam)
@@ -305,11 +366,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             var gpu = GpuFor(mesh);
             if (!gpu.Uploaded) continue;
             _visible++;
-            var item = new DrawItem { Model = model, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Depth = depth, Top = bounds.Max.Y, Triangles = mesh.TriangleCount };
+            var item = new DrawItem { Model = model, CastShadows = r.CastShadows, Layer = r.GameObject.Layer, Gpu = gpu, Material = mat, MaterialId = mat.Id, Group = gpu.Id, Depth = depth, Top = bounds.Max.Y, Triangles = mesh.TriangleCount };
             if (mat.IsTransparent) _blended.Add(item);
             else _opaque.Add(item);
         }
-        // Grouping by material keeps uniform and texture changes rare.
         _opaque.Sort(ByMaterial);
         _blended.Sort(BackToFront);
     }
@@ -337,13 +397,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         if (unlit != _unlitNow)
         {
             _unlitNow = unlit;
-            Rl.SetShaderValue(_shader, _locUnlit, unlit, ShaderUniformDataType.Float);
+            _flat.SetUnlit(unlit);
         }
         var uvt = new Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
         if (uvt != _uvNow)
         {
             _uvNow = uvt;
-            Rl.SetShaderValue(_shader, _locUvTransform, uvt, ShaderUniformDataType.Vec4);
+            _flat.SetUvTransform(uvt);
         }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(mat.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = mat.MainTexture is { } tex ? TextureFor(tex) : _white;
@@ -360,13 +420,12 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var sun = world.Sun;
         var dir = sun is null ? new Vector3(0f, -1f, 0f) : Mirror(sun.Direction);
         var lc = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        Rl.SetShaderValue(_shader, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locLightColor, lc, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locAmbient, new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B), ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locCameraPos, eyeRl, ShaderUniformDataType.Vec3);
-        Rl.SetShaderValue(_shader, _locFogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B), ShaderUniformDataType.Vec3);
+        var ambient = new Vector3(s.AmbientLight.R, s.AmbientLight.G, s.AmbientLight.B);
+        var fogColor = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B);
         float mode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        Rl.SetShaderValue(_shader, _locFogParams, new Vector4(mode, s.FogStartDistance, s.FogEndDistance, s.FogDensity), ShaderUniformDataType.Vec4);
+        var fog = new Vector4(mode, s.FogStartDistance, s.FogEndDistance, s.FogDensity);
+        _flat.SetFrame(dir, lc, ambient, eyeRl, fogColor, fog);
+        _instancedFlat.SetFrame(dir, lc, ambient, eyeRl, fogColor, fog);
         _unlitNow = -1f;
         _uvNow = new Vector4(float.NaN);
     }
@@ -395,6 +454,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend(); // opaque: blending would read every pixel back
         if (skyH > 0) Rl.DrawRectangleGradientV(x, yTop, w, skyH, ToRl(s.SkyTopColor), ToRl(s.SkyHorizonColor));
+        _skyDrawn = new Rectangle(x, yTop, w, skyH);
         _drawCalls++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
@@ -561,89 +621,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    // Height of the plane shadows are flattened onto, just above the pavements.
-    private const float ShadowPlane = 0.17f;
-
-    /// <summary>Shadow casters farther than this from the camera cast none, metres.</summary>
-    public float ShadowDistance { get; set; } = 140f;
-
-    private PostEffects? PostFor(RenderWorld world)
-    {
-        if (!world.Quality.PostProcessing || _post.Id == 0) return null;
-        var main = world.MainCamera;
-        if (main is null || main.TargetTexture is not null) return null;
-        var fx = main.GameObject.GetComponent<PostEffects>();
-        return fx is { Enabled: true } ? fx : null;
-    }
-
-    private bool EnsureSceneTarget(int w, int h)
-    {
-        if (_sceneTarget.Id != 0 && _sceneTarget.Texture.Width == w && _sceneTarget.Texture.Height == h) return true;
-        if (_sceneTarget.Id != 0) Rl.UnloadRenderTexture(_sceneTarget);
-        _sceneTarget = Rl.LoadRenderTexture(w, h);
-        if (_sceneTarget.Id == 0) return false;
-        Rl.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
-        Rl.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
-        return true;
-    }
-
-    private void Composite(PostEffects fx, int w, int h)
-    {
-        Rl.SetShaderValue(_post, _locTexel, new Vector2(1f / w, 1f / h), ShaderUniformDataType.Vec2);
-        Rl.SetShaderValue(_post, _locBloom, new Vector4(Math.Clamp(fx.BloomThreshold, 0f, 0.99f), Math.Max(0f, fx.BloomIntensity), 0f, 0f), ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(_post, _locGrade, new Vector4(fx.Saturation, fx.Contrast, 0f, 0f), ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(_post, _locTint, new Vector3(fx.Tint.R, fx.Tint.G, fx.Tint.B), ShaderUniformDataType.Vec3);
-        Rlgl.DisableColorBlend();
-        Rl.BeginShaderMode(_post);
-        var t = _sceneTarget.Texture;
-        // Render targets come out bottom row first: a negative source height flips them upright.
-        Rl.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, new RlColor(255, 255, 255, 255));
-        Rl.EndShaderMode();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        _drawCalls++;
-    }
-
-    // Casters are flattened along the sun onto a plane just above the pavements and drawn dark and
-    // blended. Depth test "less" keeps a second flattened face at the same depth from darkening
-    // a pixel twice, so overlapping faces read as one shadow.
-    private void DrawShadows(RenderWorld world, Vector3 eye)
-    {
-        var sun = world.Sun!;
-        var l = sun.Direction;
-        if (l.Y > -0.1f) return;
-        const float plane = ShadowPlane;
-        float kx = l.X / l.Y, kz = l.Z / l.Y;
-        var flatten = new Matrix4x4(
-            1f, 0f, 0f, 0f,
-            -kx, 0f, -kz, 0f,
-            0f, 0f, 1f, 0f,
-            kx * plane, plane, kz * plane, 1f);
-        Rl.SetShaderValue(_shader, _locUnlit, 2f, ShaderUniformDataType.Float);
-        _unlitNow = 2f;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(10, 14, 28, 92);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        Rl.BeginBlendMode(BlendMode.Alpha);
-        if (_glDepthFunc != null) _glDepthFunc(0x0201); // GL_LESS
-        float maxSq = ShadowDistance * ShadowDistance;
-        for (int i = 0; i < _opaque.Count; i++)
-        {
-            var it = _opaque[i];
-            // Nothing lying under the plane can shadow it: flattened, the ground would only darken itself.
-            if (!it.CastShadows || it.Top <= plane || it.Material.Mode == MaterialMode.Unlit || it.Layer == Layers.Destructibles) continue;
-            var center = Vector3.Transform(Vector3.Zero, it.Model);
-            bool batch = it.Model.IsIdentity;
-            if (!batch && Vector3.DistanceSquared(center, eye) > maxSq) continue;
-            var model = Matrix4x4.Transpose(it.Model * flatten * MirrorZ);
-            Rl.DrawMesh(it.Gpu.Handle, _material, model);
-            _drawCalls++;
-            _triangles += it.Triangles;
-        }
-        Rlgl.DrawRenderBatchActive();
-        if (_glDepthFunc != null) _glDepthFunc(0x0203); // GL_LEQUAL, as Raylib keeps it
-        Rl.EndBlendMode();
-    }
-
     private void DrawEffects(RenderWorld world, Camera cam)
     {
         var rot = cam.Transform.Rotation;
@@ -667,7 +644,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             {
                 ref readonly var p = ref parts[i];
                 float half = ps.SizeAt(p) * 0.5f * grow;
-                var c = ToRl(ps.ColorAt(p) * tint);
+                var c = ToRl(Fogged(world.Settings, ps.ColorAt(p) * tint, Vector3.Distance(p.Position, eye)));
                 var r = right * half;
                 var u = up * half;
                 Quad(p.Position - r - u, p.Position - r + u, p.Position + r + u, p.Position + r - u, c, c);
@@ -694,14 +671,28 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
                 side /= len;
                 var wa = side * (0.5f * (tr.EndWidth + (tr.StartWidth - tr.EndWidth) * ta));
                 var wb = side * (0.5f * (tr.EndWidth + (tr.StartWidth - tr.EndWidth) * tb));
-                var ca = ToRl(Color.Lerp(tr.EndColor, tr.StartColor, ta) * tint);
-                var cb = ToRl(Color.Lerp(tr.EndColor, tr.StartColor, tb) * tint);
+                var ca = ToRl(Fogged(world.Settings, Color.Lerp(tr.EndColor, tr.StartColor, ta) * tint, Vector3.Distance(a, eye)));
+                var cb = ToRl(Fogged(world.Settings, Color.Lerp(tr.EndColor, tr.StartColor, tb) * tint, Vector3.Distance(b, eye)));
                 Quad(a - wa, a + wa, b + wb, b - wb, ca, cb);
             }
             Rlgl.End();
             _drawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // Billboards go through Raylib's own shader, so they take the fog here, the same curve as our shader's.
+    private static Color Fogged(RenderSettings s, Color c, float dist)
+    {
+        if (!s.Fog) return c;
+        float f = s.FogMode switch
+        {
+            FogMode.ExponentialSquared => MathF.Exp(-(s.FogDensity * dist) * (s.FogDensity * dist)),
+            FogMode.Exponential => MathF.Exp(-s.FogDensity * dist),
+            _ => Math.Clamp((s.FogEndDistance - dist) / Math.Max(s.FogEndDistance - s.FogStartDistance, 0.0001f), 0f, 1f),
+        };
+        var fc = s.FogColor;
+        return new Color(fc.R + (c.R - fc.R) * f, fc.G + (c.G - fc.G) * f, fc.B + (c.B - fc.B) * f, c.A);
     }
 
     // Both windings, so billboards and ribbons show whichever way culling is set.
@@ -716,16 +707,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex3f(d.X, d.Y, d.Z);
         Rlgl.Color4ub(cc.R, cc.G, cc.B, cc.A); Rlgl.Vertex3f(c.X, c.Y, c.Z);
         Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-    }
-
-    private static void* LoadGl(string name)
-    {
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, name, out var fn)) return (void*)fn;
-        Log.Warning($"[Renderer] {name} not found; shadows may darken twice where faces overlap.");
-        return null;
     }
 
     private void ReleaseStale()
@@ -773,8 +754,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         foreach (var gpu in _meshes.Values) gpu.Release();
         _meshes.Clear();
         _batcher.Release();
-        if (_sceneTarget.Id != 0) Rl.UnloadRenderTexture(_sceneTarget);
-        if (_post.Id != 0) Rl.UnloadShader(_post);
+        ReleasePostTargets();
+        if (_bloom.Id != 0) Rl.UnloadShader(_bloom);
+        if (_composite.Id != 0) Rl.UnloadShader(_composite);
+        if (_instanced.Id != 0) Rl.UnloadShader(_instanced);
         foreach (var entry in _textures.Values) if (entry.Texture.Id != 0) Rl.UnloadTexture(entry.Texture);
         _textures.Clear();
         foreach (var rt in _targets.Values) Rl.UnloadRenderTexture(rt);
@@ -787,18 +770,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private void ClearDepth()
     {
         Rlgl.DrawRenderBatchActive();
-        if (_glClear != null) _glClear(0x100); // GL_DEPTH_BUFFER_BIT
-    }
-
-    private static delegate* unmanaged<uint, void> LoadGlClear()
-    {
-        string lib = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (NativeLibrary.TryLoad(lib, out var handle) && NativeLibrary.TryGetExport(handle, "glClear", out var fn))
-            return (delegate* unmanaged<uint, void>)fn;
-        Log.Warning("[Renderer] glClear not found; depth-only cameras will draw over earlier depth.");
-        return null;
+        _gl.Clear(GlExtras.DepthBufferBit);
     }
 
     internal static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);

@@ -11,6 +11,9 @@ public interface IRenderer
 
     /// <summary>Counters of the last drawn frame.</summary>
     RenderStats LastFrame { get; }
+
+    /// <summary>What does the drawing, as the graphics driver names it (the GL renderer string); empty when unknown.</summary>
+    string Device { get; }
 }
 
 /// <summary>Counters of one drawn frame.</summary>

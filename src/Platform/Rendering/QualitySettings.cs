@@ -30,6 +30,9 @@ public sealed class QualitySettings
     /// <summary>Whether the renderer draws shadows at this level.</summary>
     public bool Shadows => IsFantastic;
 
+    /// <summary>Whether the renderer smooths edges by multisampling at this level (a post-processed frame goes without: its pass reads a plain target).</summary>
+    public bool Antialiasing => IsFantastic;
+
     /// <summary>Whether cameras may run their post-processing at this level.</summary>
     public bool PostProcessing => IsFantastic;
 

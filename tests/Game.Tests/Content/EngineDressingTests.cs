@@ -55,6 +55,42 @@ public class EngineDressingTests
         Assert.Single(lamps.Select(f => f.Mesh).Distinct());
     }
 
+    // The renderer draws copies of one mesh and material in one call, so every wheel of a kind of
+    // car must be the same mesh, while parts that differ in any vertex or colour stay apart.
+    [Fact]
+    public void CityView_CarsOfAType_ShareTheirWheelAndBodyMeshes()
+    {
+        var (_, view) = BuildView();
+        var filters = All<MeshFilter>(view.City);
+        var taxiWheels = filters.Where(f => f.GameObject.Name.StartsWith("TrafficTaxiWheel", StringComparison.Ordinal)).ToList();
+        var taxiBodies = filters.Where(f => f.GameObject.Name == "TrafficTaxi").ToList();
+        var policeBodies = filters.Where(f => f.GameObject.Name == "TrafficPolice").ToList();
+
+        Assert.True(taxiBodies.Count > 1, $"{taxiBodies.Count} taxis");
+        Assert.Single(taxiWheels.Select(f => f.Mesh).Distinct());
+        Assert.Single(taxiBodies.Select(f => f.Mesh).Distinct());
+        Assert.NotEqual(taxiBodies[0].Mesh, policeBodies[0].Mesh);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0.001f, 0f, false)]
+    [InlineData(0f, 0.01f, false)]
+    public void MeshFor_KitMeshesBuiltAlike_ShareOneEngineMesh(float moveSecond, float tintSecond, bool shared)
+    {
+        var dressing = new EngineDressing();
+        KitMesh Box(string name, float dx, float dr)
+        {
+            var m = new KitMesh(name);
+            m.AddBox(new Vector3(dx, 0.5f, 0f), Vector3.One, new Vector4(0.5f + dr, 0.4f, 0.3f, 1f));
+            return m;
+        }
+        var a = dressing.MeshFor(Box("A", 0f, 0f));
+        var b = dressing.MeshFor(Box("B", moveSecond, tintSecond));
+
+        Assert.Equal(shared, ReferenceEquals(a, b));
+    }
+
     [Theory]
     [InlineData(SceneNames.Buildings, Layers.Buildings, true)]
     [InlineData(SceneNames.Street, Layers.Default, true)]

@@ -108,7 +108,8 @@ internal sealed class GameRun
     {
         StartUpCode.ResetForTests();
         Replays.Reset();
-        GameContent.DirectMission = null;
+        // GameContent.DirectMission is left alone: tests set it before building their run, and
+        // TearDownMission and the scene that takes it clear it.
         Scripts.Clear();
         GameLinks.Clear();
         XLocalization.Reset();

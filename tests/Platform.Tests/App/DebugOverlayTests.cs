@@ -6,6 +6,7 @@ public class DebugOverlayTests
     private sealed class FakeRenderer : IRenderer
     {
         public RenderStats LastFrame { get; set; } = new(12, 3400, 10, 2, 0);
+        public string Device => "test renderer";
         public void Render(RenderWorld world) { }
 
         public bool SaveScreenshot(string path)
