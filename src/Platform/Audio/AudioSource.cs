@@ -99,7 +99,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>True while the clip or a one-shot is sounding (playing and not paused).</summary>
     public bool Sounding => (_voice?.IsPlaying ?? false) || _oneShots.Count > 0;
 
-    internal bool Limited, WasSounding;
+    internal bool Limited;
+    // Frames this source keeps its place after its clock stopped: the mixer plays a block behind the
+    // clock, and one more when the pitch fell meanwhile.
+    internal int Tail;
 
     /// <summary>Plays the clip when the source becomes enabled.</summary>
     public bool PlayOnAwake { get; set; } = true;
@@ -112,6 +115,9 @@ public sealed class AudioSource : Behaviour
 
     /// <summary>One-shots still sounding.</summary>
     public int ActiveOneShots => _oneShots.Count;
+
+    /// <summary>Mixer voices this source holds: its own clip while playing and every one-shot still ringing.</summary>
+    internal int VoiceCount => ((_voice?.IsPlaying ?? false) ? 1 : 0) + _oneShots.Count;
 
     /// <summary>Gain last sent to the backend (master × volume × distance, 0 when muted).</summary>
     public float OutputVolume { get; private set; }
@@ -160,6 +166,8 @@ public sealed class AudioSource : Behaviour
     /// <summary>Stops the current play and every one-shot.</summary>
     public void Stop()
     {
+        // A stopped voice fades out at once: it needs no place in the mix.
+        Tail = 0;
         _voice?.Stop();
         for (int i = 0; i < _oneShots.Count; i++) _oneShots[i].Voice.Dispose();
         _oneShots.Clear();

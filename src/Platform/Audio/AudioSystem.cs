@@ -120,6 +120,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         public AudioSource Source;
         public int Priority;
         public float Loudness;
+        public int Voices;
     }
 
     // Sounding sources ranked by priority, then by what reaches the ear; those past the limit are
@@ -127,19 +128,22 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     // places every frame.
     private void LimitVoices()
     {
-        int n = 0;
+        int n = 0, voices = 0;
         for (int i = 0; i < _sources.Count; i++)
         {
             var s = _sources[i];
-            // A voice whose clock ended this frame still has its last block to mix: it keeps its place one frame more.
-            bool sounding = s.Sounding || s.WasSounding;
-            s.WasSounding = s.Sounding;
+            // A voice whose clock ended still has its last blocks to mix: it keeps its place a little longer.
+            s.Tail = s.Sounding ? 3 : Math.Max(0, s.Tail - 1);
+            bool sounding = s.Tail > 0;
             if (!sounding || s.OutputVolume <= 0f) continue;
             if (n == _ranked.Length) Array.Resize(ref _ranked, n * 2);
-            _ranked[n++] = new Ranked { Source = s, Priority = s.Priority, Loudness = s.OutputVolume * (s.Audible ? 1.25f : 1f) };
+            int held = Math.Max(1, s.VoiceCount);
+            voices += held;
+            _ranked[n++] = new Ranked { Source = s, Priority = s.Priority, Loudness = s.OutputVolume * (s.Audible ? 1.25f : 1f), Voices = held };
         }
         SoundingCount = n;
-        if (n > MaxVoices)
+        // The limit is on what the mixer plays: a source ringing with several one-shots holds several voices.
+        if (voices > MaxVoices)
         {
             for (int i = 1; i < n; i++)
             {
@@ -154,7 +158,15 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
             }
         }
         for (int i = 0; i < _sources.Count; i++) _sources[i].Limited = false;
-        for (int i = MaxVoices; i < n; i++) _ranked[i].Source.Limited = true;
+        if (voices > MaxVoices)
+        {
+            int room = MaxVoices;
+            for (int i = 0; i < n; i++)
+            {
+                if (_ranked[i].Voices <= room) room -= _ranked[i].Voices;
+                else _ranked[i].Source.Limited = true;
+            }
+        }
         for (int i = 0; i < _sources.Count; i++) _sources[i].Apply(!_sources[i].Limited);
         for (int i = 0; i < n; i++) _ranked[i].Source = null!;
     }

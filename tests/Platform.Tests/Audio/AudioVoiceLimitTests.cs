@@ -70,4 +70,23 @@ public class AudioVoiceLimitTests
         Assert.True(far.Audible);
         Assert.Equal(0.25f, far.OutputVolume, 3);
     }
+
+    [Fact]
+    public void OneShots_EachHoldAVoice_SoARingingSourceCanFillTheLimit()
+    {
+        var host = new HeadlessHost();
+        var audio = new AudioSystem(new NullAudioBackend()) { MaxVoices = 3 };
+        host.Engine.AddSystem(audio);
+        new GameObject("Ears").AddComponent<AudioListener>();
+        var guns = Speaker("guns", 5, 2f);
+        guns.PlayOneShot(AudioClip.Silence("shot1", 1f));
+        guns.PlayOneShot(AudioClip.Silence("shot2", 1f));
+        var engine = Speaker("engine", 10, 3f);
+
+        host.Frames(2);
+
+        // Its loop and two shots are three voices: nothing is left for the engine.
+        Assert.True(guns.Audible);
+        Assert.False(engine.Audible);
+    }
 }
