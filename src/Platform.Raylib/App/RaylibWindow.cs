@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 
 namespace Torvak.Platform.Raylib;

@@ -10,7 +10,6 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Torvak.Platform.Raylib;
 
-using Image = Raylib_cs.Image;
 
 /// <summary>
 /// Draws a <see cref="RenderWorld"/> with Raylib: cameras by depth (viewport, clear mode, clip

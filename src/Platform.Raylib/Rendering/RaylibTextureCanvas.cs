@@ -1,12 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 using Rl = Raylib_cs.Raylib;
 using RlColor = Raylib_cs.Color;
 using RlFont = Raylib_cs.Font;
 
 namespace Torvak.Platform.Raylib;
 
-using Image = Raylib_cs.Image;
 
 /// <summary>Runs texture recipes on a Raylib image, turning our lower-left origin into the image's top-left one.</summary>
 internal sealed unsafe class RaylibTextureCanvas(Raylib_cs.Image image, RlFont font) : ITextureCanvas

@@ -16,11 +16,9 @@ public sealed class RectTransform : Component
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
-    // What this component last wrote into the transform, and under which parent: a different
-    // local position means game code moved the transform directly; a different parent means a
-    // re-parent that kept the local position.
+    // What this component last wrote into the transform: a different local position means game
+    // code moved the transform directly.
     private Vector2 _written;
-    private Transform? _writtenParent;
     private Transform? _parentCache;
     private RectTransform? _parentRectCache;
 
@@ -142,7 +140,6 @@ public sealed class RectTransform : Component
         if (GameObject.Layer == Layers.Default) GameObject.Layer = Layers.Interface;
         var lp = Transform.LocalPosition;
         _written = new Vector2(lp.X, lp.Y);
-        _writtenParent = Transform.Parent;
         _anchoredPosition = _written - ReferencePoint();
     }
 
@@ -163,7 +160,6 @@ public sealed class RectTransform : Component
         {
             // Moved through the transform: the transform wins, as the game expects when it
             // sets a tile's local position.
-            _writtenParent = t.Parent;
             _written = local;
             _anchoredPosition = local - ReferencePoint();
             return;
@@ -178,7 +174,6 @@ public sealed class RectTransform : Component
         var lp = t.LocalPosition;
         if (lp.X != p.X || lp.Y != p.Y) t.LocalPosition = new Vector3(p.X, p.Y, lp.Z);
         _written = p;
-        _writtenParent = t.Parent;
     }
 
     private Vector2 ReferencePoint()
