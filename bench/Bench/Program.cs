@@ -18,6 +18,7 @@ internal static class Program
         ["destructibles-shot"] = DestructiblesShot.Run,
         ["aircraft-shot"] = AircraftShot.Run,
         ["armored-shot"] = ArmoredShot.Run,
+        ["survival"] = SurvivalBench.Run,
     };
 
     private static int Main(string[] args)

@@ -16,7 +16,11 @@ public static class GameSceneBuilder
         CityView.Build(scene, CityGenerator.DefaultSeed, CityViewpoint.Menu);
         InterfaceLayout.Build();
         if (GameContent.DirectMission is { } mission) new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
-        if (GameContent.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
+        if (GameContent.Autoplay)
+        {
+            var player = new GameObject("Autoplay").AddComponent<Autoplay>();
+            if (GameContent.Novice) player.Novice();
+        }
         if (GameContent.AutoDrive) new GameObject("AutoDrive").AddComponent<AutoDrive>();
     }
 }

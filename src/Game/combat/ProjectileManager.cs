@@ -169,19 +169,19 @@ public static class ProjectileManager
                 break;
             case Kind.Missile or Kind.F22Missile:
                 ExplosionManager.AddExplosion("DefaultSmall", aPosition);
-                AreaDamageManager.AddAreaDamage("Small", aPosition, aData.sender);
+                AreaDamageManager.AddAreaDamage(AreaOf(aData, "Small"), aPosition, aData.sender);
                 break;
             case Kind.ApacheRocket:
                 ExplosionManager.AddExplosion(aData.explosion, aPosition);
-                AreaDamageManager.AddAreaDamage("Small", aPosition, aData.sender);
+                AreaDamageManager.AddAreaDamage(AreaOf(aData, "Small"), aPosition, aData.sender);
                 break;
             case Kind.Shell:
                 ExplosionManager.AddExplosion("Default", aPosition);
-                AreaDamageManager.AddAreaDamage("Small", aPosition, aData.sender);
+                AreaDamageManager.AddAreaDamage(AreaOf(aData, "Small"), aPosition, aData.sender);
                 break;
             case Kind.Bomb:
                 ExplosionManager.AddExplosion("DefaultMedium", aPosition);
-                AreaDamageManager.AddAreaDamage("Large", aPosition, aData.sender);
+                AreaDamageManager.AddAreaDamage(AreaOf(aData, "Large"), aPosition, aData.sender);
                 break;
             case Kind.Grenade:
                 ExplosionManager.AddExplosion("Default", aPosition);
@@ -189,6 +189,10 @@ public static class ProjectileManager
                 break;
         }
     }
+
+    // A record may name its own area (a turret's missile is gentler than a rocket); else the kind's.
+    private static string AreaOf(ProjectileData aData, string aFallback) =>
+        aData.areaDamage is "None" or "" ? aFallback : aData.areaDamage;
 
     /// <summary>A new hit record from a raycast result.</summary>
     public static HitData RayCastHitToHitData(RaycastHit aHit)

@@ -447,6 +447,7 @@ public static class MissionManager
     public static void StartMission()
     {
         Log.Info("[MissionManager] StartMission()");
+        Rewards.Begin();
         MissionInput(true);
         missionInProgress = true;
     }
@@ -534,6 +535,7 @@ public static class MissionManager
         record.completed = true;
         record.totalTime = record.totalTime == 0 ? record.time : Math.Min(record.totalTime, record.time);
         record.totalScore = Math.Max(record.totalScore, record.score);
+        Rewards.PayCompletion(record, !(GetMissionByID(record.mission)?.completed ?? false));
         NextMission();
         StoreMissionProgress(record);
         SaveMissionProgress();
@@ -548,6 +550,7 @@ public static class MissionManager
         if (!missionInProgress || !GameData.missionEnds || missionData is null) return;
         MissionInput(false);
         missionInProgress = false;
+        Rewards.Update();
         StoreMissionProgress(missionData, true);
         SaveMissionProgress();
         ResetManagers();
