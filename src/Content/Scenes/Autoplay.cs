@@ -23,7 +23,7 @@ public sealed class Autoplay : Behaviour
     /// <summary>With nothing to fight, the hero walks towards the nearest spawner until this close (metres).</summary>
     public float spawnerDistance = 20f;
     /// <summary>Metres at which the hero stops walking in on an enemy on foot.</summary>
-    public float approachDistance = 10f;
+    public float approachDistance = 13f;
     /// <summary>Grenades are thrown at targets between these distances (metres): outside their blast, inside the throw.</summary>
     public Vector2 grenadeRange = new(13f, 30f);
     /// <summary>Enemies this close are fought first, whatever the mission asks for (metres).</summary>
@@ -34,6 +34,10 @@ public sealed class Autoplay : Behaviour
     public float aimError;
     /// <summary>Strafes against heavy guns (a practised player does).</summary>
     public bool strafes = true;
+    /// <summary>Holds bullet time when a crowd closes in or health runs low (a practised player does).</summary>
+    public bool bulletTime = true;
+    /// <summary>Seconds on one target without a shot before it is left alone for a while (out of reach, behind a wall).</summary>
+    public float giveUpAfter = 10f;
     /// <summary>With the jetpack: seconds between take-offs against aircraft, and how long "Jump" is held for each.</summary>
     public float flightInterval = 5f;
     public float flightTime = 2f;
@@ -44,6 +48,7 @@ public sealed class Autoplay : Behaviour
         reactionTime = 0.6f;
         aimError = 5f;
         strafes = false;
+        bulletTime = false;
         grenadeInterval = float.MaxValue;
         pickUpDistance = 10f;
     }
@@ -51,7 +56,7 @@ public sealed class Autoplay : Behaviour
     private enum Kind { None, Enemy, Ground, Heavy, Air }
 
     private readonly List<Character> _characters = [];
-    private VirtualButton? _fire1, _fire2, _jump, _use, _next, _previous;
+    private VirtualButton? _fire1, _fire2, _jump, _use, _next, _previous, _bulletTime;
     private float _flightTimer = 1f;
     private float _grenadeTimer = 2f;
     private bool _tapped;
@@ -63,6 +68,10 @@ public sealed class Autoplay : Behaviour
     private Vector3 _lastPosition;
     private float _stuckTimer, _stuckCheck;
     private float _switchTimer;
+    private float _unfiredTimer;
+    private Vector3 _targetVelocity, _lastTargetPoint;
+    private readonly Dictionary<object, float> _ignored = [];
+    private readonly List<object> _expired = [];
 
     protected override void Start()
     {
@@ -73,6 +82,7 @@ public sealed class Autoplay : Behaviour
         _use = input.RegisterVirtualButton("Use");
         _next = input.RegisterVirtualButton("NextPrimaryWeapon");
         _previous = input.RegisterVirtualButton("PreviousPrimaryWeapon");
+        _bulletTime = input.RegisterVirtualButton("TorvakTime");
         Log.Info("[Autoplay] Driving the hero: the mission's targets, a grenade every " + grenadeInterval.ToString(CultureInfo.InvariantCulture) + " s at a safe distance");
     }
 
@@ -84,6 +94,7 @@ public sealed class Autoplay : Behaviour
         _use?.SetUp();
         _next?.SetUp();
         _previous?.SetUp();
+        _bulletTime?.SetUp();
         Input.System.RemoveVirtualAxis("Mouse X");
         Input.System.RemoveVirtualAxis("Mouse Y");
         Input.System.RemoveVirtualAxis("Vertical");
@@ -118,8 +129,13 @@ public sealed class Autoplay : Behaviour
         }
 
         var from = hero.Transform.Position;
+        Forget(dt);
         var (target, kind, point) = ChooseTarget(hero, from);
-        if (!ReferenceEquals(target, _target)) (_target, _inLine) = (target, 0f);
+        if (!ReferenceEquals(target, _target)) (_target, _inLine, _unfiredTimer, _targetVelocity) = (target, 0f, 0f, Vector3.Zero);
+        else if (dt > 0f) _targetVelocity = Vector3.Lerp(_targetVelocity, (point - _lastTargetPoint) / dt, 0.2f);
+        _lastTargetPoint = point;
+        // Aircraft move far while a bullet flies: aim where they will be.
+        if (kind == Kind.Air) point += _targetVelocity * (Vector3.Distance(hero.cameraObject.Transform.Position, point) / 170f);
         Vector3? goal = target is not null ? point : PickUpNear(hero, from, float.MaxValue) ?? NearestSpawner(from);
         if (goal is not { } aim)
         {
@@ -169,8 +185,27 @@ public sealed class Autoplay : Behaviour
         bool blocked = target is not null && !onTarget && MathF.Abs(yaw) < 4f && hero.hitData.result
                        && hero.hitData.gameObject is { } hit && hit.Layer is Layers.Buildings or Layers.Default or Layers.Destructibles or Layers.Vehicles
                        && hero.hitData.distance < Vector3.Distance(from, aim) - 2f;
-        _inLine = onTarget ? _inLine + dt : 0f;
+        // A moment off target (a strafe, a flinch) loses the settled aim only gradually.
+        _inLine = onTarget ? _inLine + dt : MathF.Max(0f, _inLine - 2f * dt);
         bool fire = onTarget && _inLine >= reactionTime && SafeToFire(hero, kind, distance);
+        _unfiredTimer = fire || target is null ? 0f : _unfiredTimer + dt;
+        if (_unfiredTimer > giveUpAfter && target is not null)
+        {
+            _ignored[target] = 30f;
+            _unfiredTimer = 0f;
+        }
+        int close = CountNear(from, 20f);
+        bool crowd = close >= 3 || (hero.characterData.health < hero.characterData.maxHealth * 0.5f && close >= 1);
+        if (bulletTime && crowd && hero.characterData.bulletTimeAsPercentage > 0.05f) _bulletTime?.SetDown(); else _bulletTime?.SetUp();
+
+        // Badly hurt: fetch health first if there is any about.
+        if (hero.characterData.health < hero.characterData.maxHealth * 0.35f && HealthNear(from, 60f) is { } heal)
+        {
+            yaw = SignedYaw(cam, heal);
+            turn = Math.Clamp(yaw * 0.25f / degreesPerUnit, -1.2f, 1.2f);
+            walk = MathF.Abs(yaw) < 50f ? 1f : 0f;
+            fire = false;
+        }
 
         float side = 0f;
         _blockedTimer = blocked ? _blockedTimer + dt : 0f;
@@ -188,7 +223,7 @@ public sealed class Autoplay : Behaviour
         else if (strafes && kind is Kind.Heavy or Kind.Air)
         {
             _strafeTimer -= dt;
-            if (_strafeTimer <= 0f) { _strafeTimer = 1.6f; _strafe = -_strafe; }
+            if (_strafeTimer <= 0f) { _strafeTimer = 2.5f; _strafe = -_strafe; }
             side = _strafe;
         }
 
@@ -233,7 +268,7 @@ public sealed class Autoplay : Behaviour
             holder.GetComponentsInChildren(_characters);
             foreach (var c in _characters)
             {
-                if (c is not (Enemy or Boss) || c.IsDestroyed || c.characterData.playerDead) continue;
+                if (c is not (Enemy or Boss) || c.IsDestroyed || c.characterData.playerDead || _ignored.ContainsKey(c)) continue;
                 float d = Vector3.DistanceSquared(c.Transform.Position, aFrom);
                 if (d < nearestEnemyD) (nearestEnemyD, nearestEnemy) = (d, c);
                 if (Wanted(c.type) && d < wantedEnemyD) (wantedEnemyD, wantedEnemy) = (d, c);
@@ -250,7 +285,7 @@ public sealed class Autoplay : Behaviour
         {
             var go = vehicles[i];
             if (!EngineObject.Alive(go) || !go.ActiveInHierarchy || go.GetComponent<Vehicle>() is not { } v || v.vehicleData.destroyed) continue;
-            if (!Wanted(v.vehicleData.prefab)) continue;
+            if (!Wanted(v.vehicleData.prefab) || _ignored.ContainsKey(v)) continue;
             var p = go.Transform.Position;
             // Below the streets: fallen through, nothing a player could reach.
             if (p.Y < -5f) continue;
@@ -281,7 +316,7 @@ public sealed class Autoplay : Behaviour
     /// <summary>Nearest and farthest distance (metres, on the ground) the hero keeps from a target.</summary>
     private (float Near, float Far) Standoff(Kind aKind, object? aTarget) => aKind switch
     {
-        Kind.Enemy => aTarget is Boss ? (9f, 14f) : (4f, approachDistance),
+        Kind.Enemy => aTarget is Boss ? (10f, 16f) : (5f, approachDistance),
         // A wreck's blast reaches 7 m: stand well outside it.
         Kind.Ground => (12f, 18f),
         Kind.Heavy => (16f, 24f),
@@ -289,6 +324,48 @@ public sealed class Autoplay : Behaviour
         Kind.Air => (20f, 35f),
         _ => (0f, 0f),
     };
+
+    private void Forget(float aDeltaTime)
+    {
+        if (_ignored.Count == 0) return;
+        _expired.Clear();
+        _expired.AddRange(_ignored.Keys);
+        foreach (var key in _expired)
+        {
+            float left = _ignored[key] - aDeltaTime;
+            if (left <= 0f) _ignored.Remove(key); else _ignored[key] = left;
+        }
+    }
+
+    private static int CountNear(Vector3 aFrom, float aRange)
+    {
+        var holder = CharacterManager.characterHolder;
+        if (!EngineObject.Alive(holder)) return 0;
+        int n = 0;
+        var t = holder.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i).GameObject.GetComponent<Character>();
+            if (c is not (Enemy or Boss) || c.IsDestroyed || c.characterData.playerDead) continue;
+            if (Vector3.DistanceSquared(c.Transform.Position, aFrom) < aRange * aRange) n++;
+        }
+        return n;
+    }
+
+    private static Vector3? HealthNear(Vector3 aFrom, float aRange)
+    {
+        Vector3? best = null;
+        float bestD = aRange * aRange;
+        var list = PickUpManager.pickUps;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var go = list[i];
+            if (!EngineObject.Alive(go) || go.GetComponent<PickUp>() is not { pickUpActive: true } p || !p.pickUp.StartsWith("Health", StringComparison.Ordinal)) continue;
+            float d = Vector3.DistanceSquared(go.Transform.Position, aFrom);
+            if (d < bestD) (bestD, best) = (d, go.Transform.Position);
+        }
+        return best;
+    }
 
     private static bool ThreatNear(Vector3 aFrom)
     {
@@ -353,7 +430,7 @@ public sealed class Autoplay : Behaviour
     {
         if (aHero.weapon.type != "Rpg") return true;
         var hd = aHero.hitData;
-        return aDistance >= 11f && (!hd.result || hd.distance >= 11f);
+        return aDistance >= 9f && (!hd.result || hd.distance >= 9f);
     }
 
     private void ChooseWeapon(Game.Torvak aHero, Kind aKind, float aDistance, float aDeltaTime)
