@@ -254,10 +254,7 @@ public sealed class Autoplay : Behaviour
 
     private (object? Target, Kind Kind, Vector3 Point) ChooseTarget(Game.Torvak aHero, Vector3 aFrom)
     {
-        var mission = MissionManager.missionData;
-        string wanted = mission?.target ?? "Enemy";
-        var members = MissionManager.GroupMembers(wanted);
-        bool Wanted(string aType) => members is null ? aType == wanted : members.Contains(aType);
+        static bool Wanted(string aType) => MissionTargets.IsWanted(aType);
 
         Character? nearestEnemy = null, wantedEnemy = null;
         float nearestEnemyD = float.PositiveInfinity, wantedEnemyD = float.PositiveInfinity;

@@ -55,16 +55,9 @@ public static class Campaign
         var inv = CultureInfo.InvariantCulture;
         string result = anOutcome.Won ? "won" : anOutcome.Ended ? "lost" : "unfinished";
         return "mission " + anOutcome.Mission.ToString(inv) + ": " + result + " after " + anAttempts.ToString(inv)
-               + (anAttempts == 1 ? " attempt, " : " attempts, ") + Clock(anOutcome.Time) + " (beat " + Clock(anOutcome.TargetTime) + ")"
+               + (anAttempts == 1 ? " attempt, " : " attempts, ") + MissionGoal.Clock(anOutcome.Time) + " (beat " + MissionGoal.Clock(anOutcome.TargetTime) + ")"
                + ", health " + MathF.Round(MathF.Max(0f, anOutcome.Health)).ToString(inv)
                + ", cash $" + GenericFunctionsScript.AddSeparatorInInt(anOutcome.Cash, ",")
                + " (+$" + GenericFunctionsScript.AddSeparatorInInt(anOutcome.CashEarned, ",") + ")";
-    }
-
-    /// <summary>Milliseconds as M:SS.</summary>
-    public static string Clock(int aMilliseconds)
-    {
-        int seconds = Math.Max(0, aMilliseconds) / 1000;
-        return (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
     }
 }
