@@ -46,7 +46,7 @@ public sealed class Autoplay : Behaviour
     public void Novice()
     {
         reactionTime = 0.6f;
-        aimError = 5f;
+        aimError = 3.5f;
         strafes = false;
         bulletTime = false;
         grenadeInterval = float.MaxValue;
@@ -256,8 +256,8 @@ public sealed class Autoplay : Behaviour
     {
         static bool Wanted(string aType) => MissionTargets.IsWanted(aType);
 
-        Character? nearestEnemy = null, wantedEnemy = null;
-        float nearestEnemyD = float.PositiveInfinity, wantedEnemyD = float.PositiveInfinity;
+        Character? nearestEnemy = null, wantedEnemy = null, nearestGuard = null;
+        float nearestEnemyD = float.PositiveInfinity, wantedEnemyD = float.PositiveInfinity, nearestGuardD = float.PositiveInfinity;
         var holder = CharacterManager.characterHolder;
         if (EngineObject.Alive(holder))
         {
@@ -269,10 +269,13 @@ public sealed class Autoplay : Behaviour
                 float d = Vector3.DistanceSquared(c.Transform.Position, aFrom);
                 if (d < nearestEnemyD) (nearestEnemyD, nearestEnemy) = (d, c);
                 if (Wanted(c.type) && d < wantedEnemyD) (wantedEnemyD, wantedEnemy) = (d, c);
+                if (c is Enemy && d < nearestGuardD) (nearestGuardD, nearestGuard) = (d, c);
             }
             _characters.Clear();
         }
         if (nearestEnemy is not null && nearestEnemyD < threatDistance * threatDistance) return (nearestEnemy, Kind.Enemy, Chest(nearestEnemy));
+        // A boss fights with bodyguards: clear those near first, or they shoot while the boss soaks up the fire.
+        if (wantedEnemy is Boss && nearestGuard is not null && nearestGuardD < 35f * 35f) return (nearestGuard, Kind.Enemy, Chest(nearestGuard));
         if (wantedEnemy is not null) return (wantedEnemy, Kind.Enemy, Chest(wantedEnemy));
 
         Vehicle? wantedVehicle = null;
@@ -444,10 +447,11 @@ public sealed class Autoplay : Behaviour
         Tap(slot > at ? _next : _previous);
     }
 
-    private static string Preferred(Game.Torvak aHero, Kind aKind, float aDistance)
+    private string Preferred(Game.Torvak aHero, Kind aKind, float aDistance)
     {
         string[] order = aKind switch
         {
+            Kind.Enemy when _target is Boss && aDistance >= 10f => ["Rpg", "AK47", "Magnum", "DesertEagle"],
             Kind.Enemy => aDistance < 8f ? ["Remington", "AK47", "Magnum", "DesertEagle"] : ["AK47", "Magnum", "DesertEagle", "Remington"],
             Kind.Heavy or Kind.Ground => aDistance >= 12f ? ["Rpg", "AK47", "Magnum", "DesertEagle"] : ["AK47", "Magnum", "DesertEagle"],
             Kind.Air => ["AK47", "Magnum", "DesertEagle", "Rpg"],

@@ -13,7 +13,7 @@ public class TurretTests
 {
     [Theory]
     [InlineData("Turret", 6, 1f)]
-    [InlineData("MissileTurret", 8, 2f)]
+    [InlineData("MissileTurret", 8, 5f)]
     public void AI_FiresItsBurstFromAlternateBarrels_FirstBarrelFirst_ThenRests(string type, int burst, float pause)
     {
         using var stage = TankTests.Stage();

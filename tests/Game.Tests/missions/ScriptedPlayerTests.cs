@@ -1,0 +1,100 @@
+using Torvak.Content.Scenes;
+
+namespace Torvak.Game.Tests;
+
+/// <summary>
+/// The scripted player on the shipped game, headless: missions in campaign order on one save
+/// (the shop visited between them with the cash earned), each won within three attempts; and the
+/// first-timer winning the opening missions at the first go.
+/// </summary>
+[Collection(GlobalsCollection.Name)]
+public class ScriptedPlayerTests : IClassFixture<ScriptedPlayerTests.CampaignSave>
+{
+    /// <summary>One save played through in order, as far as a test has asked for.</summary>
+    public sealed class CampaignSave : IDisposable
+    {
+        public readonly string Dir = Path.Combine(Path.GetTempPath(), "torvak-campaign-test-" + Guid.NewGuid().ToString("N"));
+        private readonly Dictionary<int, (MissionOutcome Outcome, int Attempts)> _played = [];
+        private int _last;
+
+        /// <summary>Plays every mission up to <paramref name="aMission"/> not played yet; the outcome of that one.</summary>
+        public (MissionOutcome Outcome, int Attempts) PlayUpTo(int aMission)
+        {
+            while (_last < aMission)
+            {
+                int m = ++_last;
+                MissionOutcome o = default;
+                int attempt = 0;
+                while (attempt < Campaign.Attempts && !o.Won)
+                {
+                    attempt++;
+                    o = MissionRun.Play(m, Dir, MissionPlayer.Autoplay, attempt - 1 + m * 7, MissionRun.DefaultFrames, Campaign.Shop);
+                }
+                _played[m] = (o, attempt);
+            }
+            return _played[aMission];
+        }
+
+        public void Dispose()
+        {
+            MissionRun.ResetProcessState();
+            try { Directory.Delete(Dir, true); } catch (IOException) { }
+        }
+    }
+
+    private readonly CampaignSave _save;
+
+    public ScriptedPlayerTests(CampaignSave save) => _save = save;
+
+    public static TheoryData<int> CampaignMissions() => new(Enumerable.Range(1, CampaignWins));
+
+    /// <summary>How far into the campaign the scripted player is proven to get (in order, no gaps).</summary>
+    public const int CampaignWins = 9;
+
+    [Theory]
+    [MemberData(nameof(CampaignMissions))]
+    public void Autoplay_WinsEachMissionInOrder_WithinThreeAttempts(int mission)
+    {
+        var (o, attempts) = _save.PlayUpTo(mission);
+        Assert.True(o.Won, Campaign.Line(o, attempts) + "; targets left " + o.TargetsLeft);
+        Assert.True(o.Health > 0f);
+        Assert.True(o.CashEarned > 0, "a won mission pays");
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(1, 3)]
+    [InlineData(2, 1)]
+    public void Novice_WinsTheOpeningMissions_AtTheFirstAttempt(int mission, int seed)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "torvak-novice-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var o = MissionRun.Play(mission, dir, MissionPlayer.Novice, seed);
+            Assert.True(o.Won, Campaign.Line(o, 1) + "; targets left " + o.TargetsLeft);
+        }
+        finally
+        {
+            MissionRun.ResetProcessState();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void Nobody_StandingStillInMissionOne_LivesAMinuteAndThenLoses()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "torvak-stand-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var o = MissionRun.Play(1, dir, MissionPlayer.Nobody, 1, 60 * 60 * 3);
+            Assert.False(o.Won);
+            Assert.True(o.Time >= 60000, "a standing hero lasted " + o.Time + " ms");
+        }
+        finally
+        {
+            MissionRun.ResetProcessState();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
