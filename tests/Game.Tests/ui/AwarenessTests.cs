@@ -57,3 +57,69 @@ public class AwarenessTests
     [InlineData(-5, "0:00")]
     public void Clock_ShowsTheTargetTimeUncapped(int milliseconds, string shown) => Assert.Equal(shown, MissionGoal.Clock(milliseconds));
 }
+
+/// <summary>The awareness elements on the real HUD, driven by what happens to the hero and his shots.</summary>
+[Collection(GlobalsCollection.Name)]
+public class AwarenessHudTests
+{
+    private static (HudStage Stage, AwarenessHud Hud) Playing()
+    {
+        var s = new HudStage().Play();
+        var cam = new GameObject("Camera");
+        cam.AddComponent<Camera>();
+        cam.Transform.Position = new Vector3(0f, 2f, -4f);
+        CameraManager.activeCamera = cam;
+        MissionManager.missionInProgress = true;
+        var hud = s.Panel.GetComponent<AwarenessHud>()!;
+        s.Frames(2);
+        return (s, hud);
+    }
+
+    [Fact]
+    public void AHit_ShowsTheWedgeOnTheSideItCameFrom_ThenItFades()
+    {
+        var (s, hud) = Playing();
+        using (s)
+        {
+            try
+            {
+                Assert.False(hud.DamageIndicator!.ActiveSelf);
+                // A bullet flying towards -X came from the right.
+                s.Hero.Damage(new ProjectileData { damage = 1f, direction = -Vector3.UnitX }, new HitData());
+                s.Frames(2);
+                Assert.True(hud.DamageIndicator.ActiveSelf);
+                Assert.True(hud.DamageIndicator.GetComponent<RectTransform>()!.AnchoredPosition.X > 50f);
+                s.Seconds(1.5f);
+                Assert.False(hud.DamageIndicator.ActiveSelf);
+            }
+            finally
+            {
+                MissionManager.missionInProgress = false;
+                CameraManager.activeCamera = null;
+            }
+        }
+    }
+
+    [Fact]
+    public void ALandedShot_FlashesTheHitMarker_Briefly()
+    {
+        var (s, hud) = Playing();
+        using (s)
+        {
+            try
+            {
+                Assert.False(hud.HitMarker!.ActiveSelf);
+                ProjectileManager.heroHits++;
+                s.Frames(1);
+                Assert.True(hud.HitMarker.ActiveSelf);
+                s.Seconds(0.4f);
+                Assert.False(hud.HitMarker.ActiveSelf);
+            }
+            finally
+            {
+                MissionManager.missionInProgress = false;
+                CameraManager.activeCamera = null;
+            }
+        }
+    }
+}
