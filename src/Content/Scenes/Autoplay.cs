@@ -276,6 +276,8 @@ public sealed class Autoplay : Behaviour
         if (nearestEnemy is not null && nearestEnemyD < threatDistance * threatDistance) return (nearestEnemy, Kind.Enemy, Chest(nearestEnemy));
         // A boss fights with bodyguards: clear those near first, or they shoot while the boss soaks up the fire.
         if (wantedEnemy is Boss && nearestGuard is not null && nearestGuardD < 35f * 35f) return (nearestGuard, Kind.Enemy, Chest(nearestGuard));
+        // A dormant boss wakes when the hero walks into the space round its crossing.
+        if (wantedEnemy is Boss { bossData.active: false } && Trigger() is { } wake) return (wantedEnemy, Kind.Enemy, wake);
         if (wantedEnemy is not null) return (wantedEnemy, Kind.Enemy, Chest(wantedEnemy));
 
         Vehicle? wantedVehicle = null;
@@ -297,6 +299,14 @@ public sealed class Autoplay : Behaviour
         return (null, Kind.None, Vector3.Zero);
     }
 
+    private GameObject? _trigger;
+
+    private Vector3? Trigger()
+    {
+        if (!EngineObject.Alive(_trigger) || !_trigger.ActiveInHierarchy) _trigger = GameObject.Find(BossStages.TriggerName);
+        return EngineObject.Alive(_trigger) && _trigger.ActiveInHierarchy ? _trigger.Transform.Position + new Vector3(0f, 1.2f, 0f) : null;
+    }
+
     private static Kind KindOf(Vehicle aVehicle) => aVehicle.vehicleData.type switch
     {
         VehicleManager.TYPES.Helicopter or VehicleManager.TYPES.Plane => Kind.Air,
@@ -316,7 +326,8 @@ public sealed class Autoplay : Behaviour
     /// <summary>Nearest and farthest distance (metres, on the ground) the hero keeps from a target.</summary>
     private (float Near, float Far) Standoff(Kind aKind, object? aTarget) => aKind switch
     {
-        Kind.Enemy => aTarget is Boss ? (10f, 16f) : (5f, approachDistance),
+        // A dormant boss wakes when the hero walks up to it, as a player would.
+        Kind.Enemy => aTarget is Boss b ? b.bossData.active ? (10f, 16f) : (0f, 2f) : (5f, approachDistance),
         // A wreck's blast reaches 7 m: stand well outside it.
         Kind.Ground => (12f, 18f),
         Kind.Heavy => (16f, 24f),

@@ -80,7 +80,7 @@ public static class CitySceneBuilder
             var group = KitParts.Child(missions, SceneNames.MissionGroup(m.Number), Vector3.Zero);
             BuildMissionProps(KitParts.Child(group, SceneNames.MissionMisc, Vector3.Zero), m, dressing);
             var unitGroup = KitParts.Child(group, SceneNames.MissionUnits, Vector3.Zero);
-            MissionSpawners.Place(unitGroup, m.Number, front, city.Spawn.Position);
+            MissionSpawners.Place(unitGroup, m.Number, front, city.Spawn.Position, NearestSlots(city));
             KitParts.Child(group, SceneNames.MissionTraffic, Vector3.Zero);
             MissionUnits.Place(group, m.Number, startCrossing, city.Spawn.Position, city.Settings, dressing);
             // Mission set-up switches its own group on after the spawner registry is reset, so
@@ -183,7 +183,9 @@ public static class CitySceneBuilder
         }
     }
 
-    // Every mission starts at the same spawn, so its vehicles stand round the crossing nearest it.
+    // Every mission starts at the same spawn, so its vehicles and its boss stand round the crossing nearest it.
+    private static IReadOnlyList<Vector3> NearestSlots(CityLayout city) => NearestMission(city)?.UnitSlots ?? [];
+
     private static Vector3 NearestAnchor(CityLayout city) => NearestMission(city)?.Anchor ?? city.Spawn.Position;
 
     private static MissionSlot? NearestMission(CityLayout city)

@@ -26,7 +26,13 @@ public static class MissionSpawners
     /// slot first; a slot beyond reach of <paramref name="start"/> is pulled in along the line to
     /// it, stopping short of any building in the way.
     /// </summary>
-    public static int Place(GameObject units, int mission, IReadOnlyList<Vector3> slots, Vector3? start)
+    public static int Place(GameObject units, int mission, IReadOnlyList<Vector3> slots, Vector3? start) => Place(units, mission, slots, start, null);
+
+    /// <summary>
+    /// The same; a boss's spawner stands on <paramref name="bossSlots"/> instead (where its stage and
+    /// the trigger that wakes it are), the first one, when given.
+    /// </summary>
+    public static int Place(GameObject units, int mission, IReadOnlyList<Vector3> slots, Vector3? start, IReadOnlyList<Vector3>? bossSlots)
     {
         if (slots.Count == 0) return 0;
         if (!Data.Shared.TryGetValue("Missions", out var missions) || missions.type != DicEntry.EntryType.DICT) return 0;
@@ -59,7 +65,8 @@ public static class MissionSpawners
             var (name, entry, sub) = chosen[i];
             var go = new GameObject(name + "Spawner");
             go.Transform.SetParent(units.Transform, false);
-            var at = ordered[i];
+            bool boss = bossSlots is { Count: > 0 } && CharacterManager.Kinds.TryGetValue(sub, out var kind) && kind == CharacterManager.Kind.Boss;
+            var at = boss ? Nearest(bossSlots!, start) : ordered[i];
             if (start is { } from)
             {
                 at = WithinReach(units, from, at, Reach(entry, sub));
@@ -113,6 +120,15 @@ public static class MissionSpawners
         var slots = new List<Vector3>(places.Length);
         foreach (var (ahead, side) in places) slots.Add(aStart + forward * ahead + right * side);
         return slots;
+    }
+
+    private static Vector3 Nearest(IReadOnlyList<Vector3> aSlots, Vector3? aStart)
+    {
+        var best = aSlots[0];
+        if (aStart is not { } s) return best;
+        foreach (var p in aSlots)
+            if (Vector3.DistanceSquared(p, s) < Vector3.DistanceSquared(best, s)) best = p;
+        return best;
     }
 
     private static bool Serves(string aTarget, string anEnemyType) =>
