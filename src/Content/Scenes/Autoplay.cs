@@ -69,6 +69,8 @@ public sealed class Autoplay : Behaviour
     private float _stuckTimer, _stuckCheck;
     private float _switchTimer;
     private float _unfiredTimer;
+    private string _wanted = "";
+    private float _wantedFor;
     private Vector3 _targetVelocity, _lastTargetPoint;
     private readonly Dictionary<object, float> _ignored = [];
     private readonly List<object> _expired = [];
@@ -449,7 +451,15 @@ public sealed class Autoplay : Behaviour
         _switchTimer -= aDeltaTime;
         if (_switchTimer > 0f || aKind == Kind.None) return;
         string want = Preferred(aHero, aKind, aDistance);
-        if (want.Length == 0 || aHero.weapon.type == want) return;
+        if (want.Length == 0 || aHero.weapon.type == want)
+        {
+            _wanted = "";
+            return;
+        }
+        // A wish that lasts: targets and distances flicker, and every switch costs shots.
+        if (want != _wanted) (_wanted, _wantedFor) = (want, 0f);
+        _wantedFor += aDeltaTime;
+        if (_wantedFor < 0.6f) return;
         // One press a quarter second, up or down the belt towards it, as a player's thumb would.
         _switchTimer = 0.25f;
         int at = Array.IndexOf(aHero.weapons, aHero.weapon), slot = -1;
@@ -463,7 +473,7 @@ public sealed class Autoplay : Behaviour
         string[] order = aKind switch
         {
             Kind.Enemy when _target is Boss && aDistance >= 10f => ["Rpg", "AK47", "Magnum", "DesertEagle"],
-            Kind.Enemy => aDistance < 8f ? ["Remington", "AK47", "Magnum", "DesertEagle"] : ["AK47", "Magnum", "DesertEagle", "Remington"],
+            Kind.Enemy => ["AK47", "Magnum", "DesertEagle", "Remington"],
             Kind.Heavy or Kind.Ground => aDistance >= 12f ? ["Rpg", "AK47", "Magnum", "DesertEagle"] : ["AK47", "Magnum", "DesertEagle"],
             Kind.Air => ["AK47", "Magnum", "DesertEagle", "Rpg"],
             _ => [],
