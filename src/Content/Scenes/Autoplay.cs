@@ -331,10 +331,10 @@ public sealed class Autoplay : Behaviour
         // A dormant boss wakes when the hero walks up to it, as a player would.
         Kind.Enemy => aTarget is Boss b ? b.bossData.active ? (10f, 16f) : (0f, 2f) : (5f, approachDistance),
         // A wreck's blast reaches 7 m: stand well outside it.
-        Kind.Ground => (12f, 18f),
+        Kind.Ground => (15f, 22f),
         Kind.Heavy => (16f, 24f),
-        // Far enough out that the tilt reaches the altitude.
-        Kind.Air => (20f, 35f),
+        // Far enough out that the view tilts up to the altitude (it stops at 55 degrees), not chasing a jet round the sky.
+        Kind.Air => AirStandoff(aTarget),
         _ => (0f, 0f),
     };
 
@@ -378,6 +378,13 @@ public sealed class Autoplay : Behaviour
             if (d < bestD) (bestD, best) = (d, go.Transform.Position);
         }
         return best;
+    }
+
+    private static (float, float) AirStandoff(object? aTarget)
+    {
+        float height = aTarget is Vehicle v ? MathF.Max(0f, v.Transform.Position.Y - (Scripts.torvak?.Transform.Position.Y ?? 0f)) : 25f;
+        float near = MathF.Max(20f, height * 0.9f);
+        return (near, near + MathF.Max(15f, height * 0.5f));
     }
 
     private static bool ThreatNear(Vector3 aFrom)
@@ -424,6 +431,9 @@ public sealed class Autoplay : Behaviour
         {
             if (aKind == Kind.Enemy && hit.Layer == Layers.Enemies) return true;
             if (aTarget is Vehicle v && IsPartOf(hit, v.GameObject)) return true;
+            // Another of the mission's targets in the way is as good a shot.
+            if (hit.Layer == Layers.Vehicles && GenericFunctionsScript.FindTopParentInCurrentLayer(hit, Layers.Vehicles).GetComponent<Vehicle>() is { } other
+                && !other.vehicleData.destroyed && MissionTargets.IsWanted(other.vehicleData.prefab)) return true;
         }
         // Nothing in the ray's reach, or a target the ray passes: fire when the crosshair is close enough.
         float cone = MathX.Rad2Deg * MathF.Atan2(aKind == Kind.Enemy ? 0.5f : 1.6f, MathF.Max(1f, aDistance));
@@ -438,12 +448,13 @@ public sealed class Autoplay : Behaviour
         return false;
     }
 
-    /// <summary>Never a rocket into a blast that reaches the hero.</summary>
+    /// <summary>Never a rocket into a blast that reaches the hero, nor a shot into a barrel or crate at his feet.</summary>
     private static bool SafeToFire(Game.Torvak aHero, Kind aKind, float aDistance)
     {
-        if (aHero.weapon.type != "Rpg") return true;
         var hd = aHero.hitData;
-        return aDistance >= 9f && (!hd.result || hd.distance >= 9f);
+        if (hd.result && hd.distance < 9f && hd.gameObject is { Layer: Layers.Destructibles }) return false;
+        if (aHero.weapon.type != "Rpg") return true;
+        return aDistance >= 12f && (!hd.result || hd.distance >= 12f);
     }
 
     private void ChooseWeapon(Game.Torvak aHero, Kind aKind, float aDistance, float aDeltaTime)
