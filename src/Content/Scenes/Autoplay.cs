@@ -230,7 +230,7 @@ public sealed class Autoplay : Behaviour
         }
 
         if (Environment.GetEnvironmentVariable("TORVAK_AUTOPLAY_TRACE") is not null && Time.FrameCount % 60 == 0)
-            Log.Info("[AutoplayTrace] t=" + MissionManager.missionData?.time + " kind=" + kind + " target=" + (target as Component)?.GameObject.Name + " d=" + distance + " yaw=" + yaw + " pitch=" + pitch + " fwdY=" + cam.Forward.Y + " hp=" + hero.characterData.health + " walk=" + walk + " fire=" + fire + " pos=" + from + " hit=" + hero.hitData.gameObject?.Name + " weapon=" + hero.weapon.type + " belt=" + string.Join(",", hero.weapons.Select(w => w.type + (w.initialized ? "+" : "-") + w.ammo)));
+            Log.Info("[AutoplayTrace] t=" + MissionManager.missionData?.time + " kind=" + kind + " target=" + (target as Component)?.GameObject.Name + " d=" + distance + " yaw=" + yaw + " pitch=" + pitch + " fwdY=" + cam.Forward.Y + " hp=" + hero.characterData.health + " walk=" + walk + " fire=" + fire + " pos=" + from + " hit=" + hero.hitData.gameObject?.Name + " thp=" + (target as Vehicle)?.vehicleData.health + " weapon=" + hero.weapon.type + " belt=" + string.Join(",", hero.weapons.Select(w => w.type + (w.initialized ? "+" : "-") + w.ammo)));
         Unstick(hero, from, walk != 0f || side != 0f, dt);
         Hands(turn, tilt, walk, side, fire);
         ChooseWeapon(hero, kind, distance, dt);
@@ -437,6 +437,8 @@ public sealed class Autoplay : Behaviour
         }
         // Nothing in the ray's reach, or a target the ray passes: fire when the crosshair is close enough.
         float cone = MathX.Rad2Deg * MathF.Atan2(aKind == Kind.Enemy ? 0.5f : 1.6f, MathF.Max(1f, aDistance));
+        // Aircraft far up are sprayed at: a burst that spreads round the lead point finds them.
+        if (aKind == Kind.Air) cone = MathF.Max(cone, 3f);
         bool clear = !hd.result || hd.distance > aDistance - 1.5f;
         return clear && MathF.Abs(aYaw) < cone && MathF.Abs(aPitch) < cone;
     }
