@@ -229,8 +229,6 @@ public sealed class Autoplay : Behaviour
             side = _strafe;
         }
 
-        if (Environment.GetEnvironmentVariable("TORVAK_AUTOPLAY_TRACE") is not null && Time.FrameCount % 60 == 0)
-            Log.Info("[AutoplayTrace] t=" + MissionManager.missionData?.time + " kind=" + kind + " target=" + (target as Component)?.GameObject.Name + " d=" + distance + " yaw=" + yaw + " pitch=" + pitch + " fwdY=" + cam.Forward.Y + " hp=" + hero.characterData.health + " walk=" + walk + " fire=" + fire + " pos=" + from + " hit=" + hero.hitData.gameObject?.Name + " thp=" + (target as Vehicle)?.vehicleData.health + " weapon=" + hero.weapon.type + " belt=" + string.Join(",", hero.weapons.Select(w => w.type + (w.initialized ? "+" : "-") + w.ammo)));
         Unstick(hero, from, walk != 0f || side != 0f, dt);
         Hands(turn, tilt, walk, side, fire);
         ChooseWeapon(hero, kind, distance, dt);

@@ -46,10 +46,7 @@ public class ScriptedPlayerTests : IClassFixture<ScriptedPlayerTests.CampaignSav
 
     public ScriptedPlayerTests(CampaignSave save) => _save = save;
 
-    public static TheoryData<int> CampaignMissions() => new(Enumerable.Range(1, CampaignWins));
-
-    /// <summary>How far into the campaign the scripted player is proven to get (in order, no gaps).</summary>
-    public const int CampaignWins = 9;
+    public static TheoryData<int> CampaignMissions() => new(Enumerable.Range(1, 30));
 
     [Theory]
     [MemberData(nameof(CampaignMissions))]
@@ -66,6 +63,11 @@ public class ScriptedPlayerTests : IClassFixture<ScriptedPlayerTests.CampaignSav
     [InlineData(1, 2)]
     [InlineData(1, 3)]
     [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(2, 3)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    [InlineData(3, 3)]
     public void Novice_WinsTheOpeningMissions_AtTheFirstAttempt(int mission, int seed)
     {
         string dir = Path.Combine(Path.GetTempPath(), "torvak-novice-test-" + Guid.NewGuid().ToString("N"));
