@@ -73,7 +73,8 @@ public static class CitySceneBuilder
         spawn.Transform.Rotation = KitParts.Yaw(city.Spawn.Yaw);
 
         var missions = Root(SceneNames.Mission);
-        var front = MissionSpawners.FrontSlots(city.Spawn.Position, city.Spawn.Yaw);
+        // The hero is built turned a quarter to the left of his spawn marker: that is where he looks.
+        var front = MissionSpawners.FrontSlots(city.Spawn.Position, city.Spawn.Yaw - 90f);
         var startCrossing = NearestAnchor(city);
         foreach (var m in city.Missions)
         {

@@ -18,6 +18,9 @@ public sealed class AwarenessHud : Behaviour
     /// <summary>Canvas units from the centre to the damage wedge, and from the edge to the pointers.</summary>
     public float damageRadius = 120f;
     public float edgeInset = 36f;
+    /// <summary>Extra room kept free at the top and bottom edges for the HUD's counters and bars (canvas units).</summary>
+    public float topInset = 90f;
+    public float bottomInset = 110f;
 
     private static readonly Color DamageColor = new(0.9f, 0.1f, 0.08f, 1f);
     private static readonly Color PointerColor = new(1f, 0.78f, 0.1f, 1f);
@@ -144,7 +147,7 @@ public sealed class AwarenessHud : Behaviour
     {
         MissionTargets.Nearest(aFrom, _targets, PointerCount * 2);
         var size = _panel!.Rect;
-        float hw = size.Width * 0.5f - edgeInset, hh = size.Height * 0.5f - edgeInset;
+        float hw = size.Width * 0.5f - edgeInset, top = size.Height * 0.5f - topInset, bottom = size.Height * 0.5f - bottomInset;
         int used = 0;
         for (int i = 0; i < _targets.Count && used < PointerCount; i++)
         {
@@ -155,7 +158,7 @@ public sealed class AwarenessHud : Behaviour
             // Behind the camera the projection mirrors: the target lies the other way.
             if (v.Z <= 0f) d = -d;
             if (d.LengthSquared() < 1e-8f) d = new Vector2(0f, -1f);
-            float scale = MathF.Min(hw / MathF.Max(1e-4f, MathF.Abs(d.X)), hh / MathF.Max(1e-4f, MathF.Abs(d.Y)));
+            float scale = MathF.Min(hw / MathF.Max(1e-4f, MathF.Abs(d.X)), (d.Y > 0f ? top : bottom) / MathF.Max(1e-4f, MathF.Abs(d.Y)));
             var p = _pointers[used++];
             p.SetActive(true);
             p.GetComponent<RectTransform>()!.AnchoredPosition = d * scale;
