@@ -24,7 +24,7 @@ public static class EnemyAnimations
     }
 
     /// <summary>The pose flags of the guns enemies carry (a weapon's type names its flag).</summary>
-    public static readonly string[] WeaponFlags = ["EnemyPistol", "EnemyRifle", "EnemyShotgun", "EnemySmg"];
+    public static readonly string[] WeaponFlags = ["EnemyPistol", "EnemyRifle", "EnemyShotgun"];
 
     private static RotationKey R(float t, float x, float y = 0f, float z = 0f) => RotationKey.Euler(t, new Vector3(x, y, z));
 

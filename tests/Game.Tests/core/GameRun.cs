@@ -81,20 +81,6 @@ internal sealed class GameRun
         return this;
     }
 
-    public static void ResetStatics()
-    {
-        StartUpCode.ResetForTests();
-        Scripts.Clear();
-        GameLinks.Clear();
-        XLocalization.Reset();
-        AudioManager.audioGameObject = null;
-        GameData.boughtShopItems = [];
-        GameData.soundDebug = false;
-        GameData.testWebGL = false;
-        Data.pause = false;
-        Data.pausingAllowed = true;
-        Data.retried = false;
-        PoolManager.availablePools = [];
-        PoolManager.poolHolder = null;
-    }
+    /// <summary>The process-wide state a fresh launch starts without (shared with the headless mission runs).</summary>
+    public static void ResetStatics() => global::Torvak.Content.Scenes.MissionRun.ResetProcessState();
 }

@@ -70,28 +70,24 @@ public class ScriptedPlayerTests : IClassFixture<ScriptedPlayerTests.CampaignSav
     [InlineData(3, 3)]
     public void Novice_WinsTheOpeningMissions_AtTheFirstAttempt(int mission, int seed)
     {
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-novice-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var o = MissionRun.Play(mission, dir, MissionPlayer.Novice, seed);
-            Assert.True(o.Won, Campaign.Line(o, 1) + "; targets left " + o.TargetsLeft);
-        }
-        finally
-        {
-            MissionRun.ResetProcessState();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        var o = PlayOnFreshSave(mission, MissionPlayer.Novice, seed, MissionRun.DefaultFrames);
+        Assert.True(o.Won, Campaign.Line(o, 1) + "; targets left " + o.TargetsLeft);
     }
 
     [Fact]
     public void Nobody_StandingStillInMissionOne_LivesAMinuteAndThenLoses()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-stand-test-" + Guid.NewGuid().ToString("N"));
+        var o = PlayOnFreshSave(1, MissionPlayer.Nobody, 1, 60 * 60 * 3);
+        Assert.False(o.Won);
+        Assert.True(o.Time >= 60000, "a standing hero lasted " + o.Time + " ms");
+    }
+
+    private static MissionOutcome PlayOnFreshSave(int aMission, MissionPlayer aPlayer, int aSeed, int aFrames)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "torvak-scripted-test-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var o = MissionRun.Play(1, dir, MissionPlayer.Nobody, 1, 60 * 60 * 3);
-            Assert.False(o.Won);
-            Assert.True(o.Time >= 60000, "a standing hero lasted " + o.Time + " ms");
+            return MissionRun.Play(aMission, dir, aPlayer, aSeed, aFrames);
         }
         finally
         {

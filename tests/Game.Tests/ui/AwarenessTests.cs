@@ -62,64 +62,54 @@ public class AwarenessTests
 [Collection(GlobalsCollection.Name)]
 public class AwarenessHudTests
 {
-    private static (HudStage Stage, AwarenessHud Hud) Playing()
+    /// <summary>The HUD in play with a camera behind the hero; disposing ends the play it faked.</summary>
+    private sealed class Playing : IDisposable
     {
-        var s = new HudStage().Play();
-        var cam = new GameObject("Camera");
-        cam.AddComponent<Camera>();
-        cam.Transform.Position = new Vector3(0f, 2f, -4f);
-        CameraManager.activeCamera = cam;
-        MissionManager.missionInProgress = true;
-        var hud = s.Panel.GetComponent<AwarenessHud>()!;
-        s.Frames(2);
-        return (s, hud);
+        public readonly HudStage Stage = new HudStage().Play();
+        public readonly AwarenessHud Hud;
+
+        public Playing()
+        {
+            var cam = new GameObject("Camera");
+            cam.AddComponent<Camera>();
+            cam.Transform.Position = new Vector3(0f, 2f, -4f);
+            CameraManager.activeCamera = cam;
+            MissionManager.missionInProgress = true;
+            Hud = Stage.Panel.GetComponent<AwarenessHud>()!;
+            Stage.Frames(2);
+        }
+
+        public void Dispose()
+        {
+            MissionManager.missionInProgress = false;
+            CameraManager.activeCamera = null;
+            Stage.Dispose();
+        }
     }
 
     [Fact]
     public void AHit_ShowsTheWedgeOnTheSideItCameFrom_ThenItFades()
     {
-        var (s, hud) = Playing();
-        using (s)
-        {
-            try
-            {
-                Assert.False(hud.DamageIndicator!.ActiveSelf);
-                // A bullet flying towards -X came from the right.
-                s.Hero.Damage(new ProjectileData { damage = 1f, direction = -Vector3.UnitX }, new HitData());
-                s.Frames(2);
-                Assert.True(hud.DamageIndicator.ActiveSelf);
-                Assert.True(hud.DamageIndicator.GetComponent<RectTransform>()!.AnchoredPosition.X > 50f);
-                s.Seconds(1.5f);
-                Assert.False(hud.DamageIndicator.ActiveSelf);
-            }
-            finally
-            {
-                MissionManager.missionInProgress = false;
-                CameraManager.activeCamera = null;
-            }
-        }
+        using var p = new Playing();
+        Assert.False(p.Hud.DamageIndicator!.ActiveSelf);
+        // A bullet flying towards -X came from the right.
+        p.Stage.Hero.Damage(new ProjectileData { damage = 1f, direction = -Vector3.UnitX }, new HitData());
+        p.Stage.Frames(2);
+        Assert.True(p.Hud.DamageIndicator.ActiveSelf);
+        Assert.True(p.Hud.DamageIndicator.GetComponent<RectTransform>()!.AnchoredPosition.X > 50f);
+        p.Stage.Seconds(1.5f);
+        Assert.False(p.Hud.DamageIndicator.ActiveSelf);
     }
 
     [Fact]
     public void ALandedShot_FlashesTheHitMarker_Briefly()
     {
-        var (s, hud) = Playing();
-        using (s)
-        {
-            try
-            {
-                Assert.False(hud.HitMarker!.ActiveSelf);
-                ProjectileManager.heroHits++;
-                s.Frames(1);
-                Assert.True(hud.HitMarker.ActiveSelf);
-                s.Seconds(0.4f);
-                Assert.False(hud.HitMarker.ActiveSelf);
-            }
-            finally
-            {
-                MissionManager.missionInProgress = false;
-                CameraManager.activeCamera = null;
-            }
-        }
+        using var p = new Playing();
+        Assert.False(p.Hud.HitMarker!.ActiveSelf);
+        ProjectileManager.heroHits++;
+        p.Stage.Frames(1);
+        Assert.True(p.Hud.HitMarker.ActiveSelf);
+        p.Stage.Seconds(0.4f);
+        Assert.False(p.Hud.HitMarker.ActiveSelf);
     }
 }
