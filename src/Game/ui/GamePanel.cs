@@ -454,7 +454,7 @@ public sealed class GamePanel : Behaviour
     {
         if (missionData is { } record)
         {
-            SetLine(aProgress, "TargetTime", XLocalization.Get("TimeText") + " " + GenericFunctionsScript.ConvertTimeToStringMSS(record.targetTime * 0.001f));
+            SetLine(aProgress, "TargetTime", XLocalization.Get("TimeText") + " " + GenericFunctionsScript.TargetTimeMSS(record.targetTime));
             SetLine(aProgress, "TargetScore", XLocalization.Get("ScoreText") + " " + GenericFunctionsScript.AddSeparatorInInt(record.targetScore, ","));
         }
         var package = Child(aProgress, "HiddenPackage");

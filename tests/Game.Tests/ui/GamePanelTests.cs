@@ -177,6 +177,18 @@ public class GamePanelSequenceTests
         Assert.Equal(found ? "Hidden package found" : "Find the hidden package", text.Value);
         Assert.Equal(found ? Color.White : GamePanel.Grey, text.Color);
     }
+
+    [Theory]
+    [InlineData(180_000, "Time 3:00")]
+    [InlineData(599_999, "Time 9:59")]
+    [InlineData(600_000, "Time 10:00")]
+    public void CheckProgress_ShowsTheTargetTimeUncapped_TheNineFiftyNineCapIsTheClocks(int targetTime, string line)
+    {
+        using var s = new HudStage();
+        s.Mission.targetTime = targetTime;
+        s.Show().Seconds(1.2f);
+        Assert.Equal(line, s.Child("Progress/TargetTime/Text").GetComponent<Text>()!.Value);
+    }
 }
 
 [Collection(GlobalsCollection.Name)]
