@@ -51,12 +51,7 @@ public static class AdvertisingLayout
     /// <summary>The cash panel the menu's "+" and "$+" open: a video for cash, more games, rating, back.</summary>
     public static GameObject BuildCashPanel(GameObject root)
     {
-        var panel = Stretch("CashPanel", root);
-        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
-        Box(panel, new Vector2(660f, 420f));
-        Header(panel, "CashPanelHeaderText", 150f);
-        var body = Element("Body", panel, Centre, new Vector2(0f, 70f), new Vector2(580f, 80f));
-        Localized(body, "CashPanelBodyText", 22, TextAnchor.MiddleCenter, Paper).Wrap = true;
+        var panel = Dialog(root, "CashPanel", 0.55f, new Vector2(660f, 420f), "CashPanelHeaderText", 150f, "CashPanelBodyText", 70f);
         MenuButton(panel, "CashPanelVideoButton", "WatchVideoText", new Vector2(0f, -20f), new Vector2(440f, 60f), 26, primary: true);
         MenuButton(panel, "CashPanelMoreGamesButton", "MoreGamesText", new Vector2(-120f, -100f), new Vector2(220f, 52f), 22);
         MenuButton(panel, "CashPanelRateButton", "RateUsYesText", new Vector2(120f, -100f), new Vector2(220f, 52f), 22);

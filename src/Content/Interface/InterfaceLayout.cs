@@ -394,12 +394,7 @@ public static class InterfaceLayout
 
     private static GameObject BuildRateUs(GameObject root)
     {
-        var panel = Stretch("RateUsPanel", root);
-        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.55f);
-        Box(panel, new Vector2(640f, 320f));
-        Header(panel, "RateUsHeaderText", 100f);
-        var body = Element("Body", panel, Centre, new Vector2(0f, 20f), new Vector2(560f, 80f));
-        Localized(body, "RateUsText", 22, TextAnchor.MiddleCenter, Paper).Wrap = true;
+        var panel = Dialog(root, "RateUsPanel", 0.55f, new Vector2(640f, 320f), "RateUsHeaderText", 100f, "RateUsText", 20f);
         var yes = MenuButton(panel, "RateUsYesButton", "RateUsYesText", new Vector2(-140f, -90f), new Vector2(240f, 56f), 24, primary: true);
         var no = MenuButton(panel, "RateUsNoButton", "RateUsNoText", new Vector2(140f, -90f), new Vector2(240f, 56f), 24);
         yes.GetComponent<Button>()!.OnClick.AddPersistentListener(static () => Scripts.interfaceScript?.Rateus_Yes());
@@ -430,12 +425,7 @@ public static class InterfaceLayout
 
     private static GameObject BuildConfirmation(GameObject root)
     {
-        var panel = Stretch("ConfirmationPanel", root);
-        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.45f);
-        Box(panel, new Vector2(640f, 320f));
-        Header(panel, "ConfirmQuitHeaderText", 100f);
-        var body = Element("Body", panel, Centre, new Vector2(0f, 20f), new Vector2(560f, 80f));
-        Localized(body, "ConfirmQuitText", 22, TextAnchor.MiddleCenter, Paper).Wrap = true;
+        var panel = Dialog(root, "ConfirmationPanel", 0.45f, new Vector2(640f, 320f), "ConfirmQuitHeaderText", 100f, "ConfirmQuitText", 20f);
         MenuButton(panel, "ConfirmationYesButton", "YesText", new Vector2(-140f, -90f), new Vector2(240f, 56f), 26);
         MenuButton(panel, "ConfirmationNoButton", "NoText", new Vector2(140f, -90f), new Vector2(240f, 56f), 26, primary: true);
         return panel;
@@ -538,6 +528,18 @@ public static class InterfaceLayout
     }
 
     // ------------------------------------------------------------------ pieces
+
+    /// <summary>A dimmed full-screen dialog: a box, its header and a wrapped line of body text (buttons are the caller's).</summary>
+    internal static GameObject Dialog(GameObject root, string name, float dim, Vector2 box, string headerKey, float headerY, string bodyKey, float bodyY)
+    {
+        var panel = Stretch(name, root);
+        panel.AddComponent<Image>().Color = new Color(0f, 0f, 0f, dim);
+        Box(panel, box);
+        Header(panel, headerKey, headerY);
+        var body = Element("Body", panel, Centre, new Vector2(0f, bodyY), new Vector2(box.X - 80f, 80f));
+        Localized(body, bodyKey, 22, TextAnchor.MiddleCenter, Paper).Wrap = true;
+        return panel;
+    }
 
     internal static GameObject Header(GameObject panel, string key, float y)
     {
