@@ -25,6 +25,7 @@ internal static class Program
         ["roof-shot"] = RoofShot.Run,
         ["sounds"] = SoundsBench.Run,
         ["replay"] = ReplayHarness.Run,
+        ["survival"] = SurvivalBench.Run,
     };
 
     private static int Main(string[] args)

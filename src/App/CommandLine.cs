@@ -13,6 +13,8 @@ internal sealed class CommandLine
           --mission N         skip the menus and play mission N (1 to 30)
           --autoplay          the hero fights by itself (fires at the nearest enemy, throws grenades)
           --autodrive         the hero gets into the nearest car and drives it (weaving, drifting)
+          --autoplay novice   the scripted player plays like a first-timer (slow to react, off aim)
+          --campaign          headless: the scripted player plays missions 1-30 in order on one save
           --seed N            seed the engine's random source
           --data-dir DIR      keep saves, preferences and logs in DIR
           --width N           window width in pixels (default 1280)
@@ -47,6 +49,8 @@ internal sealed class CommandLine
     public bool Autoplay { get; private set; }
     public bool AutoDrive { get; private set; }
     public bool Touch { get; private set; }
+    public bool Novice { get; private set; }
+    public bool Campaign { get; private set; }
     public bool Help { get; private set; }
     public string Scene { get; private set; } = "game";
     public string View { get; private set; } = "menu";
@@ -80,7 +84,15 @@ internal sealed class CommandLine
             {
                 case "--headless": c.Headless = true; break;
                 case "--hidden": c.Hidden = true; break;
-                case "--autoplay": c.Autoplay = true; break;
+                case "--autoplay":
+                    c.Autoplay = true;
+                    if (i + 1 < args.Length && args[i + 1] == "novice")
+                    {
+                        c.Novice = true;
+                        i++;
+                    }
+                    break;
+                case "--campaign": c.Campaign = true; break;
                 case "--autodrive": c.AutoDrive = true; break;
                 case "--touch": c.Touch = true; break;
                 case "--demo": c.Scene = "demo"; break;

@@ -50,6 +50,11 @@ internal static class Program
             Console.Error.WriteLine($"--content {contentDir}: no Data/Globals.txt there.");
             return ExitUsage;
         }
+        if (options.Campaign && (!options.Headless || options.Mission is not null || options.UiTour is not null || options.Scene != "game"))
+        {
+            Console.Error.WriteLine("--campaign plays headless from mission 1; it needs --headless and cannot go with --mission, --scene or --ui-tour.");
+            return ExitUsage;
+        }
         if (!options.Headless && !RaylibHost.HasDisplay(out var reason))
         {
             Console.Error.WriteLine(reason);
@@ -90,6 +95,12 @@ internal static class Program
 
     private static int Run(CommandLine options, string dataDir)
     {
+        if (options.Campaign)
+        {
+            var player = options.Novice ? Content.Scenes.MissionPlayer.Novice : Content.Scenes.MissionPlayer.Autoplay;
+            Content.Scenes.Campaign.Run(dataDir, player, options.Seed ?? 1, static line => Console.Out.WriteLine(line));
+            return ExitOk;
+        }
         var engine = new Engine(new Preferences(dataDir));
         if (options.Seed is { } seed) engine.Random.Seed(seed);
         // Decoding needs no window, so headless runs read downloaded pictures too.
@@ -119,6 +130,7 @@ internal static class Program
             default:
                 GameContent.DirectMission = options.Mission;
                 GameContent.Autoplay = options.Autoplay;
+                GameContent.Novice = options.Novice;
                 GameContent.AutoDrive = options.AutoDrive;
                 DisplaySettings.keepWindowSize = options.SizeGiven;
                 replay = ReplayRun.Prepare(options, engine, tape, dataDir, contentRoot, out int refused);

@@ -22,6 +22,9 @@ public static class GameContent
     /// <summary>Drives the hero from scripted input (fire at the nearest enemy, grenades) for demonstrations.</summary>
     public static bool Autoplay { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: the scripted player plays like a first-timer.</summary>
+    public static bool Novice { get; set; }
+
     /// <summary>Walks the hero into the nearest car and drives it from scripted input, for demonstrations.</summary>
     public static bool AutoDrive { get; set; }
 

@@ -80,6 +80,9 @@ public static class EndPanelsLayout
         Localized(cashLabel, "CashText", 26, TextAnchor.MiddleLeft, Muted);
         var cashValue = Element("CashValue", cash, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(220f, 50f), pivot: new Vector2(1f, 0.5f));
         Label(cashValue, "$0", 34, TextAnchor.MiddleRight, Good, outline: 1f);
+        // What this mission paid, beside the total it went into.
+        var cashEarned = Element("CashEarned", cash, new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(300f, 44f), pivot: new Vector2(0f, 0.5f));
+        Label(cashEarned, "", 22, TextAnchor.MiddleLeft, Good);
         script.cash = cash;
 
         // The video offer sits in the free middle of the cash row: it pays into that figure.

@@ -55,6 +55,7 @@ public static class HudLayout
         hud.pickUpPrefab = new Template("Interface/PickUpNotice", BuildNotice);
 
         hud.crosshair = BuildCrosshair(gamePanel);
+        gamePanel.AddComponent<AwarenessHud>();
         hud.killStreak = BuildKillStreak(gamePanel);
 
         hud.player = BuildPlayer(gamePanel);

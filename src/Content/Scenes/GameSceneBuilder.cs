@@ -22,7 +22,11 @@ public static class GameSceneBuilder
             new GameObject("DirectMission").AddComponent<DirectMissionStart>().mission = mission;
             Replays.ArmMissionStart(mission);
         }
-        if (GameContent.Autoplay) new GameObject("Autoplay").AddComponent<Autoplay>();
+        if (GameContent.Autoplay)
+        {
+            var player = new GameObject("Autoplay").AddComponent<Autoplay>();
+            if (GameContent.Novice) player.Novice();
+        }
         if (GameContent.AutoDrive) new GameObject("AutoDrive").AddComponent<AutoDrive>();
     }
 }

@@ -73,14 +73,15 @@ public static class CitySceneBuilder
         spawn.Transform.Rotation = KitParts.Yaw(city.Spawn.Yaw);
 
         var missions = Root(SceneNames.Mission);
-        var nearStart = NearestSlots(city);
+        // The hero is built turned a quarter to the left of his spawn marker: that is where he looks.
+        var front = MissionSpawners.FrontSlots(city.Spawn.Position, city.Spawn.Yaw - 90f);
         var startCrossing = NearestAnchor(city);
         foreach (var m in city.Missions)
         {
             var group = KitParts.Child(missions, SceneNames.MissionGroup(m.Number), Vector3.Zero);
             BuildMissionProps(KitParts.Child(group, SceneNames.MissionMisc, Vector3.Zero), m, dressing);
             var unitGroup = KitParts.Child(group, SceneNames.MissionUnits, Vector3.Zero);
-            MissionSpawners.Place(unitGroup, m.Number, nearStart, city.Spawn.Position);
+            MissionSpawners.Place(unitGroup, m.Number, front, city.Spawn.Position, NearestSlots(city));
             KitParts.Child(group, SceneNames.MissionTraffic, Vector3.Zero);
             MissionUnits.Place(group, m.Number, startCrossing, city.Spawn.Position, city.Settings, dressing);
             // Mission set-up switches its own group on after the spawner registry is reset, so
@@ -183,7 +184,7 @@ public static class CitySceneBuilder
         }
     }
 
-    // Every mission starts at the same spawn, so its fight is placed on the crossing nearest it.
+    // Every mission starts at the same spawn, so its vehicles and its boss stand round the crossing nearest it.
     private static IReadOnlyList<Vector3> NearestSlots(CityLayout city) => NearestMission(city)?.UnitSlots ?? [];
 
     private static Vector3 NearestAnchor(CityLayout city) => NearestMission(city)?.Anchor ?? city.Spawn.Position;

@@ -6,10 +6,11 @@ namespace Torvak.Content;
 
 /// <summary>
 /// Places each mission's enemy spawners in its "Units" group: the shipped spawner records whose
-/// enemy type the mission's "enemySet" names, on the street slots nearest the hero's start, and
-/// never farther from the start than the spawner's range and its enemies' home radius allow, so
-/// the spawner wakes and its enemies come for a hero who has not moved yet. Nothing is placed
-/// while the data texts are not loaded.
+/// enemy type the mission's "enemySet" names, on the given slots nearest the hero's start (the
+/// level gives slots in front of it), never farther from the start than the spawner's range and
+/// its enemies' home radius allow, so the spawner wakes and its enemies come for a hero who has
+/// not moved yet. The spawners that make the mission's target get amounts that cover its target
+/// count. Nothing is placed while the data texts are not loaded.
 /// </summary>
 public static class MissionSpawners
 {
@@ -25,7 +26,13 @@ public static class MissionSpawners
     /// slot first; a slot beyond reach of <paramref name="start"/> is pulled in along the line to
     /// it, stopping short of any building in the way.
     /// </summary>
-    public static int Place(GameObject units, int mission, IReadOnlyList<Vector3> slots, Vector3? start)
+    public static int Place(GameObject units, int mission, IReadOnlyList<Vector3> slots, Vector3? start) => Place(units, mission, slots, start, null);
+
+    /// <summary>
+    /// The same; a boss's spawner stands on <paramref name="bossSlots"/> instead (where its stage and
+    /// the trigger that wakes it are), the first one, when given.
+    /// </summary>
+    public static int Place(GameObject units, int mission, IReadOnlyList<Vector3> slots, Vector3? start, IReadOnlyList<Vector3>? bossSlots)
     {
         if (slots.Count == 0) return 0;
         if (!Data.Shared.TryGetValue("Missions", out var missions) || missions.type != DicEntry.EntryType.DICT) return 0;
@@ -38,27 +45,97 @@ public static class MissionSpawners
         // The spawners of the mission's own target first: with fewer slots than records, a boss
         // mission would otherwise lose its boss to the ordinary enemies listed before it.
         string target = record.d.TryGetValue("target", out var t) && t.type == DicEntry.EntryType.STRING ? t.s : "";
-        int placed = 0;
+        var chosen = new List<(string Name, OrderedDictionary<string, DicEntry> Entry, string Sub)>();
         for (int pass = 0; pass < 2; pass++)
         {
             foreach (var (name, entry) in spawners.d)
             {
-                if (placed >= ordered.Count) break;
+                if (chosen.Count >= ordered.Count) break;
                 if (entry.type != DicEntry.EntryType.DICT) continue;
                 if (!IsString(entry.d, "type", "Enemy") || !entry.d.TryGetValue("subType", out var sub) || sub.type != DicEntry.EntryType.STRING) continue;
                 if (!Names(set.l, sub.s)) continue;
-                if ((sub.s == target) != (pass == 0)) continue;
-                var go = new GameObject(name + "Spawner");
-                go.Transform.SetParent(units.Transform, false);
-                var at = ordered[placed];
-                if (start is { } from) at = WithinReach(units, from, at, Reach(entry.d, sub.s));
-                go.Transform.Position = at;
-                go.AddComponent<Spawner>().spawner = name;
-                placed++;
+                if (Serves(target, sub.s) != (pass == 0)) continue;
+                chosen.Add((name, entry.d, sub.s));
             }
         }
-        return placed;
+        int amount = record.d.TryGetValue("targetAmount", out var a) && a.type == DicEntry.EntryType.INT ? a.i : 0;
+        var amounts = Supply(chosen.ConvertAll(c => (Serves(target, c.Sub), Int(c.Entry, "amount", 1))), amount);
+        for (int i = 0; i < chosen.Count; i++)
+        {
+            var (name, entry, sub) = chosen[i];
+            var go = new GameObject(name + "Spawner");
+            go.Transform.SetParent(units.Transform, false);
+            bool boss = bossSlots is { Count: > 0 } && CharacterManager.Kinds.TryGetValue(sub, out var kind) && kind == CharacterManager.Kind.Boss;
+            var at = boss ? Nearest(bossSlots!, start) : ordered[i];
+            if (start is { } from)
+            {
+                at = WithinReach(units, from, at, Reach(entry, sub));
+                // Spawners that send their enemies "ahead" send them towards the start.
+                var toStart = new Vector3(from.X - at.X, 0f, from.Z - at.Z);
+                if (toStart.LengthSquared() > 1e-4f) go.Transform.Rotation = RotationMath.LookRotation(toStart, Vector3.UnitY);
+            }
+            go.Transform.Position = at;
+            var spawner = go.AddComponent<Spawner>();
+            spawner.spawner = name;
+            spawner.placedAmount = amounts[i];
+        }
+        return chosen.Count;
     }
+
+    /// <summary>
+    /// Amounts for the chosen spawners (does it make the target, its record's amount): those that
+    /// make the target are raised together, in proportion, until they can make
+    /// <paramref name="aTargetAmount"/> and, for a crowd, a few spare (one lost in a wall must not cost the
+    /// mission); the others keep their record's amount.
+    /// </summary>
+    public static int[] Supply(IReadOnlyList<(bool ServesTarget, int Amount)> aChosen, int aTargetAmount)
+    {
+        var result = new int[aChosen.Count];
+        long serving = 0;
+        for (int i = 0; i < aChosen.Count; i++)
+        {
+            result[i] = aChosen[i].Amount;
+            if (aChosen[i].ServesTarget) serving += Math.Max(0, aChosen[i].Amount);
+        }
+        long wanted = aTargetAmount + (aTargetAmount >= 5 ? Math.Max(2, aTargetAmount / 5) : 0);
+        if (serving <= 0 || serving >= wanted) return result;
+        for (int i = 0; i < aChosen.Count; i++)
+        {
+            if (!aChosen[i].ServesTarget) continue;
+            result[i] = (int)Math.Min(int.MaxValue, (Math.Max(0, aChosen[i].Amount) * wanted + serving - 1) / serving);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Standing places for a mission's enemy spawners: in front of the hero's start, left and right
+    /// of the line of sight and at two depths, so the first enemies walk in where the camera looks.
+    /// </summary>
+    public static IReadOnlyList<Vector3> FrontSlots(Vector3 aStart, float aYaw)
+    {
+        var rotation = KitParts.Yaw(aYaw);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        (float Ahead, float Side)[] places = [(24f, -9f), (26f, 10f), (33f, -3f), (21f, 17f), (21f, -17f)];
+        var slots = new List<Vector3>(places.Length);
+        foreach (var (ahead, side) in places) slots.Add(aStart + forward * ahead + right * side);
+        return slots;
+    }
+
+    private static Vector3 Nearest(IReadOnlyList<Vector3> aSlots, Vector3? aStart)
+    {
+        var best = aSlots[0];
+        if (aStart is not { } s) return best;
+        foreach (var p in aSlots)
+            if (Vector3.DistanceSquared(p, s) < Vector3.DistanceSquared(best, s)) best = p;
+        return best;
+    }
+
+    private static bool Serves(string aTarget, string anEnemyType) =>
+        aTarget == anEnemyType || (MissionManager.GroupMembers(aTarget) is { } members && members.Contains(anEnemyType));
+
+    private static int Int(OrderedDictionary<string, DicEntry> d, string key, int fallback) =>
+        d.TryGetValue(key, out var e) && e.type == DicEntry.EntryType.INT ? e.i : fallback;
 
     /// <summary>
     /// How far from the hero a spawner of this record may stand: inside its range (or it never

@@ -96,6 +96,21 @@ public static partial class CharacterManager
         }
     }
 
+    /// <summary>Live (not dead, not destroyed) enemies and bosses that <paramref name="aSpawner"/> made.</summary>
+    public static int CountAliveFrom(GameObject aSpawner)
+    {
+        if (characterHolder is null || characterHolder.IsDestroyed) return 0;
+        int count = 0;
+        var t = characterHolder.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i).GameObject.GetComponent<Character>();
+            if (c is null || c.IsDestroyed || c.characterData.playerDead || c is Torvak) continue;
+            if (ReferenceEquals(c.spawnData?.gameObject, aSpawner)) count++;
+        }
+        return count;
+    }
+
     /// <summary>Switches every enemy's and boss's input on or off.</summary>
     public static void AllowInputEnemies(bool aState)
     {

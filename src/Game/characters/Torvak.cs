@@ -315,9 +315,16 @@ public sealed partial class Torvak : Character
         vd.type = TorvakVehicles.vehicleClassName(closest);
     }
 
+    /// <summary>Hits taken so far, and the world direction the last one came from (the HUD's damage indicator reads them).</summary>
+    public int hitsTaken;
+    public Vector3 lastHitDirection;
+
     public override bool Damage(ProjectileData aProjectileData, HitData aHitData)
     {
         var data = characterData;
+        hitsTaken++;
+        // Bullets fly towards the hero and blasts push away from their centre: the source lies back along it.
+        lastHitDirection = -aProjectileData.direction;
         if (!data.godMode) data.health -= aProjectileData.damage;
         data.healthAsPercentage = data.maxHealth > 0f ? data.health / data.maxHealth : 0f;
         int n = Engine.Current.Random.Range(1, 5);

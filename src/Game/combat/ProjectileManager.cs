@@ -169,19 +169,19 @@ public static class ProjectileManager
                 break;
             case Kind.Missile or Kind.F22Missile:
                 ExplosionManager.AddExplosion("DefaultSmall", aPosition);
-                AreaDamageManager.AddAreaDamage("Small", aPosition, aData.sender);
+                AreaDamageManager.AddAreaDamage(AreaOf(aData, "Small"), aPosition, aData.sender);
                 break;
             case Kind.ApacheRocket:
                 ExplosionManager.AddExplosion(aData.explosion, aPosition);
-                AreaDamageManager.AddAreaDamage("Small", aPosition, aData.sender);
+                AreaDamageManager.AddAreaDamage(AreaOf(aData, "Small"), aPosition, aData.sender);
                 break;
             case Kind.Shell:
                 ExplosionManager.AddExplosion("Default", aPosition);
-                AreaDamageManager.AddAreaDamage("Small", aPosition, aData.sender);
+                AreaDamageManager.AddAreaDamage(AreaOf(aData, "Small"), aPosition, aData.sender);
                 break;
             case Kind.Bomb:
                 ExplosionManager.AddExplosion("DefaultMedium", aPosition);
-                AreaDamageManager.AddAreaDamage("Large", aPosition, aData.sender);
+                AreaDamageManager.AddAreaDamage(AreaOf(aData, "Large"), aPosition, aData.sender);
                 break;
             case Kind.Grenade:
                 ExplosionManager.AddExplosion("Default", aPosition);
@@ -189,6 +189,17 @@ public static class ProjectileManager
                 break;
         }
     }
+
+    /// <summary>Direct hits the hero's shots have landed on enemies and vehicles (the crosshair's hit marker counts them).</summary>
+    public static int heroHits;
+
+    // The hero's shots leave from his own gun, whoever else is shooting.
+    private static bool FromHero(ProjectileData aData) =>
+        EngineObject.Alive(Scripts.torvak) && Vector3.DistanceSquared(aData.startPosition, Scripts.torvak.Transform.Position) < 3f * 3f;
+
+    // A record may name its own area (a turret's missile is gentler than a rocket); else the kind's.
+    private static string AreaOf(ProjectileData aData, string aFallback) =>
+        aData.areaDamage is "None" or "" ? aFallback : aData.areaDamage;
 
     /// <summary>A new hit record from a raycast result.</summary>
     public static HitData RayCastHitToHitData(RaycastHit aHit)
@@ -220,6 +231,7 @@ public static class ProjectileManager
                 // Only the object that carries the character takes hits; the hero's limbs do not.
                 var character = o.GetComponent<Character>();
                 if (character is null || character.IsDestroyed) return;
+                if (o.Layer == Layers.Enemies && FromHero(aProjectileData)) heroHits++;
                 character.Damage(aProjectileData, aHitData);
                 ImpactManager.AddImpact(GameData.mobile ? "EnemyHitLQ" : character.GetImpactType(aProjectileData.damage), aHitData);
                 return;
@@ -228,6 +240,7 @@ public static class ProjectileManager
             {
                 var top = GenericFunctionsScript.FindTopParentInCurrentLayer(o, Layers.Vehicles);
                 if (top.GetComponent<IDamageable>() is not { } vehicle) return;
+                if (FromHero(aProjectileData)) heroHits++;
                 vehicle.Damage(aProjectileData, aHitData);
                 ImpactManager.AddImpact(vehicle.GetImpactType(aProjectileData.damage), aHitData);
                 return;

@@ -242,13 +242,6 @@ public static class GenericFunctionsScript
         return MinutesSeconds(!(whole > 0) ? 0 : whole >= 600 ? 600 : (int)whole);
     }
 
-    /// <summary>"m:ss" of a time in milliseconds with no cap: a target, not the running clock (10 minutes reads 10:00).</summary>
-    public static string TargetTimeMSS(int aMilliseconds)
-    {
-        int whole = aMilliseconds <= 0 ? 0 : aMilliseconds / 1000;
-        return (whole / 60).ToString(CultureInfo.InvariantCulture) + ":" + (whole % 60).ToString("00", CultureInfo.InvariantCulture);
-    }
-
     // Every text a clock can show, made together on first use: the HUD's clock shows a new one
     // each second, and a frame must not pay for it.
     private static string[]? s_minutesSeconds;

@@ -488,6 +488,7 @@ public static class MissionManager
     public static void StartMission()
     {
         Log.Info("[MissionManager] StartMission()");
+        Rewards.Begin();
         MissionInput(true);
         missionInProgress = true;
     }
@@ -575,6 +576,7 @@ public static class MissionManager
         record.completed = true;
         record.totalTime = record.totalTime == 0 ? record.time : Math.Min(record.totalTime, record.time);
         record.totalScore = Math.Max(record.totalScore, record.score);
+        Rewards.PayCompletion(record, !(GetMissionByID(record.mission)?.completed ?? false));
         NextMission();
         StoreMissionProgress(record);
         SaveMissionProgress();
@@ -589,6 +591,7 @@ public static class MissionManager
         if (!missionInProgress || !GameData.missionEnds || missionData is null) return;
         MissionInput(false);
         missionInProgress = false;
+        Rewards.Update();
         StoreMissionProgress(missionData, true);
         SaveMissionProgress();
         ResetManagers();

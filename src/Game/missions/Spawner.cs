@@ -16,6 +16,8 @@ public sealed class Spawner : Behaviour
     public TargetData targetData = new();
     /// <summary>Made at run time (already bound and registered).</summary>
     public bool dynamic;
+    /// <summary>When 0 or more, replaces the record's amount: the level gives a mission that asks for more kills a bigger supply.</summary>
+    public int placedAmount = -1;
 
     private bool pStartedUp;
 
@@ -45,6 +47,7 @@ public sealed class Spawner : Behaviour
         }
         spawnerData = GenericFunctionsScript.ParseDictionaryToClass(record.d, new SpawnerData());
         spawnerData.intervalTimer = spawnerData.interval;
+        if (placedAmount >= 0) spawnerData.amount = placedAmount;
         SpawnerManager.spawners.Add(GameObject);
         spawnerActive = spawner == "BigBoss";
     }
@@ -60,6 +63,8 @@ public sealed class Spawner : Behaviour
         data.intervalTimer -= Time.DeltaTime;
         if (data.intervalTimer > 0f) return;
         data.intervalTimer = data.interval;
+        // A crowd is paced, not piled up: a hero who holds back is not buried by a spawner's whole supply.
+        if (data.maxAlive > 0 && data.type == SpawnerManager.TYPES.Enemy && CharacterManager.CountAliveFrom(GameObject) >= data.maxAlive) return;
 
         bool ok = SpawnerManager.Spawn(GameObject, data);
         if (!data.unlimitedAmount && ok) data.amount--;

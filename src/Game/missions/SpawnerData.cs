@@ -26,4 +26,6 @@ public sealed class SpawnerData
     /// <summary>Spread of the spawn position (its meaning depends on <see cref="rotation"/>).</summary>
     public Vector2 minMaxOffset;
     public SpawnerManager.ROTATION rotation = SpawnerManager.ROTATION.GameObject;
+    /// <summary>At most this many of its enemies alive at once (0: no limit); it waits an interval while they are.</summary>
+    public int maxAlive;
 }

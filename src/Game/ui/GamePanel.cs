@@ -403,7 +403,8 @@ public sealed class GamePanel : Behaviour
             Show(mission, true);
             if (_missionHeader is not null)
                 _missionHeader.Value = XLocalization.Get("MissionText") + " " + number + ": " + XLocalization.Get("Mission" + number + "HeaderText");
-            if (_missionDescription is not null) _missionDescription.Value = XLocalization.Get("Mission" + number + "DescriptionText");
+            if (_missionDescription is not null)
+                _missionDescription.Value = (missionData is { } goal ? MissionGoal.Text(goal) + "\n" : "") + XLocalization.Get("Mission" + number + "DescriptionText");
             Show(progress, true);
             CheckProgress(progress);
             yield return s_wait35;
@@ -454,7 +455,7 @@ public sealed class GamePanel : Behaviour
     {
         if (missionData is { } record)
         {
-            SetLine(aProgress, "TargetTime", XLocalization.Get("TimeText") + " " + GenericFunctionsScript.TargetTimeMSS(record.targetTime));
+            SetLine(aProgress, "TargetTime", MissionGoal.TargetTime(record));
             SetLine(aProgress, "TargetScore", XLocalization.Get("ScoreText") + " " + GenericFunctionsScript.AddSeparatorInInt(record.targetScore, ","));
         }
         var package = Child(aProgress, "HiddenPackage");

@@ -61,6 +61,14 @@ public static class LocalizationKeys
         "WatchReplayText",
     ];
 
+    /// <summary>The get-ready card's goal lines ("Goal" + what a mission asks for) and the cash and time words of the card and the results.</summary>
+    public static readonly string[] Goals =
+    [
+        "BeatTimeText", "CashEarnedText", "GoalDefault", "GoalEnemy", "GoalEnemySuit", "GoalEnemySwat", "GoalEnemySoldier", "GoalEnemyArmored",
+        "GoalEnemyKatie", "GoalTraffic", "GoalUnit", "GoalSwatVan", "GoalTank", "GoalMammothTank", "GoalMammothTankOne", "GoalHelicopter",
+        "GoalHind", "GoalApache", "GoalF22", "GoalTurret", "GoalMissileTurret", "GoalArmyTruck",
+    ];
+
     /// <summary>Every key, built once.</summary>
     public static IReadOnlyList<string> All { get; } = Build();
 
@@ -93,6 +101,7 @@ public static class LocalizationKeys
             keys.Add("GameOverComment" + r + "Text");
         }
         keys.AddRange(LayoutLabels);
+        keys.AddRange(Goals);
         return [.. keys];
     }
 }

@@ -39,6 +39,7 @@ public sealed class ResultsPanel : EndPanel
     {
         EndPanels.Show(cash, true);
         EndPanels.SetChildText(cash, "CashValue", "$" + GenericFunctionsScript.AddSeparatorInInt(GameData.cash, ","));
+        EndPanels.SetChildText(cash, "CashEarned", XLocalization.Get("CashEarnedText") + " $" + GenericFunctionsScript.AddSeparatorInInt(Rewards.cashEarned, ","));
         EndPanels.Sfx("Interface/Buy");
     }
 

@@ -120,4 +120,28 @@ public class CityFightTests
         Assert.False(MissionManager.missionData!.completed);
         Assert.False(MissionManager.missionInProgress);
     }
+
+    [Fact]
+    public void ACappedSpawner_KeepsAtMostItsMaxAliveStanding_AndRefillsAsTheyFall()
+    {
+        using var fight = new Fight();
+        // StreetThugs: a suit every 5 s, at most two of them standing (the mission's own spawners run beside it).
+        fight.SpawnerNearHero("StreetThugs", new Vector3(0f, 0.5f, 14f));
+        var spawner = SpawnerManager.spawners[^1];
+        var hero = fight.Hero;
+        hero.characterData.godMode = true;
+        MissionManager.StartMission();
+
+        int most = 0;
+        fight.Host.RunUntil(() => { most = Math.Max(most, CharacterManager.CountAliveFrom(spawner)); return false; }, 30 * 30);
+        Assert.Equal(2, most);
+
+        var enemies = new List<Enemy>();
+        CharacterManager.characterHolder!.GetComponentsInChildren(enemies);
+        var mine = enemies.First(e => !e.IsDestroyed && !e.characterData.playerDead && ReferenceEquals(e.spawnData?.gameObject, spawner));
+        mine.Kill(new ProjectileData { damage = 100f, strength = 0f }, new HitData());
+        Assert.Equal(1, CharacterManager.CountAliveFrom(spawner));
+        bool refilled = fight.Host.RunUntil(() => CharacterManager.CountAliveFrom(spawner) == 2, 30 * 12);
+        Assert.True(refilled, "no new suit after one fell");
+    }
 }

@@ -30,8 +30,9 @@ public class CombatAllocationTests
             int shotsBefore = ProjectileManager.projectileCounter;
             int impactsBefore = ImpactManager.impactCounter;
 
-            // Long enough for every pool, kept sound source and list to reach its working size.
-            for (int i = 0; i < 1500; i++) fight.Step();
+            // Long enough for every pool, kept sound source and list to reach its working size (the
+            // enemies' slower guns take a while to put every overlap of shots on record).
+            for (int i = 0; i < 3600; i++) fight.Step();
 
             int src0 = AudioSystem.For(host.Engine).SourceCount;
             // Per frame, so a failure names the frames that allocated and how much.

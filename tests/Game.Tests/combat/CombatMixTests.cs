@@ -53,7 +53,8 @@ public class CombatMixTests(Xunit.Abstractions.ITestOutputHelper output)
             input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
             var fight = CombatFightScene.Build(host, aSound: true);
             int mostSounding = 0;
-            for (int i = 0; i < 1500; i++)
+            // As long as the steady-fight allocation test warms up: every pool at its working size.
+            for (int i = 0; i < 3600; i++)
             {
                 fight.Step();
                 mostSounding = Math.Max(mostSounding, audio.SoundingCount);

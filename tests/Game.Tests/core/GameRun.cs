@@ -104,26 +104,8 @@ internal sealed class GameRun
         Time.FixedDeltaTime = 0.02f;
     }
 
-    public static void ResetStatics()
-    {
-        StartUpCode.ResetForTests();
-        Replays.Reset();
-        // GameContent.DirectMission is left alone: tests set it before building their run, and
-        // TearDownMission and the scene that takes it clear it.
-        Scripts.Clear();
-        GameLinks.Clear();
-        XLocalization.Reset();
-        UnknownButtons.Reset();
-        AudioManager.audioGameObject = null;
-        GameData.boughtShopItems = [];
-        GameData.soundDebug = false;
-        GameData.testWebGL = false;
-        Data.pause = false;
-        Data.pausingAllowed = true;
-        Data.retried = false;
-        PoolManager.availablePools = [];
-        PoolManager.poolHolder = null;
-        CrossPromotionFeed.Reset();
-        Advertising.Reset();
-    }
+    /// <summary>The process-wide state a fresh launch starts without (shared with the headless mission runs).</summary>
+    /// <remarks>GameContent.DirectMission is left alone: tests set it before building their run, and
+    /// TearDownMission and the scene that takes it clear it.</remarks>
+    public static void ResetStatics() => global::Torvak.Content.Scenes.MissionRun.ResetProcessState();
 }

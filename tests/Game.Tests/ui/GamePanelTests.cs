@@ -35,7 +35,8 @@ public class GamePanelSequenceTests
         Assert.True(s.Shown("Mission"));
         Assert.True(s.Shown("Progress"));
         Assert.Equal("Mission 1: Wake-Up Call", s.TextOf("Mission/Header"));
-        Assert.Equal("Gang soldiers have moved into the old market. Show them who owns these streets.", s.TextOf("Mission/Description"));
+        // The goal first, then the story.
+        Assert.Equal("Defeat 3 enemies\nGang soldiers have moved into the old market. Show them who owns these streets.", s.TextOf("Mission/Description"));
 
         s.Seconds(3.5f); // 4.7 s
         Assert.False(s.Shown("Mission"));
@@ -179,9 +180,9 @@ public class GamePanelSequenceTests
     }
 
     [Theory]
-    [InlineData(180_000, "Time 3:00")]
-    [InlineData(599_999, "Time 9:59")]
-    [InlineData(600_000, "Time 10:00")]
+    [InlineData(180_000, "Beat 3:00")]
+    [InlineData(599_999, "Beat 9:59")]
+    [InlineData(600_000, "Beat 10:00")]
     public void CheckProgress_ShowsTheTargetTimeUncapped_TheNineFiftyNineCapIsTheClocks(int targetTime, string line)
     {
         using var s = new HudStage();

@@ -160,13 +160,14 @@ public class JetTests
         Assert.True(jet.rigidBody!.IsKinematic);
         stage.Frames(1);
         Assert.InRange(jet.Transform.Position.Y, 10f, 10.01f);
-        Assert.Equal(new Vector3(0f, 210f, 300f), jet.f22Data.liftOffTarget);
+        // Ten above its cruising height, 300 ahead.
+        Assert.Equal(new Vector3(0f, jet.f22Data.baseHeight + 10f, 300f), jet.f22Data.liftOffTarget);
         var marker = jet.f22Data.patrolObject!;
         Assert.Equal("F22PatrolObject", marker.Name);
 
         for (int f = 0; f < 60 * 20 && ai.state == F22AIController.State.LIFTOFF; f++) stage.Frames(1);
         Assert.Equal(F22AIController.State.PATROL, ai.state);
-        Assert.InRange(jet.Transform.Position.Y, 199f, 201f);
+        Assert.InRange(jet.Transform.Position.Y, jet.f22Data.baseHeight - 1f, jet.f22Data.baseHeight + 1f);
 
         // Patrolling far from the hero, it stays round its marker and never attacks.
         float farthest = 0f;
@@ -177,7 +178,7 @@ public class JetTests
         }
         Assert.Equal(F22AIController.State.PATROL, ai.state);
         Assert.True(farthest < 400f, "wandered " + farthest + " from its marker");
-        Assert.InRange(jet.Transform.Position.Y, 190f, 210f);
+        Assert.InRange(jet.Transform.Position.Y, jet.f22Data.baseHeight - 10f, jet.f22Data.baseHeight + 10f);
 
         // The hero comes within range below it.
         var p = jet.Transform.Position;

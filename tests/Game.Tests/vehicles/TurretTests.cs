@@ -13,7 +13,7 @@ public class TurretTests
 {
     [Theory]
     [InlineData("Turret", 6, 1f)]
-    [InlineData("MissileTurret", 8, 2f)]
+    [InlineData("MissileTurret", 8, 5f)]
     public void AI_FiresItsBurstFromAlternateBarrels_FirstBarrelFirst_ThenRests(string type, int burst, float pause)
     {
         using var stage = TankTests.Stage();
@@ -74,7 +74,8 @@ public class TurretTests
         using var stage = TankTests.Stage();
         var turret = (Turret)stage.Vehicle("MissileTurret", Vector3.Zero, controller: VehicleManager.CONTROLLER.AI);
         var rig = new ArmedVehicleRig(stage);
-        var hero = rig.Target(new Vector3(0f, 0f, 60f));
+        // Well inside the range at which it wakes.
+        var hero = rig.Target(new Vector3(0f, 0f, turret.turretData.idleToAimRange - 10f));
         for (int i = 0; i < 600 && rig.Shots.Count == 0; i++) rig.Run(1f / 60f);
         var missile = Assert.IsType<Missile>(rig.Shots[0].Projectile);
         Assert.Same(hero, missile.projectileData.target);

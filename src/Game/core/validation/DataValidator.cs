@@ -29,7 +29,8 @@ public static partial class DataValidator
         ("tanks and turrets", TanksAndTurrets),
         ("aircraft", Aircraft),
         ("destructibles", Destructibles),
-        // The rule that every mission's targets can be reached plugs in here.
+        // Whether every mission can produce its target count needs the built city (what stands and
+        // spawns there): MissionReach measures it, and its lint runs it over all thirty missions.
     ];
 
     /// <summary>Every problem of the two texts, in rule order; empty when the data is sound.</summary>
