@@ -68,6 +68,8 @@ public sealed class Autoplay : Behaviour
     private Vector3 _lastPosition;
     private float _stuckTimer, _stuckCheck;
     private float _switchTimer;
+    private float _routeTimer;
+    private Vector3? _via;
     private float _unfiredTimer;
     private string _wanted = "";
     private float _wantedFor;
@@ -136,8 +138,8 @@ public sealed class Autoplay : Behaviour
         if (!ReferenceEquals(target, _target)) (_target, _inLine, _unfiredTimer, _targetVelocity) = (target, 0f, 0f, Vector3.Zero);
         else if (dt > 0f) _targetVelocity = Vector3.Lerp(_targetVelocity, (point - _lastTargetPoint) / dt, 0.2f);
         _lastTargetPoint = point;
-        // Aircraft move far while a bullet flies: aim where they will be.
-        if (kind == Kind.Air) point += _targetVelocity * (Vector3.Distance(hero.cameraObject.Transform.Position, point) / 170f);
+        // Aircraft and traffic move far while a bullet flies: aim where they will be.
+        if (kind is Kind.Air or Kind.Ground) point += _targetVelocity * (Vector3.Distance(hero.cameraObject.Transform.Position, point) / 170f);
         Vector3? goal = target is not null ? point : PickUpNear(hero, from, float.MaxValue) ?? NearestSpawner(from);
         if (goal is not { } aim)
         {
@@ -171,6 +173,23 @@ public sealed class Autoplay : Behaviour
         if (target is null) (near, far) = goal == NearestSpawner(from) ? (0f, spawnerDistance) : (0f, 0.5f);
         bool facing = MathF.Abs(yaw) < 50f;
         float walk = !facing ? 0f : distance > far ? 1f : distance < near ? -1f : 0f;
+
+        // A block of buildings between the hero and a far goal: round it by the streets.
+        _routeTimer -= dt;
+        if (_routeTimer <= 0f)
+        {
+            _routeTimer = 0.5f;
+            _via = distance > far + 5f && WallBetween(from, aim) ? StreetWaypoint(from, aim) : null;
+            // Standing on the corner already: straight on.
+            if (_via is { } corner && Vector3.DistanceSquared(corner with { Y = from.Y }, from) < 4f) _via = null;
+        }
+        if (_via is { } via)
+        {
+            yaw = SignedYaw(cam, via);
+            turn = Math.Clamp(yaw * 0.25f, -12f, 12f) / degreesPerUnit;
+            tilt = Math.Clamp(-MathF.Asin(Math.Clamp(cam.Forward.Y, -1f, 1f)) * MathX.Rad2Deg * 0.1f, -10f, 10f) / degreesPerUnit;
+            walk = MathF.Abs(yaw) < 50f ? 1f : 0f;
+        }
 
         // Detour round a fetchable pick-up when nothing is close.
         if (target is not null && kind != Kind.Enemy || target is null)
@@ -230,9 +249,9 @@ public sealed class Autoplay : Behaviour
             side = _strafe;
         }
 
-        // A row of red barrels by the kerb goes up in a chain when traffic or a blast reaches it:
-        // a player steps away from them.
-        if (NearBarrel(from, 9f) is { } barrel)
+        // A row of red barrels by the kerb goes up in a chain when traffic or a blast reaches it, and
+        // a burning car blows up wherever it rolls: a player steps away from both.
+        if ((NearBarrel(from, 9f) ?? BurningVehicleNear(from, 11f)) is { } barrel)
         {
             var away = from - barrel;
             var ahead = cam.Forward with { Y = 0f };
@@ -304,6 +323,9 @@ public sealed class Autoplay : Behaviour
             // Below the streets: fallen through, nothing a player could reach.
             if (p.Y < -5f) continue;
             float d = Vector3.DistanceSquared(p, aFrom);
+            // The one already chosen keeps its place against others about as near: two cars at one
+            // distance must not take turns and reset the aim every frame.
+            if (ReferenceEquals(v, _target)) d *= 0.7f;
             if (d < wantedVehicleD) (wantedVehicleD, wantedVehicle) = (d, v);
         }
         if (wantedVehicle is not null) return (wantedVehicle, KindOf(wantedVehicle), Centre(wantedVehicle));
@@ -342,7 +364,7 @@ public sealed class Autoplay : Behaviour
         Kind.Enemy => aTarget is Boss b ? b.bossData.active ? (10f, 16f) : (0f, 2f) : (5f, approachDistance),
         // A wreck's blast grows to 14 m, and traffic drives at the hero: stand outside it.
         Kind.Ground => (17f, 24f),
-        Kind.Heavy => (16f, 24f),
+        Kind.Heavy => (18f, 26f),
         // Far enough out that the view tilts up to the altitude (it stops at 55 degrees), not chasing a jet round the sky.
         Kind.Air => AirStandoff(aTarget),
         _ => (0f, 0f),
@@ -486,14 +508,86 @@ public sealed class Autoplay : Behaviour
         return best;
     }
 
+    private const float WreckBlast = 9f;
+
     /// <summary>Never a rocket into a blast that reaches the hero, nor a shot into a barrel or crate at his feet.</summary>
     private static bool SafeToFire(Game.Torvak aHero, Kind aKind, float aDistance)
     {
         var hd = aHero.hitData;
         // A red barrel's blast grows to 14 m: nothing breakable that near is shot at.
         if (hd.result && hd.distance < 15f && hd.gameObject is { Layer: Layers.Destructibles }) return false;
+        // A car blows up in a blast that grows to 7 m: one passing at arm's length is let go.
+        if (hd.result && hd.distance < WreckBlast && hd.gameObject is { Layer: Layers.Vehicles }) return false;
+        if (aKind is Kind.Ground or Kind.Heavy && aDistance < WreckBlast) return false;
         if (aHero.weapon.type != "Rpg") return true;
-        return aDistance >= 12f && (!hd.result || hd.distance >= 12f);
+        // A rocket's blast reaches 7 m: its first hit well beyond that, and no car at the hero's side to cross its path.
+        return aDistance >= 14f && (!hd.result || hd.distance >= 11f) && !VehicleNear(aHero.Transform.Position, 7f);
+    }
+
+    /// <summary>A live vehicle within <paramref name="aRange"/> metres: one that could cross a rocket's path at the hero's feet.</summary>
+    private static bool VehicleNear(Vector3 aFrom, float aRange) => NearestVehicle(aFrom, aRange, false) is not null;
+
+    /// <summary>The nearest vehicle on fire (it blows up within seconds) within <paramref name="aRange"/> metres.</summary>
+    private static Vector3? BurningVehicleNear(Vector3 aFrom, float aRange) => NearestVehicle(aFrom, aRange, true);
+
+    private static Vector3? NearestVehicle(Vector3 aFrom, float aRange, bool aBurningOnly)
+    {
+        Vector3? best = null;
+        float bestD = aRange * aRange;
+        var vehicles = VehicleManager.vehicles;
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var go = vehicles[i];
+            if (!EngineObject.Alive(go) || !go.ActiveInHierarchy || go.GetComponent<Vehicle>() is not { vehicleData.destroyed: false } v) continue;
+            if (aBurningOnly && !v.vehicleData.damageEffect) continue;
+            float d = Vector3.DistanceSquared(go.Transform.Position, aFrom);
+            if (d < bestD) (best, bestD) = (go.Transform.Position, d);
+        }
+        return best;
+    }
+
+    // ------------------------------------------------------------------ finding the way
+
+    private static readonly CitySettings s_city = new();
+
+    private static bool WallBetween(Vector3 aFrom, Vector3 aTo)
+    {
+        var eye = aFrom + new Vector3(0f, 1.2f, 0f);
+        var to = aTo with { Y = eye.Y } - eye;
+        float length = to.Length();
+        return length > 1f && Physics.Raycast(eye, to / length, length, 1 << Layers.Buildings);
+    }
+
+    /// <summary>The centre line of the street nearest to <paramref name="aValue"/> on one axis (the city is a grid, centred on the origin).</summary>
+    private static float StreetLine(float aValue)
+    {
+        float first = -s_city.TotalWidth * 0.5f + s_city.RoadWidth * 0.5f;
+        int k = Math.Clamp((int)MathF.Round((aValue - first) / s_city.Pitch), 0, s_city.Columns);
+        return first + k * s_city.Pitch;
+    }
+
+    /// <summary>
+    /// The next corner on the way from <paramref name="aFrom"/> to <paramref name="aTo"/> along the
+    /// streets: out of a block to its nearest street, along a street to the crossing in line with
+    /// the goal, then along the cross street.
+    /// </summary>
+    public static Vector3 StreetWaypoint(Vector3 aFrom, Vector3 aTo)
+    {
+        float x = StreetLine(aFrom.X), z = StreetLine(aFrom.Z);
+        float half = s_city.RoadWidth * 0.5f - 1f;
+        bool alongX = MathF.Abs(aFrom.Z - z) < half, alongZ = MathF.Abs(aFrom.X - x) < half;
+        float goalX = StreetLine(aTo.X), goalZ = StreetLine(aTo.Z);
+        if (!alongX && !alongZ)
+            return MathF.Abs(aFrom.Z - z) < MathF.Abs(aFrom.X - x) ? new Vector3(aFrom.X, aFrom.Y, z) : new Vector3(x, aFrom.Y, aFrom.Z);
+        var corner = new Vector3(x, aFrom.Y, z);
+        if (alongX && alongZ)
+        {
+            bool turn = MathF.Abs(goalZ - z) > 1f && (MathF.Abs(aTo.Z - aFrom.Z) > MathF.Abs(aTo.X - aFrom.X) || MathF.Abs(goalX - x) < 1f);
+            return turn ? corner with { Z = goalZ } : corner with { X = goalX };
+        }
+        // Midway along a street: on to the crossing in line with the goal, or the next one to turn at.
+        if (alongX) return MathF.Abs(goalX - x) < 1f ? corner : corner with { X = goalX };
+        return MathF.Abs(goalZ - z) < 1f ? corner : corner with { Z = goalZ };
     }
 
     private void ChooseWeapon(Game.Torvak aHero, Kind aKind, float aDistance, float aDeltaTime)
@@ -518,14 +612,22 @@ public sealed class Autoplay : Behaviour
         Tap(slot > at ? _next : _previous);
     }
 
+    // Weapon wishes, best first; made once, read every frame.
+    private static readonly string[] s_rocketFirst = ["Rpg", "AK47", "Magnum", "DesertEagle"];
+    private static readonly string[] s_rifleFirst = ["AK47", "Magnum", "DesertEagle", "Remington"];
+    private static readonly string[] s_rifleThenRocket = ["AK47", "Magnum", "DesertEagle", "Rpg"];
+    private static readonly string[] s_guns = ["AK47", "Magnum", "DesertEagle"];
+
     private string Preferred(Game.Torvak aHero, Kind aKind, float aDistance)
     {
         string[] order = aKind switch
         {
-            Kind.Enemy when _target is Boss && aDistance >= 10f => ["Rpg", "AK47", "Magnum", "DesertEagle"],
-            Kind.Enemy => ["AK47", "Magnum", "DesertEagle", "Remington"],
-            Kind.Heavy or Kind.Ground => aDistance >= 12f ? ["Rpg", "AK47", "Magnum", "DesertEagle"] : ["AK47", "Magnum", "DesertEagle"],
-            Kind.Air => ["AK47", "Magnum", "DesertEagle", "Rpg"],
+            Kind.Enemy when _target is Boss && aDistance >= 10f => s_rocketFirst,
+            Kind.Enemy => s_rifleFirst,
+            // A car of the traffic falls to a rifle burst; a rocket at one that weaves through others finds the wrong one.
+            Kind.Ground when _target is Vehicle { vehicleData.health: <= 100f } => s_rifleThenRocket,
+            Kind.Heavy or Kind.Ground => aDistance >= 14f ? s_rocketFirst : s_guns,
+            Kind.Air => s_rifleThenRocket,
             _ => [],
         };
         foreach (var name in order)

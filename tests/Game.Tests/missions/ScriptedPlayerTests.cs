@@ -96,3 +96,25 @@ public class ScriptedPlayerTests : IClassFixture<ScriptedPlayerTests.CampaignSav
         }
     }
 }
+
+/// <summary>The scripted player's way round a block: the next corner along the city's streets (centre lines every 74 m from -222).</summary>
+public class StreetWaypointTests
+{
+    [Theory]
+    // In a block: out to the nearer street.
+    [InlineData(30f, 20f, 150f, 100f, 30f, 0f)]
+    // Midway along a street that runs along X: on to the crossing in line with the goal.
+    [InlineData(40f, 0f, 150f, 100f, 148f, 0f)]
+    // At that crossing: turn towards the goal's street.
+    [InlineData(148f, 0f, 150f, 100f, 148f, 74f)]
+    // Along a street that runs along Z, the goal in the same column: straight on.
+    [InlineData(0f, 40f, 5f, 200f, 0f, 222f)]
+    // Along Z, the goal's street crosses ahead: to that crossing, then along it.
+    [InlineData(0f, 60f, 150f, 80f, 0f, 74f)]
+    public void NextCorner_FollowsTheStreets(float fromX, float fromZ, float toX, float toZ, float cornerX, float cornerZ)
+    {
+        var corner = Autoplay.StreetWaypoint(new System.Numerics.Vector3(fromX, 0f, fromZ), new System.Numerics.Vector3(toX, 0f, toZ));
+        Assert.Equal(cornerX, corner.X, 3);
+        Assert.Equal(cornerZ, corner.Z, 3);
+    }
+}
