@@ -94,9 +94,9 @@ public static class PickUpManager
     }
 
     /// <summary>
-    /// Applies a collected pick-up's reward to the hero, then hands it on with the record's value:
-    /// cash, treasure, score and medals are the rewards' (<see cref="Rewards.Collect"/>), reached
-    /// through the HUD's notice, so they are paid once.
+    /// Applies a collected pick-up's reward to the hero, then hands it on with the record's value
+    /// to the HUD's notice, which has the rewards (<see cref="Rewards.Collect"/>) pay cash, score
+    /// and medals once; without a HUD there is no notice and no payment.
     /// </summary>
     public static void PickUpReward(GameObject? aGameObject, string aType, PickUpData aPickupData)
     {

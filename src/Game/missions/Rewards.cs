@@ -91,7 +91,7 @@ public static class Rewards
     /// </summary>
     public static void PickUp(string aName, int aScore)
     {
-        var reward = Collect(aName, aScore);
+        var reward = Collect(aName);
         GamePanel.Live?.ShowNotice(aName, aScore, reward);
     }
 
@@ -102,9 +102,8 @@ public static class Rewards
     /// marks the mission and counts for the postman medal, a cold one for the professional. A
     /// "Score" notice adds nothing: the mission has already counted the target's score.
     /// </summary>
-    public static PickUpReward Collect(string aName, int aScore)
+    public static PickUpReward Collect(string aName)
     {
-        _ = aScore;
         string sound = "None";
         int value = 0;
         bool known = false;

@@ -18,7 +18,6 @@ public sealed class GamePanel : Behaviour
     public enum JoystickSets { Normal = 0, Car = 1, Plane = 2, Turret = 3 }
 
     public const string PickUpTag = "PickUpDynamic";
-    public const float KillStreakSeconds = Rewards.KillStreakSeconds;
     public const float HealthWarningLevel = 0.34f;
     public const float FullHealthBar = 200f;
 
@@ -190,7 +189,7 @@ public sealed class GamePanel : Behaviour
     {
         // From "GO!" on the HUD is up while the sequence still shows its sign, and follows the run from then.
         if (!MissionManager.missionInProgress || (gamePanelSequenceInProgress && !Display.HudUp)) return;
-        Display.Refresh(Time.DeltaTime);
+        Display.Refresh();
     }
 
     // ------------------------------------------------------------------ opening sequence
@@ -236,7 +235,7 @@ public sealed class GamePanel : Behaviour
     public void PickUp(string pickUpName) => PickUp(pickUpName, 0);
 
     /// <summary>A pick-up, reward or score: the missions room applies its reward, then this HUD shows its notice.</summary>
-    public void PickUp(string pickUpName, int aScore) => ShowNotice(pickUpName, aScore, Rewards.Collect(pickUpName, aScore));
+    public void PickUp(string pickUpName, int aScore) => ShowNotice(pickUpName, aScore, Rewards.Collect(pickUpName));
 
     /// <summary>Shows the notice of a reward already applied (<see cref="Rewards.PickUp"/> calls this on the live HUD).</summary>
     public void ShowNotice(string pickUpName, int aScore, PickUpReward aReward) => Notices.Show(pickUpName, aScore, aReward);

@@ -128,15 +128,15 @@ internal sealed class HudDisplay
     public void ShowHud()
     {
         HudUp = true;
-        if (MissionManager.missionInProgress) Refresh(0f);
+        if (MissionManager.missionInProgress) Refresh();
         _panel.GamePanelObjectsSetActive(true);
         // Blocks shown for the first time take their values on the same frame.
-        if (MissionManager.missionInProgress) Refresh(0f);
+        if (MissionManager.missionInProgress) Refresh();
     }
 
-    public void Refresh(float aDeltaTime)
+    /// <summary>Mirrors this frame's hero and mission onto the blocks.</summary>
+    public void Refresh()
     {
-        _ = aDeltaTime;
         var p = _panel;
         p.missionData ??= MissionManager.missionData;
         var hero = Scripts.torvak;

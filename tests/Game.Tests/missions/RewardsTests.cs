@@ -107,7 +107,7 @@ public class RewardRulesTests
         if (doubler) GameData.boughtShopItems.Add(Rewards.CashDoubler);
         GameData.cash = 10;
 
-        var reward = Rewards.Collect(name, 75);
+        var reward = Rewards.Collect(name);
 
         Assert.Equal(10 + cash, GameData.cash);
         Assert.Equal(score, r.Mission.score);
@@ -120,7 +120,7 @@ public class RewardRulesTests
     {
         using var r = new Rules();
         Rules.SetValue("CashForKills", 40);
-        Rewards.Collect("CashForKills", 0);
+        Rewards.Collect("CashForKills");
         Assert.Equal(40, r.Mission.score);
         Assert.False(Rewards.IsKillStreakStep("CashForKills"));
         Assert.True(Rewards.IsKillStreakStep("GodLikeKill"));
@@ -146,7 +146,7 @@ public class RewardRulesTests
     public void Collect_HiddenPackageAndColdOne_AdvanceTheirMedals(string name, int medal, bool marksPackage)
     {
         using var r = new Rules();
-        Rewards.Collect(name, 0);
+        Rewards.Collect(name);
         Assert.Equal(marksPackage, r.Mission.hiddenPackage);
         Assert.Equal(1, Rules.Medal(medal));
     }
@@ -156,7 +156,7 @@ public class RewardRulesTests
     {
         using var r = new Rules();
         using var cap = Log.Capture();
-        var reward = Rewards.Collect("NoSuchKill", 0);
+        var reward = Rewards.Collect("NoSuchKill");
         Assert.False(reward.Known);
         Assert.Equal(0, r.Mission.score);
         Assert.True(cap.Contains("No PickUps record for NoSuchKill"));
