@@ -117,7 +117,7 @@ public static class Rewards
         else
         {
             // A name without a record shows its texts, pays nothing and plays nothing.
-            Log.Warning("[GamePanel] No PickUps record for " + aName);
+            Log.Warning("[Rewards] No PickUps record for " + aName);
         }
         long cashShown = 0;
         if (Array.IndexOf(PickUpManager.CashTypes, aName) >= 0)
