@@ -9,7 +9,8 @@ namespace Torvak.Game;
 /// each job to its part: the opening sequence (<see cref="HudOpening"/>), the per-frame mirror
 /// (<see cref="HudDisplay"/>), the notice feed (<see cref="NoticeFeed"/>), the hit overlay
 /// (<see cref="HitOverlay"/>) and the touch layout (<see cref="HudTouchButtons"/>). It holds no
-/// rules: cash, score, medals and kill streaks are <see cref="Rewards"/>'; the HUD shows them.
+/// rules: the missions room's <see cref="Rewards"/> keeps cash, score, medals and kill streaks,
+/// and the HUD shows them.
 /// </summary>
 public sealed class GamePanel : Behaviour
 {

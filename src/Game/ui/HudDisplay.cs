@@ -302,7 +302,8 @@ internal sealed class HudDisplay
         if (!shown)
         {
             Show(block, false);
-            // Kills counted hidden pop the counter when it comes back.
+            // A streak that ended is forgotten, so the next one's first kill pops the counter;
+            // kills counted while hidden pop it when it comes back.
             if (kills == 0) _shownStreak = 0;
             return;
         }
