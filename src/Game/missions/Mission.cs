@@ -2,7 +2,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game;
 
-/// <summary>The mission clock: adds the scaled frame time to the record's time while a mission runs.</summary>
+/// <summary>The mission clock: adds the scaled frame time to the record's time while a mission runs, and runs the kill-streak clock.</summary>
 public sealed class Mission : Behaviour
 {
     /// <summary>The manager's current record (the same object).</summary>
@@ -24,6 +24,7 @@ public sealed class Mission : Behaviour
     protected override void Update()
     {
         if (!MissionManager.missionInProgress || missionData is null) return;
+        Rewards.UpdateKillStreak(Time.DeltaTime);
         pFraction += Time.DeltaTime * 1000.0;
         if (pFraction < 1.0) return;
         int whole = (int)Math.Min(pFraction, int.MaxValue);

@@ -628,6 +628,7 @@ public static class MissionManager
         targetProgress = [];
         missionInProgress = false;
         missionSaveList = ["completed", "totalTime", "totalScore", "hiddenPackage"];
+        Rewards.Reset();
     }
 
     internal static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);

@@ -53,7 +53,7 @@ public static class PickUpManager
         if (!EngineObject.Alive(pickupHolder)) pickupHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
         go.Transform.SetParent(pickupHolder.Transform, true);
         pickUps.Add(go);
-        PickUpHooks.Current.CreateMapIcon(go, aType);
+        if (EngineObject.Alive(Scripts.map)) Scripts.map.CreateMapIcon(go, aType);
         return go;
     }
 
@@ -94,14 +94,13 @@ public static class PickUpManager
     }
 
     /// <summary>
-    /// Applies a collected pick-up's reward, then shows its notice with the record's value. Cash
-    /// and treasure are paid by the notice (the HUD's <see cref="GamePanel.AddCash"/>), so they are
-    /// paid once; without a HUD there is no notice and no payment.
+    /// Applies a collected pick-up's reward to the hero, then hands it on with the record's value
+    /// to the HUD's notice, which has the rewards (<see cref="Rewards.Collect"/>) pay cash, score
+    /// and medals once; without a HUD there is no notice and no payment.
     /// </summary>
     public static void PickUpReward(GameObject? aGameObject, string aType, PickUpData aPickupData)
     {
         _ = aGameObject; // the collector does not matter: rewards go to the hero
-        var hooks = PickUpHooks.Current;
         var hero = Scripts.torvak;
         bool heroAlive = EngineObject.Alive(hero);
         string notice = aType;
@@ -114,13 +113,13 @@ public static class PickUpManager
                 if (heroAlive) hero!.characterData.health = hero.characterData.maxHealth;
                 break;
             case "Weapon":
-                notice = GiveWeapon(hooks);
+                notice = GiveWeapon(hero);
                 break;
             case "Explosive":
-                hooks.AddExplosiveAmmo(GrenadeAmmo());
+                AddExplosiveAmmo(hero, GrenadeAmmo());
                 break;
             case "Gadget":
-                notice = GiveGadget(hooks);
+                notice = GiveGadget(hero);
                 break;
             case "SkinKestle" or "SkinBrenn" or "SkinMardok" or "SkinFennic":
                 if (heroAlive) hero!.ChangeSkin(aType);
@@ -137,7 +136,7 @@ public static class PickUpManager
     }
 
     // Never the first entry: that is the pistol every hero starts with.
-    private static string GiveWeapon(PickUpHooks aHooks)
+    private static string GiveWeapon(Torvak? aHero)
     {
         var weapons = WeaponManager.availableWeapons;
         if (weapons.Count < 2)
@@ -151,12 +150,12 @@ public static class PickUpManager
             Log.Warning("[PickUpManager] Unknown weapon " + name);
             return "Weapon";
         }
-        aHooks.AddWeapon(weapon);
+        if (EngineObject.Alive(aHero)) aHero.AddWeapon(weapon);
         weapon_Prefab = name + "_Prefab";
         return name;
     }
 
-    private static string GiveGadget(PickUpHooks aHooks)
+    private static string GiveGadget(Torvak? aHero)
     {
         s_gadgetChoice.Clear();
         var owned = MissionHooks.Current.GadgetOwned;
@@ -164,8 +163,14 @@ public static class PickUpManager
             if (!owned(name)) s_gadgetChoice.Add(name);
         if (s_gadgetChoice.Count == 0) return "GadgetBonus";
         string chosen = s_gadgetChoice[Engine.Current.Random.Range(0, s_gadgetChoice.Count)];
-        aHooks.AddGadget(Array.IndexOf(GadgetNames, chosen));
+        if (EngineObject.Alive(aHero) && Enum.TryParse<GadgetManager.GADGETS>(chosen, out var gadget)) aHero.AddGadget(gadget);
         return chosen;
+    }
+
+    private static void AddExplosiveAmmo(Torvak? aHero, int anAmount)
+    {
+        if (EngineObject.Alive(aHero) && aHero.explosive is { } explosive)
+            explosive.explosiveData.ammo = (int)Math.Clamp((long)explosive.explosiveData.ammo + anAmount, 0, int.MaxValue);
     }
 
     private static int GrenadeAmmo()

@@ -13,7 +13,6 @@ public class GadgetTests
         var stage = new HeroStage();
         GameSounds.Register(stage.Engine.Resources);
         PowerContent.Register(stage.Engine.Resources);
-        PickUpHooks.Reset();
         PickUpManager.Initialize();
         WeaponManager.Initialize();
         GameData.soundDebug = true;
@@ -26,7 +25,6 @@ public class GadgetTests
     private static void Done(HeroStage aStage)
     {
         GameData.soundDebug = false;
-        PickUpHooks.Reset();
         PickUpManager.Reset();
         WeaponManager.rapidFire = false;
         MissionManager.ResetState();

@@ -97,7 +97,6 @@ internal sealed class GameRun
         GameContent.DirectMission = null;
         MissionManager.ResetState();
         MissionHooks.Reset();
-        PickUpHooks.Reset();
         Scripts.Clear();
         if (!Engine.HasCurrent) return;
         Time.TimeScale = 1f;

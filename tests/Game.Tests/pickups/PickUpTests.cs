@@ -7,13 +7,13 @@ namespace Torvak.Game.Tests;
 
 /// <summary>
 /// A headless level for pick-ups: shipped data, the real pick-up templates, an optional ground
-/// slab, a bare hero object the target record finds, and the notices and hero rewards recorded.
+/// slab, a bare hero object the target record finds (no weapon belt: a weapon handed to him is
+/// refused with a log line naming it), and the notices recorded.
 /// </summary>
 internal sealed class PickUpStage : IDisposable
 {
     public readonly HeadlessHost Host;
     public readonly List<string> Notices = [];
-    public readonly List<string> Given = [];
     public readonly HashSet<string> OwnedGadgets = [];
     public readonly GameObject Hero;
     public readonly global::Torvak.Game.Torvak HeroScript;
@@ -24,7 +24,6 @@ internal sealed class PickUpStage : IDisposable
         Data.pause = false;
         Scripts.Clear();
         MissionHooks.Reset();
-        PickUpHooks.Reset();
         PickUpManager.Reset();
         string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new Preferences(dir), 1f / 60f, seed);
@@ -46,12 +45,11 @@ internal sealed class PickUpStage : IDisposable
         h.Hero = () => Hero;
         h.ShowPickUp = (name, value) => Notices.Add(name + " " + value);
         h.GadgetOwned = OwnedGadgets.Contains;
-        var p = PickUpHooks.Current;
-        p.AddWeapon = w => Given.Add("Weapon " + w);
-        p.AddGadget = g => Given.Add("Gadget " + g);
-        p.AddExplosiveAmmo = n => Given.Add("Ammo " + n);
         PickUpManager.Initialize();
     }
+
+    /// <summary>The line the bare hero logs when a weapon pick-up hands him <paramref name="aWeapon"/>.</summary>
+    public static string WeaponHandedLine(string aWeapon) => "[Torvak] " + aWeapon + " is not on this mission's weapon list; pick-up ignored";
 
     public PickUp Add(string type, Vector3 at, bool falling = false)
     {
@@ -64,7 +62,6 @@ internal sealed class PickUpStage : IDisposable
     {
         Scripts.Clear();
         MissionHooks.Reset();
-        PickUpHooks.Reset();
         PickUpManager.Reset();
         Data.pause = false;
     }
@@ -92,15 +89,20 @@ public class PickUpRewardTests
         using var s = new PickUpStage();
         WeaponManager.availableWeapons = ["DesertEagle", "Remington", "AK47", "Rpg"];
         var data = PickUpData.FromShared("Weapon");
+        using var cap = Log.Capture();
+        var given = new HashSet<string>();
         for (int i = 0; i < 200; i++)
         {
             PickUpManager.PickUpReward(null, "Weapon", data);
             string name = s.Notices[^1].Split(' ')[0];
-            Assert.Equal("Weapon " + name, s.Given[^1]);
+            // The hero was handed the weapon the notice names.
+            Assert.Equal(PickUpStage.WeaponHandedLine(name), cap.Entries[^1].Message);
             Assert.Equal(name + "_Prefab", PickUpManager.weapon_Prefab);
+            given.Add(name);
         }
-        Assert.DoesNotContain("Weapon DesertEagle", s.Given);
-        foreach (var w in (string[])["Remington", "AK47", "Rpg"]) Assert.Contains("Weapon " + w, s.Given);
+        Assert.Equal(0, cap.Count(PickUpStage.WeaponHandedLine("DesertEagle")));
+        Assert.Equal(200, given.Sum(w => cap.Count(PickUpStage.WeaponHandedLine(w))));
+        Assert.Equal(["AK47", "Remington", "Rpg"], given.Order());
     }
 
     [Fact]
@@ -108,8 +110,9 @@ public class PickUpRewardTests
     {
         using var s = new PickUpStage();
         WeaponManager.availableWeapons = ["DesertEagle"];
+        using var cap = Log.Capture();
         PickUpManager.PickUpReward(null, "Weapon", PickUpData.FromShared("Weapon"));
-        Assert.Empty(s.Given);
+        Assert.False(cap.Contains("is not on this mission's weapon list"));
         Assert.Equal(["Weapon 0"], s.Notices);
     }
 
@@ -119,7 +122,7 @@ public class PickUpRewardTests
         using var s = new PickUpStage();
         foreach (var g in PickUpManager.GadgetNames) s.OwnedGadgets.Add(g);
         PickUpManager.PickUpReward(null, "Gadget", PickUpData.FromShared("Gadget"));
-        Assert.Empty(s.Given);
+        Assert.Empty(s.HeroScript.gadgets);
         Assert.Equal(["GadgetBonus 0"], s.Notices);
     }
 
@@ -129,20 +132,26 @@ public class PickUpRewardTests
         using var s = new PickUpStage();
         s.OwnedGadgets.UnionWith(["TimeFreeze", "Pigeon", "CashForKills"]);
         var data = PickUpData.FromShared("Gadget");
-        for (int i = 0; i < 50; i++) PickUpManager.PickUpReward(null, "Gadget", data);
-        Assert.All(s.Given, g => Assert.True(g is "Gadget 2" or "Gadget 4", g));
-        Assert.Contains("Gadget 2", s.Given);
-        Assert.Contains("Gadget 4", s.Given);
-        for (int i = 0; i < s.Given.Count; i++)
-            Assert.Equal(PickUpManager.GadgetNames[int.Parse(s.Given[i].Split(' ')[1])] + " 0", s.Notices[i]);
+        for (int i = 0; i < 50; i++)
+        {
+            PickUpManager.PickUpReward(null, "Gadget", data);
+            // The notice names the gadget the hero now holds.
+            string name = s.Notices[^1].Split(' ')[0];
+            Assert.True(name is "Magnet" or "RapidFire", name);
+            Assert.Contains(s.HeroScript.gadgets, g => g.type == name);
+        }
+        Assert.Equal(["Magnet", "RapidFire"], s.HeroScript.gadgets.Select(g => g.type).Order());
+        Assert.All(s.Notices, n => Assert.EndsWith(" 0", n));
     }
 
     [Fact]
     public void PickUpReward_Explosive_AddsTheGrenadeRecordsAmmo()
     {
         using var s = new PickUpStage();
+        s.HeroScript.explosive = new Explosive();
+        s.HeroScript.explosive.explosiveData.ammo = 2;
         PickUpManager.PickUpReward(null, "Explosive", PickUpData.FromShared("Explosive"));
-        Assert.Equal(["Ammo 10"], s.Given);
+        Assert.Equal(12, s.HeroScript.explosive.explosiveData.ammo);
     }
 
     [Theory]
@@ -415,7 +424,6 @@ public class HeroRewardTests
 {
     private static global::Torvak.Game.Torvak Hero(CombatStage stage)
     {
-        PickUpHooks.Reset();
         PickUpManager.Initialize();
         var data = CharacterData.FromShared("Torvak");
         var hero = global::Torvak.Game.Torvak.Create(new SpawnData { position = new Vector3(0f, 0.1f, 0f) }, data);

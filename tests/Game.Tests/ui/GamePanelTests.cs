@@ -464,11 +464,9 @@ public class GamePanelMirrorTests
     public void Gadgets_ShowOnceOwned()
     {
         using var s = new HudStage();
-        var owned = new HashSet<string>();
-        MissionHooks.Current.GadgetOwned = owned.Contains;
         s.Play();
         Assert.False(s.Shown("Gadgets/Magnet"));
-        owned.Add("Magnet");
+        s.Hero.AddGadget(GadgetManager.GADGETS.Magnet);
         s.Frames(1);
         Assert.True(s.Shown("Gadgets/Magnet"));
         Assert.False(s.Shown("Gadgets/Pigeon"));
@@ -529,17 +527,16 @@ public class GamePanelNoticeTests
     }
 
     [Fact]
-    public void AddCash_Saturates_AndTracksTheCashMedal()
+    public void AddCash_PaysThroughTheRewards_AndShowsTheNewTotal()
     {
         using var s = new HudStage();
-        var medals = new List<(int, int)>();
-        MissionHooks.Current.UpdateMedal = (m, v) => medals.Add((m, v));
         GameData.boughtShopItems.Add("ShopItem9");
         s.Play();
         GameData.cash = int.MaxValue - 10;
         s.Hud.AddCash(int.MaxValue);
+        s.Frames(1);
         Assert.Equal(int.MaxValue, GameData.cash);
-        Assert.Equal([(10, int.MaxValue)], medals);
+        Assert.Equal("$2,147,483,647", s.TextOf("Cash/CashValue"));
     }
 
     [Fact]
@@ -613,12 +610,12 @@ public class GamePanelNoticeTests
     public void HiddenPackage_MarksTheMission_AndAdvancesThePostman()
     {
         using var s = new HudStage();
-        var medals = new List<(int, int)>();
-        MissionHooks.Current.UpdateMedal = (m, v) => medals.Add((m, v));
+        GameData.medalProgression = null;
+        Scripts.medalsManager = new MedalsManager();
         s.Play();
         s.Hud.PickUp("HiddenPackage");
         Assert.True(s.Mission.hiddenPackage);
-        Assert.Equal([(8, 1)], medals);
+        Assert.Equal(1, GameData.medalProgression!["Medal8"].i);
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Torvak.Game.Tests;
 
 /// <summary>
 /// The real HUD layout on a bare canvas: shipped data and language, our sprites and sounds, a
-/// bare hero (no body, so it never moves) and mission 1 set up by hand. <see cref="Show"/>
+/// bare hero (no body, so it never moves), mission 1 set up by hand with its clock (which also
+/// runs the kill streaks), and the HUD registered as the live one, as the hub does. <see cref="Show"/>
 /// brings the HUD up the way the hub does; <see cref="Play"/> also skips the opening sequence.
 /// </summary>
 internal sealed class HudStage : IDisposable
@@ -23,7 +24,6 @@ internal sealed class HudStage : IDisposable
         GlobalsCollection.Initialize(extraGlobals, GlobalsCollection.ShippedText("SharedData.txt"));
         Scripts.Clear();
         MissionHooks.Reset();
-        PickUpHooks.Reset();
         MissionManager.ResetState();
         XLocalization.Reset();
         GameData.mobile = false;
@@ -52,6 +52,12 @@ internal sealed class HudStage : IDisposable
 
         Mission = new MissionData { mission = 1, target = "Enemy", targetAmount = 3, targetsLeft = 3 };
         MissionManager.missionData = Mission;
+        MissionManager.missionScript = new GameObject("Missions").AddComponent<Mission>();
+        MissionManager.missionScript.Initialize(Mission, MissionManager.missionProgress);
+
+        var hub = new GameObject("Hub");
+        hub.SetActive(false);
+        Scripts.interfaceScript = hub.AddComponent<InterfaceScript>();
 
         using (Host.Engine.DeferAwake())
         {
@@ -123,13 +129,13 @@ internal sealed class HudStage : IDisposable
     {
         Scripts.Clear();
         MissionHooks.Reset();
-        PickUpHooks.Reset();
         MissionManager.ResetState();
         XLocalization.Reset();
         GameData.skipGetReady = false;
         GameData.soundDebug = false;
         GameData.cash = 0;
         GameData.boughtShopItems = [];
+        GameData.medalProgression = null;
         GameData.mobile = false;
         Data.pausingAllowed = true;
         Time.TimeScale = 1f;

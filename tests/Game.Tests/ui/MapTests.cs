@@ -434,7 +434,6 @@ public class MapInGameTests : IDisposable
     {
         MissionManager.ResetState();
         MissionHooks.Reset();
-        PickUpHooks.Reset();
         Scripts.Clear();
         Time.TimeScale = 1f;
     }

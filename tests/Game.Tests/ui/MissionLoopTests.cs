@@ -17,7 +17,6 @@ public class MissionLoopTests : IDisposable
     {
         MissionManager.ResetState();
         MissionHooks.Reset();
-        PickUpHooks.Reset();
         Scripts.Clear();
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;

@@ -18,7 +18,6 @@ public class TouchPlayTests : IDisposable
     {
         MissionManager.ResetState();
         MissionHooks.Reset();
-        PickUpHooks.Reset();
         Scripts.Clear();
         GameData.mobile = false;
         GameData.touchLayout = false;
