@@ -48,6 +48,23 @@ public static class AdvertisingLayout
         return script;
     }
 
+    /// <summary>The house banner across the top of the main menu, between the game icon and the cash box.</summary>
+    public static BannerAd BuildBanner(GameObject menu, GameObject menuButtons)
+    {
+        var strip = Element("Banner", menu, new Vector2(0.5f, 1f), new Vector2(-40f, -42f), new Vector2(560f, 64f));
+        strip.AddComponent<Image>().Color = new Color(0.10f, 0.11f, 0.15f, 0.92f);
+        strip.AddComponent<Outline>().EffectColor = AccentDark;
+        var tag = Element("Tag", strip, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(40f, 28f));
+        tag.AddComponent<Image>().Color = AccentDark;
+        Localized(Element("Text", tag, Centre, Vector2.Zero, new Vector2(40f, 28f)), "AdTagText", 18, TextAnchor.MiddleCenter, Paper);
+        Localized(Element("Text", strip, Centre, new Vector2(22f, 0f), new Vector2(500f, 40f)), "BannerText", 24, TextAnchor.MiddleCenter, Accent, outline: 1f);
+        strip.SetActive(false);
+        var banner = menu.AddComponent<BannerAd>();
+        banner.bannerView = strip;
+        banner.menuButtons = menuButtons;
+        return banner;
+    }
+
     /// <summary>The cash panel the menu's "+" and "$+" open: a video for cash, more games, rating, back.</summary>
     public static GameObject BuildCashPanel(GameObject root)
     {

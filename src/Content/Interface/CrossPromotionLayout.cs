@@ -5,7 +5,7 @@ using static Torvak.Content.Interface.InterfaceLayout;
 
 namespace Torvak.Content.Interface;
 
-/// <summary>The "more games" strip down the right side of the main menu: a header, a close button and three picture tiles.</summary>
+/// <summary>The "more games" strip down the right side of the main menu (a header, a close button and three picture tiles), and the turning game icon in its top-left corner.</summary>
 public static class CrossPromotionLayout
 {
     private const int TileCount = 3;
@@ -44,6 +44,25 @@ public static class CrossPromotionLayout
         script.scroller = strip;
         script.tiles = tiles;
         script.menuButtons = menuButtons;
+        BuildIcon(menu, menuButtons);
         return script;
+    }
+
+    /// <summary>The turning game icon in the top-left corner, with its caption.</summary>
+    private static void BuildIcon(GameObject menu, GameObject menuButtons)
+    {
+        var holder = Element("CPShort", menu, new Vector2(0f, 1f), new Vector2(80f, -78f), new Vector2(130f, 132f));
+        var button = Element("CPbutton", holder, new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(96f, 96f));
+        button.AddComponent<Image>().Color = Color.White;
+        button.AddComponent<Outline>().EffectColor = AccentDark;
+        button.AddComponent<Button>().Navigation = Navigation.Default;
+        var caption = Element("Caption", holder, new Vector2(0.5f, 0f), new Vector2(0f, 13f), new Vector2(130f, 26f));
+        Localized(caption, "MoreGamesText", 18, TextAnchor.MiddleCenter, Paper, outline: 1f);
+        holder.SetActive(false);
+
+        var icon = menu.AddComponent<CrossPromotionIcon>();
+        icon.holder = holder;
+        icon.button = button;
+        icon.menuButtons = menuButtons;
     }
 }

@@ -132,6 +132,7 @@ public static class InterfaceLayout
         script.cash_plus = SmallButton(cash, "CashPlusButton", "+", new Vector2(122f, 0f), new Vector2(40f, 40f));
         script.add_coins = SmallButton(panel, "AddCoinsButton", "$+", new Vector2(1f, 1f), new Vector2(-40f, -92f), new Vector2(56f, 36f));
         CrossPromotionLayout.Build(panel, script.playButton);
+        AdvertisingLayout.BuildBanner(panel, script.playButton);
         return panel;
     }
 

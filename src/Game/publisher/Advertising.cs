@@ -42,6 +42,9 @@ public static class Advertising
     /// <summary>True when a rewarded video would show now ("not ready" unless the data switches it on).</summary>
     public static bool RewardedReady => Switch("AdRewardedVideo") && PanelAlive && s_showing is null;
 
+    /// <summary>Whether the settings allow the menu's top banner ("AdBanner").</summary>
+    public static bool BannerAllowed => Switch("AdBanner");
+
     /// <summary>Cash a rewarded video pays when watched to the end.</summary>
     public static int RewardCash => Number("AdRewardCash", 10000);
 

@@ -159,4 +159,16 @@ public sealed class AdvertisingTests
         Assert.True(Advertising.Showing);
         Assert.Equal(AdKind.Interstitial, Advertising.ShowingKind);
     }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("AdBanner true\n", true)]
+    public void Banner_TopsTheMainMenu_OnlyWhenSwitchedOn(string globals, bool shown)
+    {
+        var stage = InterfaceStage.Menu(globals);
+        stage.Seconds(0.5f);
+
+        Assert.Equal(shown, stage.Shown("Banner"));
+        Assert.True(stage.Shown("PlayButton"));
+    }
 }

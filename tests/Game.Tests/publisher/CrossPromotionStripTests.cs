@@ -85,6 +85,40 @@ public sealed class CrossPromotionStripTests : IDisposable
         Assert.False(stage.Shown("CrossPromotionScroller"));
     }
 
+    private static GameObject IconButton(InterfaceStage stage) =>
+        GenericFunctionsScript.FindChildSimple(stage.Find("CPShort"), "CPbutton")!;
+
+    [Theory]
+    // Every icon arrives: the corner button turns through all four games.
+    [InlineData(false, new[] { "0", "1", "2", "3", "0" })]
+    // Beta's icon never arrives: it is passed over, the others still turn.
+    [InlineData(true, new[] { "0", "2", "3", "0", "2" })]
+    public void Icon_TurnsToTheNextGameEveryTwoSeconds_AndOpensTheOneOnShow(bool betaIconMissing, string[] shown)
+    {
+        string[] names = ["Alpha", "Beta", "Gamma", "Delta"];
+        if (betaIconMissing)
+        {
+            string games = string.Join(",", names.Select(n =>
+                $$"""{"packagename":"com.example.{{n}}","GameName":"{{n}}","linkofgame":"https://store.example/{{n}}","icon":"{{_server.Url(n == "Beta" ? "/p/gone.png" : "/p/small.png")}}","image":"{{_server.Url("/p/wide.png")}}","fullimage":"{{_server.Url("/p/small.png")}}"}"""));
+            _server.MapText("/games/getjson", "{\"title\":\"t\",\"games\":[" + games + "]}", "application/json");
+        }
+        var stage = MenuWithFeed();
+
+        Assert.True(stage.Shown("CPShort"));
+        var seen = new List<string>();
+        for (int turn = 0; turn < shown.Length; turn++)
+        {
+            seen.Add(IconButton(stage).Tag);
+            Assert.NotNull(IconButton(stage).GetComponent<Image>()!.Sprite);
+            stage.Seconds(CrossPromotionIcon.TurnSeconds + 0.05f);
+        }
+        Assert.Equal(shown, seen);
+
+        string onShow = IconButton(stage).Tag;
+        ClickAt(stage, IconButton(stage));
+        Assert.Equal(["https://store.example/" + names[int.Parse(onShow, System.Globalization.CultureInfo.InvariantCulture)]], stage.OpenedUrls);
+    }
+
     [Fact]
     public void WithLinksOff_ATileOpensNothing()
     {
@@ -103,6 +137,7 @@ public sealed class CrossPromotionStripTests : IDisposable
         stage.Seconds(1f);
 
         Assert.False(stage.Shown("CrossPromotionScroller"));
+        Assert.False(stage.Shown("CPShort"));
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
     }
 }
