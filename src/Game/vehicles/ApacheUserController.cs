@@ -51,8 +51,8 @@ public sealed class ApacheUserController : RotorcraftUserController
     {
         if (apache is not { } a || apacheData is not { } d) return;
         d.gun?.Transform.LookAt(AircraftRecords.AimPoint(GameObject, ref rayCastHit));
-        if (ShotDue(primaryFire, ref d.currentRof, d.rof)) a.FireGun();
-        if (!ShotDue(secondaryFire, ref d.currentRof2, d.rof2)) return;
+        if (ArmedVehicleUserController.Cadence(primaryFire, ref d.currentRof, d.rof, deltaTime)) a.FireGun();
+        if (!ArmedVehicleUserController.Cadence(secondaryFire, ref d.currentRof2, d.rof2, deltaTime)) return;
         currentLauncher++;
         a.FireRocket(currentLauncher % 4 + 1, true);
     }

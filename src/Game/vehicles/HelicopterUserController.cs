@@ -25,7 +25,7 @@ public sealed class HelicopterUserController : RotorcraftUserController
     {
         if (helicopter is not { } heli || helicopterData is not { } d) return;
         heli.Aim(AircraftRecords.AimPoint(GameObject, ref rayCastHit));
-        if (!ShotDue(primaryFire, ref d.currentRof, d.rof)) return;
+        if (!ArmedVehicleUserController.Cadence(primaryFire, ref d.currentRof, d.rof, deltaTime)) return;
         currentBarrel++;
         heli.Fire(currentBarrel % 2 == 0 ? d.muzzleFlash1 : d.muzzleFlash2);
     }

@@ -85,24 +85,6 @@ public abstract class RotorcraftUserController : VehicleInputController
         Shoot();
     }
 
-    /// <summary>
-    /// One step of a held trigger: counts <paramref name="aCountdown"/> down and answers true
-    /// when a shot is due (restarting it at <paramref name="aRate"/> seconds); released, the
-    /// countdown is cleared so the next press fires at once.
-    /// </summary>
-    protected bool ShotDue(bool aHeld, ref float aCountdown, float aRate)
-    {
-        if (!aHeld)
-        {
-            aCountdown = 0f;
-            return false;
-        }
-        aCountdown -= deltaTime;
-        if (aCountdown >= 0f) return false;
-        aCountdown = aRate;
-        return true;
-    }
-
     private void Turn(Rigidbody aBody, float m)
     {
         var e = Transform.LocalEulerAngles;
