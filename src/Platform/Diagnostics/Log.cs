@@ -11,7 +11,7 @@ public enum LogLevel
     Info,
     /// <summary>Something was wrong and was skipped or fell back to a default.</summary>
     Warning,
-    /// <summary>Something failed that the player may notice.</summary>
+    /// <summary>Something the run needs is missing or failed (a part not found, a file not written); play goes on without it.</summary>
     Error,
 }
 
