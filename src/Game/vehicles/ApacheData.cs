@@ -3,19 +3,16 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>
-/// A "HelicopterSettings" record for the gunship: a nose gun and four rocket pods, the AI's
-/// engagement values, plus the parts set-up finds on the template (never read from data).
+/// A "HelicopterSettings" record for the gunship: the shared rotorcraft record plus a nose gun,
+/// four rocket pods and the rockets' rate (the parts are found at set-up, never read from data).
 /// The gunship plays fixed firing sounds, so <see cref="sound"/> and <see cref="muzzleFlashImage2"/> change nothing.
 /// </summary>
-public sealed class ApacheData
+public sealed class ApacheData : RotorcraftData
 {
     public const string Section = HelicopterData.Section;
 
-    public GameObject? body;
     /// <summary>Set-up: the nose gun.</summary>
     public GameObject? gun;
-    public GameObject? mainRotor;
-    public GameObject? tailRotor;
     /// <summary>Set-up: the pods object; rocket sounds play on it.</summary>
     public GameObject? rocketLauncher;
     /// <summary>Set-up: the flash at the nose gun.</summary>
@@ -30,24 +27,12 @@ public sealed class ApacheData
     /// <summary>Rocket projectile type.</summary>
     public string projectile2 = "";
     public string muzzleFlashImage2 = "";
-    public float baseHeight = 25f;
-    public float rotorSpeed;
-    public Rigidbody? rigidBody;
-    public Collider? collider;
-    public AudioSource? rotorSound;
-    public float idleToAimRange;
-    public float aimSpeed;
-    public float aimToFireAngle;
-    public float rof;
-    public float currentRof;
     /// <summary>Seconds between the player's rockets.</summary>
     public float rof2;
     /// <summary>Rocket countdown; starts at 0.</summary>
     public float currentRof2;
-    public string projectile = "";
-    /// <summary>All five flashes use this effect.</summary>
-    public string muzzleFlash = "";
-    public string sound = "";
+
+    public override GameObject? GunMount => gun;
 
     /// <summary>The record <paramref name="aSetting"/> bound onto a fresh copy; a missing record is a data error.</summary>
     public static ApacheData FromShared(string aSetting) =>

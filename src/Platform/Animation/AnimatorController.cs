@@ -7,7 +7,7 @@ public enum AnimatorParameterType
     Float,
     /// <summary>An int value.</summary>
     Int,
-    /// <summary>A flag.</summary>
+    /// <summary>A flag that holds until set otherwise.</summary>
     Bool,
     /// <summary>A flag that stays set until a transition uses it or it is reset.</summary>
     Trigger,

@@ -1,10 +1,26 @@
 namespace Torvak.Platform;
 
 /// <summary>How the machine reaches the network, as the app last saw it.</summary>
-public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+public enum NetworkReachability
+{
+    /// <summary>No network.</summary>
+    NotReachable,
+    /// <summary>Reachable over a metered mobile connection.</summary>
+    ReachableViaCarrierDataNetwork,
+    /// <summary>Reachable over a local network or Wi-Fi (the desktop default).</summary>
+    ReachableViaLocalAreaNetwork,
+}
 
 /// <summary>How the mouse cursor is held.</summary>
-public enum CursorLockMode { None, Locked, Confined }
+public enum CursorLockMode
+{
+    /// <summary>The cursor moves freely, shown or hidden as asked.</summary>
+    None,
+    /// <summary>The cursor is hidden and held in the window; mouse movement still arrives as a delta.</summary>
+    Locked,
+    /// <summary>Asked to stay inside the window; the desktop backend treats it as None.</summary>
+    Confined,
+}
 
 /// <summary>What the window backend does for the application services; headless runs have none.</summary>
 public interface IPlatformWindow

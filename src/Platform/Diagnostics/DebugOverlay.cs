@@ -13,8 +13,11 @@ namespace Torvak.Platform;
 /// </summary>
 public sealed class DebugOverlay : IEngineSystem, IAfterRenderSystem
 {
+    /// <summary>Shows or hides the frame figures panel.</summary>
     public const Key ToggleKey = Key.F3;
+    /// <summary>Saves the next drawn frame as a PNG.</summary>
     public const Key ScreenshotKey = Key.F12;
+    /// <summary>How long the screenshot notice stays up, wall-clock seconds.</summary>
     public const float NoticeSeconds = 2.5f;
     private const int Window = 128;
 
@@ -48,6 +51,7 @@ public sealed class DebugOverlay : IEngineSystem, IAfterRenderSystem
     /// <summary>Seconds on the wall clock; tests drive it.</summary>
     public Func<double> Seconds { get; set; }
 
+    /// <summary>Hidden, timed by its own stopwatch until a test replaces <see cref="Seconds"/>.</summary>
     public DebugOverlay()
     {
         Seconds = () => _clock.Elapsed.TotalSeconds;

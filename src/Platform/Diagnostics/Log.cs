@@ -3,7 +3,17 @@ using System.Diagnostics.CodeAnalysis;
 namespace Torvak.Platform;
 
 /// <summary>Severity of a log line.</summary>
-public enum LogLevel { Debug, Info, Warning, Error }
+public enum LogLevel
+{
+    /// <summary>Tuning detail; written only when <see cref="Log.MinimumLevel"/> is lowered to it (it is Info by default) or a test captures.</summary>
+    Debug,
+    /// <summary>What happened, in the game's own words.</summary>
+    Info,
+    /// <summary>Something was wrong and was skipped or fell back to a default.</summary>
+    Warning,
+    /// <summary>Something the run needs is missing or failed (a part not found, a file not written); play goes on without it.</summary>
+    Error,
+}
 
 /// <summary>One line as it was logged.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);

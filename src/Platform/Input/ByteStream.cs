@@ -24,12 +24,19 @@ public sealed class ByteWriter(int capacity = 4096)
         return span;
     }
 
+    /// <summary>Appends one byte.</summary>
     public void Byte(byte v) => Take(1)[0] = v;
+    /// <summary>Appends 2 bytes, little-endian.</summary>
     public void UShort(ushort v) => BinaryPrimitives.WriteUInt16LittleEndian(Take(2), v);
+    /// <summary>Appends 4 bytes, little-endian.</summary>
     public void Int(int v) => BinaryPrimitives.WriteInt32LittleEndian(Take(4), v);
+    /// <summary>Appends 4 bytes, little-endian.</summary>
     public void UInt(uint v) => BinaryPrimitives.WriteUInt32LittleEndian(Take(4), v);
+    /// <summary>Appends 8 bytes, little-endian.</summary>
     public void ULong(ulong v) => BinaryPrimitives.WriteUInt64LittleEndian(Take(8), v);
+    /// <summary>Appends the 4 bytes of an IEEE single, little-endian (NaN payloads kept).</summary>
     public void Float(float v) => BinaryPrimitives.WriteSingleLittleEndian(Take(4), v);
+    /// <summary>Appends the bytes as they are, with no length; the reader must know how many.</summary>
     public void Bytes(ReadOnlySpan<byte> v) => v.CopyTo(Take(v.Length));
 }
 
@@ -54,6 +61,7 @@ public ref struct ByteReader(ReadOnlySpan<byte> data)
         return true;
     }
 
+    /// <summary>Reads one byte; false (and 0) when none is left.</summary>
     public bool Byte(out byte v)
     {
         bool ok = Take(1, out var s);
@@ -61,6 +69,7 @@ public ref struct ByteReader(ReadOnlySpan<byte> data)
         return ok;
     }
 
+    /// <summary>Reads 2 bytes, little-endian; false (and 0) when fewer are left.</summary>
     public bool UShort(out ushort v)
     {
         bool ok = Take(2, out var s);
@@ -68,6 +77,7 @@ public ref struct ByteReader(ReadOnlySpan<byte> data)
         return ok;
     }
 
+    /// <summary>Reads 4 bytes, little-endian; false (and 0) when fewer are left.</summary>
     public bool Int(out int v)
     {
         bool ok = Take(4, out var s);
@@ -75,6 +85,7 @@ public ref struct ByteReader(ReadOnlySpan<byte> data)
         return ok;
     }
 
+    /// <summary>Reads 4 bytes, little-endian; false (and 0) when fewer are left.</summary>
     public bool UInt(out uint v)
     {
         bool ok = Take(4, out var s);
@@ -82,6 +93,7 @@ public ref struct ByteReader(ReadOnlySpan<byte> data)
         return ok;
     }
 
+    /// <summary>Reads 8 bytes, little-endian; false (and 0) when fewer are left.</summary>
     public bool ULong(out ulong v)
     {
         bool ok = Take(8, out var s);
@@ -89,6 +101,7 @@ public ref struct ByteReader(ReadOnlySpan<byte> data)
         return ok;
     }
 
+    /// <summary>Reads an IEEE single, little-endian; false (and 0) when fewer than 4 bytes are left.</summary>
     public bool Float(out float v)
     {
         bool ok = Take(4, out var s);
@@ -96,5 +109,6 @@ public ref struct ByteReader(ReadOnlySpan<byte> data)
         return ok;
     }
 
+    /// <summary>Takes the next <paramref name="n"/> bytes as a view of the data; false (and empty) when <paramref name="n"/> is negative or more than is left.</summary>
     public bool Bytes(int n, out ReadOnlySpan<byte> v) => Take(n, out v);
 }

@@ -12,33 +12,53 @@ public sealed class InputFrame
     /// <summary>Longest gamepad name kept.</summary>
     public const int MaxPadName = 64;
 
+    /// <summary>Unscaled frame time, seconds.</summary>
     public float DeltaTime;
+    /// <summary>True while the window had the keyboard focus.</summary>
     public bool HasFocus = true;
+    /// <summary>Window client size, pixels.</summary>
     public Vector2 ScreenSize;
+    /// <summary>Held state of every key, indexed by <see cref="Key"/>.</summary>
     public readonly bool[] Keys = new bool[InputSystem.KeyCount];
+    /// <summary>Held state of every mouse button, indexed by <see cref="MouseButton"/>.</summary>
     public readonly bool[] MouseButtons = new bool[InputSystem.MouseButtonCount];
+    /// <summary>Mouse position, window pixels, origin top-left, y down.</summary>
     public Vector2 MousePosition;
+    /// <summary>Mouse movement since the frame before, pixels, y down.</summary>
     public Vector2 MouseDelta;
+    /// <summary>Wheel notches this frame, away from the player positive.</summary>
     public float MouseWheel;
+    /// <summary>Characters typed this frame (Enter as '\n', Backspace as '\b'); the first <see cref="TypedCount"/> count.</summary>
     public readonly char[] Typed = new char[InputSystem.MaxTypedPerFrame];
+    /// <summary>How many entries of <see cref="Typed"/> this frame holds.</summary>
     public int TypedCount;
     /// <summary>Keys the backend queued as pressed since the last poll (a tap shorter than a frame shows only here).</summary>
     public readonly Key[] Pressed = new Key[InputSystem.MaxTypedPerFrame];
+    /// <summary>How many entries of <see cref="Pressed"/> this frame holds.</summary>
     public int PressedCount;
+    /// <summary>The gamepad slots 0 to 3, connected or not.</summary>
     public readonly Pad[] Pads = new Pad[IInputBackend.MaxGamepads];
+    /// <summary>Fingers on the screen; the first <see cref="TouchCount"/> count.</summary>
     public readonly TouchPoint[] Touches = new TouchPoint[InputSystem.MaxTouches];
+    /// <summary>How many entries of <see cref="Touches"/> this frame holds.</summary>
     public int TouchCount;
 
+    /// <summary>An empty frame with focus and four disconnected pad slots.</summary>
     public InputFrame()
     {
         for (int i = 0; i < Pads.Length; i++) Pads[i] = new Pad();
     }
 
+    /// <summary>One gamepad slot as the backend reported it.</summary>
     public sealed class Pad
     {
+        /// <summary>True when a pad is in the slot.</summary>
         public bool Connected;
+        /// <summary>The name the device reports (empty when none); at most <see cref="MaxPadName"/> characters are kept.</summary>
         public string Name = "";
+        /// <summary>Axis values by <see cref="GamepadAxis"/>: sticks −1..1 (right and up positive), triggers 0..1.</summary>
         public readonly float[] Axes = new float[InputSystem.GamepadAxisCount];
+        /// <summary>Held state by <see cref="GamepadButton"/>.</summary>
         public readonly bool[] Buttons = new bool[InputSystem.GamepadButtonCount];
 
         internal bool SameAs(Pad o)

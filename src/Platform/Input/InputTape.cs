@@ -30,7 +30,15 @@ public sealed class InputTape : IInputBackend
     }
 
     /// <summary>What the tape does this frame.</summary>
-    public enum TapeMode { Live, Recording, Playing }
+    public enum TapeMode
+    {
+        /// <summary>The devices are read and nothing is kept.</summary>
+        Live,
+        /// <summary>The devices are read and every frame is appended to <see cref="Recorded"/>.</summary>
+        Recording,
+        /// <summary>The devices are ignored; each frame comes from the stored recording.</summary>
+        Playing,
+    }
 
     /// <summary>The device backend read while not playing.</summary>
     public IInputBackend Live { get; }

@@ -12,6 +12,7 @@ namespace Torvak.Platform;
 public sealed class ReplayFile
 {
     // 2: frames carry the keys queued as pressed (taps shorter than a frame).
+    /// <summary>Format version written; a file of another version is refused.</summary>
     public const ushort Version = 2;
     /// <summary>Largest file read (a four-hour run is a few megabytes).</summary>
     public const int MaxFileBytes = 16 * 1024 * 1024;
@@ -19,7 +20,9 @@ public sealed class ReplayFile
     public const int MaxFrameBytes = 64 * 1024 * 1024;
     /// <summary>Most frames: four hours at 240 frames a second.</summary>
     public const int MaxFrames = 4 * 3600 * 240;
+    /// <summary>Most named header values a file may carry.</summary>
     public const int MaxHeaderEntries = 64;
+    /// <summary>Longest header name or value, UTF-8 bytes.</summary>
     public const int MaxTextLength = 16 * 1024;
 
     private static ReadOnlySpan<byte> Magic => "TVKREPLY"u8;

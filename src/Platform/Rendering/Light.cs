@@ -3,7 +3,11 @@ using System.Numerics;
 namespace Torvak.Platform;
 
 /// <summary>Kinds of light.</summary>
-public enum LightType { Directional }
+public enum LightType
+{
+    /// <summary>Parallel rays from one direction, like the sun; position does not matter.</summary>
+    Directional,
+}
 
 /// <summary>A light; the renderer lights the scene with the first enabled directional one.</summary>
 public sealed class Light : RenderComponent

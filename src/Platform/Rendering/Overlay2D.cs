@@ -12,10 +12,26 @@ public enum OverlaySpace
 }
 
 /// <summary>Horizontal placement of a text line around its anchor x.</summary>
-public enum TextAlign { Left, Center, Right }
+public enum TextAlign
+{
+    /// <summary>The line starts at the anchor.</summary>
+    Left,
+    /// <summary>The line is centred on the anchor.</summary>
+    Center,
+    /// <summary>The line ends at the anchor.</summary>
+    Right,
+}
 
 /// <summary>What an overlay item draws.</summary>
-public enum OverlayItemKind { Rect, Sprite, Text }
+public enum OverlayItemKind
+{
+    /// <summary>A filled rectangle in the item's colour.</summary>
+    Rect,
+    /// <summary>A part of a texture, tinted by the item's colour.</summary>
+    Sprite,
+    /// <summary>A line of text in the item's size and colour.</summary>
+    Text,
+}
 
 /// <summary>One queued 2D drawing, in screen pixels (lower-left origin, y up).</summary>
 public readonly record struct OverlayItem(

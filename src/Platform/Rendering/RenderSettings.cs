@@ -1,7 +1,15 @@
 namespace Torvak.Platform;
 
 /// <summary>How fog thickens with distance.</summary>
-public enum FogMode { Linear, Exponential, ExponentialSquared }
+public enum FogMode
+{
+    /// <summary>Fog grows evenly from the start to the end distance.</summary>
+    Linear,
+    /// <summary>Visibility falls as e^(−density × distance).</summary>
+    Exponential,
+    /// <summary>Visibility falls as e^(−(density × distance)²): clear close by, thick further out.</summary>
+    ExponentialSquared,
+}
 
 /// <summary>Scene-wide look of one engine: ambient light, fog and sky.</summary>
 public sealed class RenderSettings

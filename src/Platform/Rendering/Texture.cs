@@ -1,10 +1,22 @@
 namespace Torvak.Platform;
 
 /// <summary>How texels are sampled between pixel centres.</summary>
-public enum FilterMode { Point, Bilinear }
+public enum FilterMode
+{
+    /// <summary>Nearest texel: hard pixel edges (sprite sheets, pixel art).</summary>
+    Point,
+    /// <summary>The four nearest texels blended: smooth when scaled.</summary>
+    Bilinear,
+}
 
 /// <summary>What happens outside the 0..1 texture coordinate range.</summary>
-public enum TextureWrapMode { Repeat, Clamp }
+public enum TextureWrapMode
+{
+    /// <summary>Coordinates outside 0..1 tile the texture.</summary>
+    Repeat,
+    /// <summary>Coordinates outside 0..1 take the edge texel.</summary>
+    Clamp,
+}
 
 /// <summary>Base of every image the renderer can sample: a name and a size in pixels.</summary>
 public abstract class Texture

@@ -33,14 +33,14 @@ public sealed class WaitForEndOfFrame
 /// <summary>Yield this to resume once the condition holds (tested once per frame).</summary>
 public sealed class WaitUntil(Func<bool> condition)
 {
-    /// <summary>The condition.</summary>
+    /// <summary>Asked once per frame; the sequence resumes on the first frame it answers true.</summary>
     public Func<bool> Condition { get; } = condition;
 }
 
 /// <summary>Yield this to resume once the condition stops holding.</summary>
 public sealed class WaitWhile(Func<bool> condition)
 {
-    /// <summary>The condition.</summary>
+    /// <summary>Asked once per frame; the sequence resumes on the first frame it answers false.</summary>
     public Func<bool> Condition { get; } = condition;
 }
 

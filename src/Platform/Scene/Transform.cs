@@ -3,7 +3,13 @@ using System.Numerics;
 namespace Torvak.Platform;
 
 /// <summary>Which frame a rotation or translation is expressed in.</summary>
-public enum Space { World, Self }
+public enum Space
+{
+    /// <summary>Along the world axes.</summary>
+    World,
+    /// <summary>Along the transform's own (local) axes.</summary>
+    Self,
+}
 
 /// <summary>
 /// Position, rotation and scale of a game object in its parent's frame, with ordered

@@ -3,7 +3,19 @@ using System.Numerics;
 namespace Torvak.Platform;
 
 /// <summary>A navigation direction from arrows, d-pad or stick.</summary>
-public enum MoveDirection { None, Left, Up, Right, Down }
+public enum MoveDirection
+{
+    /// <summary>No move this frame.</summary>
+    None,
+    /// <summary>Towards the left of the screen.</summary>
+    Left,
+    /// <summary>Towards the top of the screen.</summary>
+    Up,
+    /// <summary>Towards the right of the screen.</summary>
+    Right,
+    /// <summary>Towards the bottom of the screen.</summary>
+    Down,
+}
 
 /// <summary>What every interface event carries: the event system that sent it.</summary>
 public class BaseEventData

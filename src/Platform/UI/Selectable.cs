@@ -3,7 +3,19 @@ using System.Numerics;
 namespace Torvak.Platform;
 
 /// <summary>The visual state of a selectable.</summary>
-public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
+public enum SelectionState
+{
+    /// <summary>Interactable, not pointed at, not selected.</summary>
+    Normal,
+    /// <summary>The pointer is over it.</summary>
+    Highlighted,
+    /// <summary>The pointer is held down on it and still over it.</summary>
+    Pressed,
+    /// <summary>The event system's current selection (keyboard or pad focus).</summary>
+    Selected,
+    /// <summary>Not interactable: ignores pointer and navigation.</summary>
+    Disabled,
+}
 
 /// <summary>How a selectable shows its state.</summary>
 public enum SelectableTransition

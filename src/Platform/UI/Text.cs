@@ -3,7 +3,27 @@ using System.Numerics;
 namespace Torvak.Platform;
 
 /// <summary>Where a block of text sits in its rectangle.</summary>
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+public enum TextAnchor
+{
+    /// <summary>Block at the top, lines flush left.</summary>
+    UpperLeft,
+    /// <summary>Block at the top, lines centred.</summary>
+    UpperCenter,
+    /// <summary>Block at the top, lines flush right.</summary>
+    UpperRight,
+    /// <summary>Block centred top to bottom, lines flush left.</summary>
+    MiddleLeft,
+    /// <summary>Block centred top to bottom, lines centred.</summary>
+    MiddleCenter,
+    /// <summary>Block centred top to bottom, lines flush right.</summary>
+    MiddleRight,
+    /// <summary>Block at the bottom, lines flush left.</summary>
+    LowerLeft,
+    /// <summary>Block at the bottom, lines centred.</summary>
+    LowerCenter,
+    /// <summary>Block at the bottom, lines flush right.</summary>
+    LowerRight,
+}
 
 /// <summary>
 /// A text in the game font, laid out in its rectangle: lines broken at line feeds and, with

@@ -411,6 +411,35 @@ public class HelicopterTests
     }
 
     [Fact]
+    public void ComputerPilots_EveryStateOfEachKindReadsBackAsSet_AndInactiveDoesNothing()
+    {
+        using var stage = new VehicleStage();
+        HeroAt(new Vector3(300f, 0f, 0f));
+        var heli = (HelicopterAIController)stage.Vehicle("Helicopter", Vector3.Zero, controller: VehicleManager.CONTROLLER.AI).controller!;
+        var gunship = (ApacheAIController)stage.Vehicle("Apache", new Vector3(60f, 0f, 0f), controller: VehicleManager.CONTROLLER.AI).controller!;
+        // A state set from outside (a test, a take-over) reads back as itself, the helicopter's
+        // numbering (no FIRE2) as much as the gunship's.
+        foreach (var state in Enum.GetValues<HelicopterAIController.State>())
+        {
+            heli.state = state;
+            Assert.Equal(state, heli.state);
+        }
+        foreach (var state in Enum.GetValues<ApacheAIController.State>())
+        {
+            gunship.state = state;
+            Assert.Equal(state, gunship.state);
+        }
+        // Set INACTIVE, a pilot stays put and spins nothing up; the other keeps lifting off.
+        heli.state = HelicopterAIController.State.INACTIVE;
+        float rotor = heli.helicopterData!.rotorSpeed;
+        stage.Frames(30);
+        Assert.Equal(HelicopterAIController.State.INACTIVE, heli.state);
+        Assert.Equal(rotor, heli.helicopterData.rotorSpeed);
+        Assert.Equal(ApacheAIController.State.LIFTOFF, gunship.state);
+        Assert.InRange(gunship.apacheData!.rotorSpeed, 2.5f, 3.5f);
+    }
+
+    [Fact]
     public void ComputerHelicopter_ShotDown_LeavesAWreckThatFalls()
     {
         using var stage = new VehicleStage();
