@@ -35,7 +35,7 @@ public sealed class LevelScript : Behaviour
     {
         // Only a level script that registered itself puts things back.
         if (!ReferenceEquals(Scripts.levelScript, this)) return;
-        // Normal speed and the normal physics step: a level quit in bullet time leaves neither behind.
+        // The next scene starts at normal speed and step, whatever slowed this one (a power, a cinematic).
         Torvak.SetGameSpeed(1f);
         if (Data.music) AudioListener.Volume = 1f;
         Scripts.levelScript = null;
