@@ -320,6 +320,49 @@ public class InterfaceFlowTests
         Assert.Equal(["Explosive", "LeaderboardsButton", "Weapon"], table.Where(n => !built.Contains(n)).Order(StringComparer.Ordinal).ToArray());
     }
 
+    [Fact]
+    public void HeldTouchButtons_HoldTheirVirtualButton_UntilLiftedOnThemOrSlidOff()
+    {
+        (string Button, string Virtual)[] held =
+        [
+            ("Weapon", "Fire1"), ("Explosive", "Fire2"), ("PrimaryFireButton", "Fire1"), ("SecondaryFireButton", "Fire2"),
+            ("JumpButton", "Jump"), ("CrouchButton", "Crouch"), ("DriftButton", "Jump"), ("TorvakTimeButton", "TorvakTime"),
+        ];
+        var stage = InterfaceStage.Menu();
+        var input = stage.Engine.GetSystem<InputSystem>()!;
+        var hub = stage.Hub;
+        try
+        {
+            GameData.mobile = true;
+            foreach (var (name, virtualButton) in held)
+            {
+                var finger = new GameObject(name);
+                hub.ButtonOnPointerDown(finger);
+                stage.Run.Frames(1);
+                Assert.True(input.GetButton(virtualButton), name + " press");
+                hub.OnButton(finger); // lifted on the button: its click
+                stage.Run.Frames(1);
+                Assert.False(input.GetButton(virtualButton), name + " click");
+
+                hub.ButtonOnPointerDown(finger);
+                stage.Run.Frames(1);
+                hub.ButtonOnPointerExit(finger); // slid off
+                stage.Run.Frames(1);
+                Assert.False(input.GetButton(virtualButton), name + " slid off");
+            }
+
+            // Off a phone the held buttons press nothing.
+            GameData.mobile = false;
+            hub.ButtonOnPointerDown(new GameObject("JumpButton"));
+            stage.Run.Frames(1);
+            Assert.False(input.GetButton("Jump"));
+        }
+        finally
+        {
+            GameData.mobile = false;
+        }
+    }
+
     private static bool Under(Button b, string[] panels)
     {
         for (var t = b.Transform.Parent; t is not null; t = t.Parent)
