@@ -123,7 +123,8 @@ public static class InterfaceLayout
         script.achievementsButton = MenuButton(panel, "AchievementsButton", "AchievementsText", new Vector2(0f, -190f), new Vector2(340f, 64f), 30);
         script.creditsButton = MenuButton(panel, "CreditsButton", "CreditsText", new Vector2(-190f, -110f), new Vector2(340f, 64f), 30);
         script.quitApplicationButton = MenuButton(panel, "QuitApplicationButton", "QuitText", new Vector2(0f, -270f), new Vector2(240f, 52f), 26);
-        script.moreGamesButton = MenuButton(panel, "MoreGamesButton", "WatchVideoText", new Vector2(-440f, -300f), new Vector2(340f, 52f), 22);
+        // Phones only, and above the options strip: level with the video button the strip covered it.
+        script.moreGamesButton = MenuButton(panel, "MoreGamesButton", "MoreGamesText", new Vector2(-440f, -230f), new Vector2(340f, 52f), 22);
         script.watchVideo = MenuButton(panel, "WatchVideoButton", "WatchVideoText", new Vector2(440f, -300f), new Vector2(340f, 52f), 22);
         script.menuSkipButton = MenuButton(panel, "MenuSkipButton", "SkipText", new Vector2(540f, -320f), new Vector2(160f, 44f), 22);
 

@@ -256,14 +256,16 @@ public sealed partial class Torvak : Character
     }
 
     /// <summary>
-    /// The one place where game speed changes: the physics step follows the time scale
-    /// (0.02 s × scale, never below 0.002 s) so slowed physics stays smooth; sped-up time takes
-    /// more steps of the normal 0.02 s rather than longer ones.
+    /// The one place where game speed changes (bullet time, pause, cinematic shots, the time
+    /// powers, leaving a level): the physics step follows the time scale (0.02 s × scale, never
+    /// below 0.002 s) so slowed physics stays smooth; sped-up time takes more steps of the normal
+    /// 0.02 s rather than longer ones. A stop (scale 0) keeps the step it had: nothing steps while
+    /// stopped, and a shorter step would let the accumulator's leftover run as tiny steps in pause.
     /// </summary>
     public static void SetGameSpeed(float aScale)
     {
         Time.TimeScale = aScale;
-        Time.FixedDeltaTime = Math.Clamp(0.02f * aScale, 0.002f, 0.02f);
+        if (aScale > 0f) Time.FixedDeltaTime = Math.Clamp(0.02f * aScale, 0.002f, 0.02f);
     }
 
     private void UpdateAim()

@@ -35,7 +35,8 @@ public sealed class LevelScript : Behaviour
     {
         // Only a level script that registered itself puts things back.
         if (!ReferenceEquals(Scripts.levelScript, this)) return;
-        Time.TimeScale = 1f;
+        // The next scene starts at normal speed and step, whatever slowed this one (a power, a cinematic).
+        Torvak.SetGameSpeed(1f);
         if (Data.music) AudioListener.Volume = 1f;
         Scripts.levelScript = null;
     }
@@ -51,7 +52,7 @@ public sealed class LevelScript : Behaviour
         Log.Info("[LevelScript] Game paused");
         CursorManager.SetCursor(true);
         pTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        Torvak.SetGameSpeed(0f);
         var audio = Scripts.audioManager;
         if (Data.sfx && !Data.muteAllSound) audio?.MuteSFX(true);
         audio?.SetAllMusicVolume(MiscFloat("MusicPauseVolume"));
@@ -62,7 +63,7 @@ public sealed class LevelScript : Behaviour
     public void UnPauseGame()
     {
         CursorManager.SetCursor(false);
-        Time.TimeScale = pTimeScale;
+        Torvak.SetGameSpeed(pTimeScale);
         var audio = Scripts.audioManager;
         if (Data.sfx && !Data.muteAllSound) audio?.MuteSFX(false);
         audio?.SetAllMusicVolume(MiscFloat("MusicVolume"));

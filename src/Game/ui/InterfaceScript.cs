@@ -49,36 +49,89 @@ public sealed class InterfaceScript : Behaviour
     /// <summary>Set when a mission is quit from pause: the next main menu shows an interstitial once (the advertising room takes this over).</summary>
     public static bool forceShowInterstitial;
 
-    private static Dictionary<string, int>? s_buttons;
-    private static Dictionary<string, int>? s_heldDown;
-    private static Dictionary<string, int>? s_heldExit;
+    /// <summary>
+    /// What each button does, by the button's object name: one line per button, built once.
+    /// A name that is not here goes on to the open settings, mission select and shop panels.
+    /// </summary>
+    private static readonly Dictionary<string, Action<InterfaceScript>> s_buttons = new(StringComparer.Ordinal)
+    {
+        { "PlayButton", static h => h.Play() },
+        { "MissionSelectBackButton", static h => h.MissionSelectBack() },
+        { "QuitApplicationButton", static h => h.AskBeforeQuitting() },
+        { "MenuSkipButton", static h => h.SkipMenuIntro() },
+        { "BrandingButton", static h => h.OpenBrandingLink() },
+        { "SplashButton", static h => { h.OpenURL("BrandingSplashURL"); Select(); } },
+        { "PauseButton", static _ => { if (Data.pausingAllowed && !Data.pause) Scripts.levelScript?.PauseGame(); } },
+        { "PauseQuitButton", static h => h.AskBeforeLeavingMission() },
+        { "PauseResumeButton", static _ => { if (Data.pause) Scripts.levelScript?.UnPauseGame(); } },
+        { "ConfirmationYesButton", static h => h.LeaveMission() },
+        { "ConfirmationNoButton", static h => { SetActiveSafe(h.confirmationPanel, false); h.BackToPause(); } },
+        { "RetryButton", static h => h.Retry() },
+        { "ContinueButton", static h => h.Continue() },
+        { "QuitButton", static h => { ShowInterstitial(); h.EndGame(); PlaySFX("Interface/Quit"); } },
+        { "EndGameButton", static h => { GameData.skipToEndGame = true; h.EndGame(); Select(); } },
+        { "EndGameBackButton", static h => { GameData.skipToEndGame = false; SetActiveSafe(h.endGamePanel, false); h.BackToMenu(); } },
+        { "ShopButton", static h => h.MenuShot(h.shopPanel, "ShopCamera_Dummy", "Level1") },
+        { "ShopBackButton", static h => { ShowInterstitial(); SetActiveSafe(h.shopPanel, false); h.BackToMenu(); } },
+        { "AchievementsButton", static h => h.MenuShot(h.achievementsOverviewPanel, "AchievementsCamera_Dummy", "Level6") },
+        { "AchievementsBackButton", static h => { SetActiveSafe(h.achievementsOverviewPanel, false); h.BackToMenu(); } },
+        { "CreditsButton", static h => h.MenuShot(h.creditsPanel, "CreditsCamera_Dummy", "Level3") },
+        { "CreditsBackButton", static h => { SetActiveSafe(h.creditsPanel, false); h.BackToMenu(); } },
+        { "SettingsButton", static h => h.OpenSidePanel(h.settingsPanel, "SettingsCamera_Dummy") },
+        { "SettingsBackButton", static h => h.CloseSidePanel(h.settingsPanel) },
+        { "HelpButton", static h => h.OpenSidePanel(h.helpPanel, "HelpCamera_Dummy") },
+        { "HelpBackButton", static h => h.CloseSidePanel(h.helpPanel) },
+        { "AudioToggleButton", static _ => ToggleAudio() },
+        { "FullscreenToggleButton", static _ => ToggleFullScreen() },
+        { "EffectsQualityToggleButton", static _ => CycleQuality() },
+        { "LeaderboardsButton", static _ => Leaderboards() },
+        { "SubmitButton", static h => h.WatchVideoForCash() },
+        { "CPbutton", static h => h.OpenCrossPromotion((h._clicked ?? h.selectedGUIObject)?.Tag) },
+        // Held touch buttons: the press is ButtonOnPointerDown's, a click on them lets go.
+        { "Weapon", static _ => SetVirtualButton("Fire1", false) },
+        { "Explosive", static _ => SetVirtualButton("Fire2", false) },
+        { "PrimaryFireButton", static _ => SetVirtualButton("Fire1", false) },
+        { "SecondaryFireButton", static _ => SetVirtualButton("Fire2", false) },
+        { "JumpButton", static _ => SetVirtualButton("Jump", false) },
+        { "CrouchButton", static _ => SetVirtualButton("Crouch", false) },
+        { "DriftButton", static _ => SetVirtualButton("Jump", false) },
+        { "TorvakTimeButton", static _ => SetVirtualButton("TorvakTime", false) },
+        // Pressed for one frame: LateUpdate lets go of "Use".
+        { "VehicleEnter", static _ => SetVirtualButton("Use", true) },
+        { "VehicleExit", static _ => SetVirtualButton("Use", true) },
+        { "CycleWeaponButton", static _ => SetVirtualButton("NextPrimaryWeapon", true) },
+        { "CrossPromotionCloseButton", static h => { h.menuPanel?.GetComponent<CrossPromotionStrip>()?.HidePanel(); Select(); } },
+        { "CashPlusButton", static h => h.OpenCashPanel() },
+        { "AddCoinsButton", static h => h.OpenCashPanel() },
+        { "WatchVideoButton", static _ => WatchVideo() },
+        { "CashPanelVideoButton", static _ => WatchVideo() },
+        { "MoreGamesButton", static h => h.OpenMoreGames() },
+        { "CashPanelMoreGamesButton", static h => h.OpenMoreGames() },
+        { "CashPanelRateButton", static h => { Select(); h.OpenURL("RateUsURL"); } },
+        { "CashPanelBackButton", static h => { SetActiveSafe(h.cashPanel, false); PlaySFX("Interface/Back"); h.SelectByName("PlayButton"); } },
+        { "AdCloseButton", static _ => { Advertising.PanelClose(); Select(); } },
+        { "AdInstallButton", static _ => { Advertising.PanelInstall(); Select(); } },
+        { "WatchReplayButton", static h => h.WatchReplay() },
+    };
 
-    private static readonly string[] s_buttonNames =
-    [
-        "PlayButton", "MissionSelectBackButton", "QuitApplicationButton", "MenuSkipButton", "BrandingButton",
-        "SplashButton", "PauseButton", "PauseQuitButton", "PauseResumeButton", "ConfirmationYesButton",
-        "ConfirmationNoButton", "RetryButton", "ContinueButton", "QuitButton", "EndGameButton",
-        "EndGameBackButton", "ShopButton", "ShopBackButton", "AchievementsButton", "AchievementsBackButton",
-        "CreditsButton", "CreditsBackButton", "SettingsButton", "SettingsBackButton", "HelpButton",
-        "HelpBackButton", "AudioToggleButton", "FullscreenToggleButton", "EffectsQualityToggleButton", "LeaderboardsButton",
-        "SubmitButton", "CPbutton", "Weapon", "Explosive", "PrimaryFireButton",
-        "SecondaryFireButton", "JumpButton", "CrouchButton", "DriftButton", "TorvakTimeButton",
-        "VehicleEnter", "VehicleExit", "CycleWeaponButton", "CrossPromotionCloseButton",
-        "CashPlusButton", "AddCoinsButton", "WatchVideoButton", "CashPanelVideoButton", "CashPanelMoreGamesButton",
-        "CashPanelRateButton", "CashPanelBackButton", "AdCloseButton", "AdInstallButton",
-        "WatchReplayButton",
-    ];
-
-    private static readonly string[] s_heldNames =
-        ["Weapon", "Explosive", "PrimaryFireButton", "SecondaryFireButton", "JumpButton", "CrouchButton", "DriftButton", "TorvakTimeButton"];
-
-    private static readonly string[] s_heldVirtual = ["Fire1", "Fire2", "Fire1", "Fire2", "Jump", "Crouch", "Jump", "TorvakTime"];
+    /// <summary>The held touch buttons and the virtual button each holds down while a finger is on it.</summary>
+    private static readonly Dictionary<string, string> s_held = new(StringComparer.Ordinal)
+    {
+        { "Weapon", "Fire1" },
+        { "Explosive", "Fire2" },
+        { "PrimaryFireButton", "Fire1" },
+        { "SecondaryFireButton", "Fire2" },
+        { "JumpButton", "Jump" },
+        { "CrouchButton", "Crouch" },
+        { "DriftButton", "Jump" },
+        { "TorvakTimeButton", "TorvakTime" },
+    };
 
     private static readonly string[] s_dynamicButtons = ["Fire1", "Fire2", "Jump", "Crouch", "TorvakTime", "NextPrimaryWeapon"];
 
     private static readonly WaitForSeconds s_fadeStep = new(0.025f);
 
-    // Scratch lists and the one cached click handler: wiring runs every frame in menus.
+    // Scratch lists, and one click handler for every button: wiring a tile costs no new delegate.
     private readonly List<Button> _buttons = [];
     private readonly List<XTweener> _tweens = [];
     private Action<GameObject>? _onButtonObject;
@@ -87,8 +140,8 @@ public sealed class InterfaceScript : Behaviour
     private GameObject? _clicked;
     private PausedView _pausedView;
 
-    /// <summary>The names of the dispatch table in order (row n has value n).</summary>
-    public static IReadOnlyList<string> ButtonNames => s_buttonNames;
+    /// <summary>The button names the hub answers itself.</summary>
+    public static IReadOnlyCollection<string> ButtonNames => s_buttons.Keys;
 
     protected override void Awake()
     {
@@ -100,7 +153,7 @@ public sealed class InterfaceScript : Behaviour
             GameObject.SetActive(false);
             return;
         }
-        Time.TimeScale = 1f;
+        Torvak.SetGameSpeed(1f);
         Scripts.interfaceScript = this;
         GameLinks.interfacePauseGame = PauseGame;
         GameLinks.interfaceUnPauseGame = UnPauseGame;
@@ -110,6 +163,8 @@ public sealed class InterfaceScript : Behaviour
         creditsVersionText = version?.GetComponent<Text>();
         if (creditsVersionText is not null) creditsVersionText.Value = XLocalization.Get("VersionText") + ": " + Data.versionNumber;
         CheckForControllers();
+        // Once, over the whole built layout (hidden panels too); panels that add buttons later wire those themselves.
+        SetUpButtonsInHierarchy(GameObject);
         var root = Transform;
         for (int n = 0; n < root.ChildCount; n++) root.GetChild(n).GameObject.SetActive(false);
         SetActiveSafe(overlayPanel, true);
@@ -120,8 +175,6 @@ public sealed class InterfaceScript : Behaviour
     protected override void Start()
     {
         if (_disabled) return;
-        // The per-frame wiring pauses while the HUD is up, and a level entered directly starts with it up.
-        SetUpButtonsInHierarchy(GameObject);
         Log.Info("[InterfaceScript] Scene is : " + Data.scene);
         if (Data.scene == "Menu")
         {
@@ -130,8 +183,6 @@ public sealed class InterfaceScript : Behaviour
         }
         else
         {
-            // Straight into a level the menus never ran, and they are what wires the buttons.
-            SetUpButtonsInHierarchy(GameObject);
             StartGame();
         }
     }
@@ -156,16 +207,12 @@ public sealed class InterfaceScript : Behaviour
         {
             selectedGUIObject = eventSystem.CurrentSelectedGameObject;
         }
-        if (GameData.mobile || !IsActive(gamePanel))
+        if ((GameData.mobile || !IsActive(gamePanel)) && SelectionWanted)
         {
-            SetUpButtonsInHierarchy(GameObject);
-            if (SelectionWanted)
-            {
-                var selected = selectedGUIObject;
-                if (selected is null || !selected.ActiveInHierarchy || selected.GetComponent<Button>() is null ||
-                    (selected.Name == "PlayButton" && !IsActive(menuPanel)))
-                    SelectAnyButtonGameObject();
-            }
+            var selected = selectedGUIObject;
+            if (selected is null || !selected.ActiveInHierarchy || selected.GetComponent<Button>() is null ||
+                (selected.Name == "PlayButton" && !IsActive(menuPanel)))
+                SelectAnyButtonGameObject();
         }
         if (BackKeyReleased()) RouteBackKey();
     }
@@ -227,7 +274,7 @@ public sealed class InterfaceScript : Behaviour
     public void OnButton(GameObject? aButton)
     {
         // A button whose action the layout sets (the publisher's and the rate-us buttons) is not the table's business.
-        if (aButton?.GetComponent<Button>() is { OnClick.PersistentListenerCount: > 0 } && !(s_buttons ??= BuildTable(s_buttonNames)).ContainsKey(aButton.Name)) return;
+        if (aButton?.GetComponent<Button>() is { OnClick.PersistentListenerCount: > 0 } && !s_buttons.ContainsKey(aButton.Name)) return;
         // The strip's tiles share one name; which game was clicked is in the tile's tag.
         _clicked = aButton;
         try { OnButton(aButton?.Name); }
@@ -237,110 +284,117 @@ public sealed class InterfaceScript : Behaviour
     public void OnButton(string? aButtonName)
     {
         Log.Info("[InterfaceScript] OnButton received: " + aButtonName);
-        var table = s_buttons ??= BuildTable(s_buttonNames);
-        if (aButtonName is null || !table.TryGetValue(aButtonName, out int row))
+        if (aButtonName is not null && s_buttons.TryGetValue(aButtonName, out var action))
         {
-            // The open settings, mission select and shop take their own buttons; only a name none of them has is a fault.
-            bool taken = aButtonName is not null && (HasChild(settingsPanel, aButtonName) || HasChild(missionSelectPanel, aButtonName) || HasChild(shopPanel, aButtonName));
-            if (!taken) UnknownButtons.Report("[InterfaceScript] OnButton did not recognize it.", aButtonName);
-            if (aButtonName is null) return;
-            if (IsActive(settingsPanel)) settingsPanel!.GetComponent<SettingsPanel>()?.OnButton(aButtonName);
-            if (IsActive(missionSelectPanel)) missionSelectPanel!.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
-            if (IsActive(shopPanel)) shopPanel!.GetComponent<ShopPanel>()?.OnButton(aButtonName);
+            action(this);
             return;
         }
-        switch (row)
-        {
-            case 0: Play(); break;
-            case 1:
-                SetActiveSafe(missionSelectPanel, false);
-                BackToMenu();
-                ShowInterstitial();
-                break;
-            case 2: Select(); SetActiveSafe(RateUsPannel, true); break;
-            case 3: menuPanel?.GetComponent<MenuPanel>()?.SkipMenuPanelSequence(); Select(); break;
-            case 4: if (CreditsPanel.Link.Length > 0) OpenURL(CreditsPanel.Link); Select(); break;
-            case 5: OpenURL("BrandingSplashURL"); Select(); break;
-            case 6: if (Data.pausingAllowed && !Data.pause) Scripts.levelScript?.PauseGame(); break;
-            case 7:
-                SetActiveSafe(pausePanel, false);
-                SetActiveSafe(optionsPanel, false);
-                SetActiveSafe(confirmationPanel, true);
-                SelectByName("ConfirmationNoButton");
-                PlaySFX("Interface/Back");
-                forceShowInterstitial = true;
-                break;
-            case 8: if (Data.pause) Scripts.levelScript?.UnPauseGame(); break;
-            case 9:
-                SetActiveSafe(confirmationPanel, false);
-                MissionManager.AbortMission();
-                EndGame();
-                PlaySFX("Interface/Quit");
-                ShowInterstitial();
-                break;
-            case 10: SetActiveSafe(confirmationPanel, false); BackToPause(); break;
-            case 11:
-                Log.Info("[InterfaceScript] Video ad requested.");
-                SetActiveSafe(pausePanel, false);
-                SetActiveSafe(gameOverPanel, false);
-                SetActiveSafe(resultsPanel, false);
-                RetryGame();
-                PlaySFX("Interface/Retry");
-                break;
-            case 12:
-                ContinueGame();
-                PlaySFX("Interface/Select");
-                PlaySFX("Interface/StartGame");
-                Log.Info("[InterfaceScript] Video ad requested.");
-                break;
-            case 13: ShowInterstitial(); EndGame(); PlaySFX("Interface/Quit"); break;
-            case 14: GameData.skipToEndGame = true; EndGame(); Select(); break;
-            case 15: GameData.skipToEndGame = false; SetActiveSafe(endGamePanel, false); BackToMenu(); break;
-            case 16: MenuShot(shopPanel, "ShopCamera_Dummy", "Level1"); break;
-            case 17: ShowInterstitial(); SetActiveSafe(shopPanel, false); BackToMenu(); break;
-            case 18: MenuShot(achievementsOverviewPanel, "AchievementsCamera_Dummy", "Level6"); break;
-            case 19: SetActiveSafe(achievementsOverviewPanel, false); BackToMenu(); break;
-            case 20: MenuShot(creditsPanel, "CreditsCamera_Dummy", "Level3"); break;
-            case 21: SetActiveSafe(creditsPanel, false); BackToMenu(); break;
-            case 22: OpenSidePanel(settingsPanel, "SettingsCamera_Dummy"); break;
-            case 23: CloseSidePanel(settingsPanel); break;
-            case 24: OpenSidePanel(helpPanel, "HelpCamera_Dummy"); break;
-            case 25: CloseSidePanel(helpPanel); break;
-            case 26: ToggleAudio(); break;
-            case 27:
-                bool fullScreen = !Engine.Current.Application.FullScreen;
-                Engine.Current.Application.FullScreen = fullScreen;
-                DisplaySettings.Remember(fullScreen);
-                Select();
-                break;
-            case 28: CycleQuality(); break;
-            case 29:
-                Select();
-                if (Engine.Current.Application.FullScreen) { Engine.Current.Application.FullScreen = false; DisplaySettings.Remember(false); }
-                break;
-            case 30:
-                // One video per results screen: the offer goes once the video starts.
-                Select();
-                if (Advertising.ShowRewarded()) SetActiveSafe(GenericFunctionsScript.FindChild(resultsPanel, "SubmitButton"), false);
-                break;
-            case 31: OpenCrossPromotion((_clicked ?? selectedGUIObject)?.Tag); break;
-            case 32: case 34: SetVirtualButton("Fire1", false); break;
-            case 33: case 35: SetVirtualButton("Fire2", false); break;
-            case 36: case 38: SetVirtualButton("Jump", false); break;
-            case 37: SetVirtualButton("Crouch", false); break;
-            case 39: SetVirtualButton("TorvakTime", false); break;
-            case 40: case 41: SetVirtualButton("Use", true); break;
-            case 42: SetVirtualButton("NextPrimaryWeapon", true); break;
-            case 43: menuPanel?.GetComponent<CrossPromotionStrip>()?.HidePanel(); Select(); break;
-            case 44: case 45: OpenCashPanel(); break;
-            case 46: case 47: Select(); Advertising.ShowRewarded(); break;
-            case 48: Select(); OpenURL("MoreGamesURL"); break;
-            case 49: Select(); OpenURL("RateUsURL"); break;
-            case 50: SetActiveSafe(cashPanel, false); PlaySFX("Interface/Back"); SelectByName("PlayButton"); break;
-            case 51: Advertising.PanelClose(); Select(); break;
-            case 52: Advertising.PanelInstall(); Select(); break;
-            case 53: WatchReplay(); break;
-        }
+        // The open settings, mission select and shop take their own buttons; only a name none of them has is a fault.
+        bool taken = aButtonName is not null && (HasChild(settingsPanel, aButtonName) || HasChild(missionSelectPanel, aButtonName) || HasChild(shopPanel, aButtonName));
+        if (!taken) UnknownButtons.Report("[InterfaceScript] OnButton did not recognize it.", aButtonName);
+        if (aButtonName is null) return;
+        if (IsActive(settingsPanel)) settingsPanel!.GetComponent<SettingsPanel>()?.OnButton(aButtonName);
+        if (IsActive(missionSelectPanel)) missionSelectPanel!.GetComponent<MissionSelectPanel>()?.OnButton(aButtonName);
+        if (IsActive(shopPanel)) shopPanel!.GetComponent<ShopPanel>()?.OnButton(aButtonName);
+    }
+
+    private void MissionSelectBack()
+    {
+        SetActiveSafe(missionSelectPanel, false);
+        BackToMenu();
+        ShowInterstitial();
+    }
+
+    private void AskBeforeQuitting()
+    {
+        Select();
+        SetActiveSafe(RateUsPannel, true);
+    }
+
+    private void SkipMenuIntro()
+    {
+        menuPanel?.GetComponent<MenuPanel>()?.SkipMenuPanelSequence();
+        Select();
+    }
+
+    private void OpenBrandingLink()
+    {
+        if (CreditsPanel.Link.Length > 0) OpenURL(CreditsPanel.Link);
+        Select();
+    }
+
+    private void AskBeforeLeavingMission()
+    {
+        SetActiveSafe(pausePanel, false);
+        SetActiveSafe(optionsPanel, false);
+        SetActiveSafe(confirmationPanel, true);
+        SelectByName("ConfirmationNoButton");
+        PlaySFX("Interface/Back");
+        forceShowInterstitial = true;
+    }
+
+    private void LeaveMission()
+    {
+        SetActiveSafe(confirmationPanel, false);
+        MissionManager.AbortMission();
+        EndGame();
+        PlaySFX("Interface/Quit");
+        ShowInterstitial();
+    }
+
+    private void Retry()
+    {
+        Log.Info("[InterfaceScript] Video ad requested.");
+        SetActiveSafe(pausePanel, false);
+        SetActiveSafe(gameOverPanel, false);
+        SetActiveSafe(resultsPanel, false);
+        RetryGame();
+        PlaySFX("Interface/Retry");
+    }
+
+    private void Continue()
+    {
+        ContinueGame();
+        PlaySFX("Interface/Select");
+        PlaySFX("Interface/StartGame");
+        Log.Info("[InterfaceScript] Video ad requested.");
+    }
+
+    private static void ToggleFullScreen()
+    {
+        var app = Engine.Current.Application;
+        bool fullScreen = !app.FullScreen;
+        app.FullScreen = fullScreen;
+        DisplaySettings.Remember(fullScreen);
+        Select();
+    }
+
+    private static void Leaderboards()
+    {
+        Select();
+        var app = Engine.Current.Application;
+        if (!app.FullScreen) return;
+        app.FullScreen = false;
+        DisplaySettings.Remember(false);
+    }
+
+    private static void WatchVideo()
+    {
+        Select();
+        Advertising.ShowRewarded();
+    }
+
+    private void OpenMoreGames()
+    {
+        Select();
+        OpenURL("MoreGamesURL");
+    }
+
+    private void WatchVideoForCash()
+    {
+        // One video per results screen: the offer goes once the video starts.
+        Select();
+        if (Advertising.ShowRewarded()) SetActiveSafe(GenericFunctionsScript.FindChild(resultsPanel, "SubmitButton"), false);
     }
 
     private void OpenCashPanel()
@@ -440,7 +494,7 @@ public sealed class InterfaceScript : Behaviour
         PlaySFX("Interface/Back");
     }
 
-    private void ToggleAudio()
+    private static void ToggleAudio()
     {
         Data.muteAllSound = !Data.muteAllSound;
         Data.sfx = !Data.muteAllSound;
@@ -451,7 +505,7 @@ public sealed class InterfaceScript : Behaviour
         UserData.Save();
     }
 
-    private void CycleQuality()
+    private static void CycleQuality()
     {
         Data.quality = Data.quality switch
         {
@@ -468,15 +522,13 @@ public sealed class InterfaceScript : Behaviour
     public void ButtonOnPointerDown(GameObject? anObject)
     {
         if (!GameData.mobile || anObject is null) return;
-        var table = s_heldDown ??= BuildTable(s_heldNames);
-        if (table.TryGetValue(anObject.Name, out int k)) SetVirtualButton(s_heldVirtual[k], true);
+        if (s_held.TryGetValue(anObject.Name, out var held)) SetVirtualButton(held, true);
     }
 
     public void ButtonOnPointerExit(GameObject? anObject)
     {
         if (!GameData.mobile || anObject is null) return;
-        var table = s_heldExit ??= BuildTable(s_heldNames);
-        if (table.TryGetValue(anObject.Name, out int k)) SetVirtualButton(s_heldVirtual[k], false);
+        if (s_held.TryGetValue(anObject.Name, out var held)) SetVirtualButton(held, false);
     }
 
     public void OnRollover(GameObject? anObject) => PlaySFX("Interface/RollOver");
@@ -503,13 +555,6 @@ public sealed class InterfaceScript : Behaviour
         }
         if (aDown) input.SetVirtualButtonDown(aName);
         else input.SetVirtualButtonUp(aName);
-    }
-
-    private static Dictionary<string, int> BuildTable(string[] names)
-    {
-        var table = new Dictionary<string, int>(names.Length, StringComparer.Ordinal);
-        for (int n = 0; n < names.Length; n++) table.TryAdd(names[n], n);
-        return table;
     }
 
     // ------------------------------------------------------------------ screen flow
@@ -632,7 +677,7 @@ public sealed class InterfaceScript : Behaviour
         if (aRetry) SetActiveSafe(pausePanel, false);
         MusicFadeOut();
         Fade("FadeOutGame");
-        Time.TimeScale = 1f;
+        Torvak.SetGameSpeed(1f);
         var camera = CameraManager.activeCamera;
         GameObject? target = null;
         if (EngineObject.Alive(camera)) target = TargetManager.GetTargetData(camera).gameObject;
@@ -789,8 +834,7 @@ public sealed class InterfaceScript : Behaviour
         Scripts.audioManager?.SetAllMusicVolume(0.1f);
         MissionManager.MissionInput(false);
         Data.pausingAllowed = false;
-        Time.TimeScale = 0.1f;
-        Time.FixedDeltaTime = 0.002f;
+        Torvak.SetGameSpeed(0.1f);
         Invoke("DeactivatCinematicShot", 0.3f);
     }
 
@@ -800,8 +844,7 @@ public sealed class InterfaceScript : Behaviour
         if (previousCameraSetting.Length > 0 && CameraManager.CameraSet(previousCameraSetting) is not null)
             CameraManager.UpdateSettings(previousCameraSetting);
         PlaySFX("Interface/Unlocked");
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
+        Torvak.SetGameSpeed(1f);
         Scripts.audioManager?.SetAllMusicVolume(Data.musicVolume);
         Data.pausingAllowed = true;
         MissionManager.MissionInput(true);
@@ -842,17 +885,21 @@ public sealed class InterfaceScript : Behaviour
         Engine.Current.Application.Quit();
     }
 
+    /// <summary>
+    /// Wires every button at and below <paramref name="go"/>, hidden ones included, to
+    /// <see cref="OnButton(GameObject)"/>: at creation for the whole layout, and by a panel for the
+    /// buttons it adds (mission tiles, shop tiles).
+    /// </summary>
     public void SetUpButtonsInHierarchy(GameObject? go)
     {
         if (go is null) return;
         _buttons.Clear();
-        // Inactive panels too: on desktop the wiring stops while the game panel is up, so its
-        // buttons must already carry the handler when it first shows.
         go.GetComponentsInChildren(_buttons, includeInactive: true);
         for (int n = 0; n < _buttons.Count; n++) SetUpButton(_buttons[n]);
         _buttons.Clear();
     }
 
+    /// <summary>Puts the hub's one click handler in the button's run-time slot (replacing, never adding).</summary>
     public void SetUpButton(Button button)
     {
         var handler = _onButtonObject ??= OnButton;

@@ -104,6 +104,7 @@ public sealed class MissionSelectPanel : Behaviour
         var tile = template.Instantiate(missionList.Transform);
         string number = n.ToString(CultureInfo.InvariantCulture);
         tile.Name = number;
+        Scripts.interfaceScript?.SetUpButtonsInHierarchy(tile);
         tile.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         tile.Transform.LocalPosition = new Vector3(i < 5 ? -190f : 190f, 150f - 83f * (i % 5), 0f);
         SetText(tile, "Number", number);

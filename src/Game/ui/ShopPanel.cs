@@ -95,6 +95,7 @@ public sealed class ShopPanel : Behaviour
             Mark(tile, "Check", bought);
             Mark(tile, "New", !bought && ShopItemManager.CanAfford(id));
             Mark(tile, "Selector", false);
+            Scripts.interfaceScript?.SetUpButtonsInHierarchy(tile);
         }
     }
 

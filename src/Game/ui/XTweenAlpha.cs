@@ -3,40 +3,32 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>Fades the alpha of the element's image, raw image or text (and, by default, everything below it).</summary>
-public sealed class XTweenAlpha : XTweener
+public sealed class XTweenAlpha : XTween<float>
 {
     private readonly List<Graphic> _children = [];
     private Graphic? pTarget;
 
-    public float from = 1f;
-    public float startAlpha;
-    public float to;
-    public float endAlpha;
     public bool includeChildren = true;
     public string? type;
-    public float value;
 
-    public override void SetValue()
+    public XTweenAlpha() => from = 1f;
+
+    public float startAlpha { get => start; set => start = value; }
+    public float endAlpha { get => end; set => end = value; }
+
+    protected override void Bind()
     {
         pTarget = FindGraphic(GameObject, out var kind);
-        if (pTarget is not null)
-        {
-            value = pTarget.Color.A;
-            type = kind;
-        }
-        else
+        if (pTarget is null)
         {
             value = 1f;
+            return;
         }
-        startAlpha = from;
-        endAlpha = to;
+        value = pTarget.Color.A;
+        type = kind;
     }
 
-    public override void ChangeValue(float factor)
-    {
-        value = startAlpha + (endAlpha - startAlpha) * Clamp(factor);
-        ObjectType();
-    }
+    protected override float Lerp(float a, float b, float factor) => a + (b - a) * factor;
 
     public override void ObjectType()
     {
@@ -45,17 +37,5 @@ public sealed class XTweenAlpha : XTweener
         CollectGraphics(GameObject, _children);
         for (int i = 0; i < _children.Count; i++) _children[i].Color = _children[i].Color.WithAlpha(value);
         _children.Clear();
-    }
-
-    public override void SetStartValue()
-    {
-        startAlpha = value;
-        endAlpha = to;
-    }
-
-    public override void SetEndValue()
-    {
-        startAlpha = from;
-        endAlpha = value;
     }
 }

@@ -6,41 +6,33 @@ namespace Torvak.Game;
 /// Tints the element's image, raw image or text: red, green and blue move, the element keeps its
 /// own alpha; elements below it take the whole colour, with the alpha read at set-up.
 /// </summary>
-public sealed class XTweenColor : XTweener
+public sealed class XTweenColor : XTween<Color>
 {
     private readonly List<Graphic> _children = [];
     private Graphic? pTarget;
 
-    public Color from = Color.White;
-    public Color startColor = Color.White;
-    public Color to = Color.White;
-    public Color endColor = Color.White;
     public bool includeChildren = true;
     public string? type;
-    public Color value = Color.White;
 
-    public override void SetValue()
+    public XTweenColor()
+    {
+        from = to = value = start = end = Color.White;
+    }
+
+    public Color startColor { get => start; set => start = value; }
+    public Color endColor { get => end; set => end = value; }
+
+    protected override void Bind()
     {
         pTarget = FindGraphic(GameObject, out var kind);
-        if (pTarget is not null)
-        {
-            value = pTarget.Color;
-            type = kind;
-        }
-        startColor = from;
-        endColor = to;
+        if (pTarget is null) return;
+        value = pTarget.Color;
+        type = kind;
     }
 
-    public override void ChangeValue(float factor)
-    {
-        float f = Clamp(factor);
-        value = new Color(
-            startColor.R + (endColor.R - startColor.R) * f,
-            startColor.G + (endColor.G - startColor.G) * f,
-            startColor.B + (endColor.B - startColor.B) * f,
-            value.A);
-        ObjectType();
-    }
+    // Only the colour moves: the alpha stays what set-up read.
+    protected override Color Lerp(Color a, Color b, float f) =>
+        new(a.R + (b.R - a.R) * f, a.G + (b.G - a.G) * f, a.B + (b.B - a.B) * f, value.A);
 
     public override void ObjectType()
     {
@@ -55,17 +47,5 @@ public sealed class XTweenColor : XTweener
             _children[i].Color = value;
         }
         _children.Clear();
-    }
-
-    public override void SetStartValue()
-    {
-        startColor = value;
-        endColor = to;
-    }
-
-    public override void SetEndValue()
-    {
-        startColor = from;
-        endColor = value;
     }
 }

@@ -3,56 +3,36 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>Zooms the camera on its own object by tweening its field of view (degrees).</summary>
-public sealed class XTweenFOV : XTweener
+public sealed class XTweenFOV : XTween<float>
 {
     private Camera? pCamera;
     private bool pReported;
 
-    public float from = 50f;
-    public float startFOV;
-    public float to;
-    public float endFOV;
     public bool hasCamera;
-    public float value;
 
-    public override void SetValue()
+    public XTweenFOV() => from = 50f;
+
+    public float startFOV { get => start; set => start = value; }
+    public float endFOV { get => end; set => end = value; }
+
+    protected override void Bind()
     {
         pCamera = GetComponent<Camera>();
         hasCamera = pCamera is not null;
-        if (!hasCamera)
-        {
-            // Set-up runs on enable and again on the first frame; one line is enough.
-            if (!pReported) Log.Error(GameObject.Name + " is missing a Camera, Tween requires Camera component to do it's job.");
-            pReported = true;
-        }
-        else
+        if (hasCamera)
         {
             value = pCamera!.FieldOfView;
+            return;
         }
-        startFOV = from;
-        endFOV = to;
+        // Set-up runs on enable and again on the first frame; one line is enough.
+        if (!pReported) Log.Error(GameObject.Name + " is missing a Camera, Tween requires Camera component to do it's job.");
+        pReported = true;
     }
 
-    public override void ChangeValue(float factor)
-    {
-        value = startFOV + (endFOV - startFOV) * Clamp(factor);
-        ObjectType();
-    }
+    protected override float Lerp(float a, float b, float factor) => a + (b - a) * factor;
 
     public override void ObjectType()
     {
         if (hasCamera && EngineObject.Alive(pCamera)) pCamera.FieldOfView = value;
-    }
-
-    public override void SetStartValue()
-    {
-        startFOV = value;
-        endFOV = to;
-    }
-
-    public override void SetEndValue()
-    {
-        startFOV = from;
-        endFOV = value;
     }
 }

@@ -8,20 +8,18 @@ namespace Torvak.Game;
 /// of an object without one. With <see cref="relativeToObject"/> the ends are offsets from where
 /// the element stood at set-up.
 /// </summary>
-public sealed class XTweenPosition : XTweener
+public sealed class XTweenPosition : XTween<Vector3>
 {
     private RectTransform? pRect;
     private Vector3 pOrigin;
     private bool pOriginTaken;
 
-    public Vector3 from;
-    public Vector3 startPosition;
-    public Vector3 to;
-    public Vector3 endPosition;
     public bool relativeToObject;
-    public Vector3 value;
 
-    public override void SetValue()
+    public Vector3 startPosition { get => start; set => start = value; }
+    public Vector3 endPosition { get => end; set => end = value; }
+
+    protected override void Bind()
     {
         // The position is read in the space it is written in: a world position written back as an
         // anchored one would throw a relative slide off by the canvas offset and scale.
@@ -29,21 +27,14 @@ public sealed class XTweenPosition : XTweener
         value = Current();
         // Offsets are from where the layout put the element: taken once, since set-up runs
         // again on the first frame and on every restart, after the tween has moved it.
-        if (!pOriginTaken)
-        {
-            pOrigin = value;
-            pOriginTaken = true;
-        }
-        var origin = relativeToObject ? pOrigin : Vector3.Zero;
-        startPosition = from + origin;
-        endPosition = to + origin;
+        if (pOriginTaken) return;
+        pOrigin = value;
+        pOriginTaken = true;
     }
 
-    public override void ChangeValue(float factor)
-    {
-        value = Vector3.Lerp(startPosition, endPosition, Clamp(factor));
-        ObjectType();
-    }
+    protected override Vector3 Lerp(Vector3 a, Vector3 b, float factor) => Vector3.Lerp(a, b, factor);
+
+    protected override Vector3 Placed(Vector3 configured) => relativeToObject ? configured + pOrigin : configured;
 
     public override void ObjectType()
     {
@@ -54,20 +45,6 @@ public sealed class XTweenPosition : XTweener
         }
         Transform.LocalPosition = value;
     }
-
-    public override void SetStartValue()
-    {
-        startPosition = value;
-        endPosition = to + Origin;
-    }
-
-    public override void SetEndValue()
-    {
-        startPosition = from + Origin;
-        endPosition = value;
-    }
-
-    private Vector3 Origin => relativeToObject ? pOrigin : Vector3.Zero;
 
     private Vector3 Current()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Torvak.Platform;
 
 namespace Torvak.Game;
 
@@ -7,38 +6,14 @@ namespace Torvak.Game;
 /// Turns the element by tweening its local Euler angles (degrees) component by component, with no
 /// shortest-path wrap: 0 to 720 spins twice.
 /// </summary>
-public sealed class XTweenRotation : XTweener
+public sealed class XTweenRotation : XTween<Vector3>
 {
-    public Vector3 from;
-    public Vector3 startRotation;
-    public Vector3 to;
-    public Vector3 endRotation;
-    public Vector3 value;
+    public Vector3 startRotation { get => start; set => start = value; }
+    public Vector3 endRotation { get => end; set => end = value; }
 
-    public override void SetValue()
-    {
-        value = Transform.LocalEulerAngles;
-        startRotation = from;
-        endRotation = to;
-    }
+    protected override void Bind() => value = Transform.LocalEulerAngles;
 
-    public override void ChangeValue(float factor)
-    {
-        value = Vector3.Lerp(startRotation, endRotation, Clamp(factor));
-        ObjectType();
-    }
+    protected override Vector3 Lerp(Vector3 a, Vector3 b, float factor) => Vector3.Lerp(a, b, factor);
 
     public override void ObjectType() => Transform.LocalEulerAngles = value;
-
-    public override void SetStartValue()
-    {
-        startRotation = value;
-        endRotation = to;
-    }
-
-    public override void SetEndValue()
-    {
-        startRotation = from;
-        endRotation = value;
-    }
 }

@@ -1,41 +1,18 @@
 using System.Numerics;
-using Torvak.Platform;
 
 namespace Torvak.Game;
 
 /// <summary>Pops or shrinks the element by tweening its local scale.</summary>
-public sealed class XTweenScale : XTweener
+public sealed class XTweenScale : XTween<Vector3>
 {
-    public Vector3 from;
-    public Vector3 startScale;
-    public Vector3 to = Vector3.One;
-    public Vector3 endScale;
-    public Vector3 value;
+    public XTweenScale() => to = Vector3.One;
 
-    public override void SetValue()
-    {
-        value = Transform.LocalScale;
-        startScale = from;
-        endScale = to;
-    }
+    public Vector3 startScale { get => start; set => start = value; }
+    public Vector3 endScale { get => end; set => end = value; }
 
-    public override void ChangeValue(float factor)
-    {
-        value = Vector3.Lerp(startScale, endScale, Clamp(factor));
-        ObjectType();
-    }
+    protected override void Bind() => value = Transform.LocalScale;
+
+    protected override Vector3 Lerp(Vector3 a, Vector3 b, float factor) => Vector3.Lerp(a, b, factor);
 
     public override void ObjectType() => Transform.LocalScale = value;
-
-    public override void SetStartValue()
-    {
-        startScale = value;
-        endScale = to;
-    }
-
-    public override void SetEndValue()
-    {
-        startScale = from;
-        endScale = value;
-    }
 }

@@ -4,44 +4,25 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>Tweens both size deltas of the element's rectangle.</summary>
-public sealed class XTweenSize : XTweener
+public sealed class XTweenSize : XTween<Vector2>
 {
     private RectTransform? pRect;
 
-    public Vector2 from = new(100f, 100f);
-    public Vector2 startSize;
-    public Vector2 to;
-    public Vector2 endSize;
-    public Vector2 value;
+    public XTweenSize() => from = new Vector2(100f, 100f);
 
-    public override void SetValue()
+    public Vector2 startSize { get => start; set => start = value; }
+    public Vector2 endSize { get => end; set => end = value; }
+
+    protected override void Bind()
     {
         pRect = GetComponent<RectTransform>();
         if (pRect is not null) value = pRect.SizeDelta;
-        startSize = from;
-        endSize = to;
     }
 
-    public override void ChangeValue(float factor)
-    {
-        value = Vector2.Lerp(startSize, endSize, Clamp(factor));
-        ObjectType();
-    }
+    protected override Vector2 Lerp(Vector2 a, Vector2 b, float factor) => Vector2.Lerp(a, b, factor);
 
     public override void ObjectType()
     {
         if (EngineObject.Alive(pRect)) pRect.SizeDelta = value;
-    }
-
-    public override void SetStartValue()
-    {
-        startSize = value;
-        endSize = to;
-    }
-
-    public override void SetEndValue()
-    {
-        startSize = from;
-        endSize = value;
     }
 }

@@ -4,44 +4,25 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>Tweens the width of the element's rectangle (its size delta x); the height stays.</summary>
-public sealed class XTweenWidth : XTweener
+public sealed class XTweenWidth : XTween<float>
 {
     private RectTransform? pRect;
 
-    public float from = 100f;
-    public float startWidth;
-    public float to;
-    public float endWidth;
-    public float value;
+    public XTweenWidth() => from = 100f;
 
-    public override void SetValue()
+    public float startWidth { get => start; set => start = value; }
+    public float endWidth { get => end; set => end = value; }
+
+    protected override void Bind()
     {
         pRect = GetComponent<RectTransform>();
         if (pRect is not null) value = pRect.SizeDelta.X;
-        startWidth = from;
-        endWidth = to;
     }
 
-    public override void ChangeValue(float factor)
-    {
-        value = startWidth + (endWidth - startWidth) * Clamp(factor);
-        ObjectType();
-    }
+    protected override float Lerp(float a, float b, float factor) => a + (b - a) * factor;
 
     public override void ObjectType()
     {
         if (EngineObject.Alive(pRect)) pRect.SizeDelta = new Vector2(value, pRect.SizeDelta.Y);
-    }
-
-    public override void SetStartValue()
-    {
-        startWidth = value;
-        endWidth = to;
-    }
-
-    public override void SetEndValue()
-    {
-        startWidth = from;
-        endWidth = value;
     }
 }

@@ -83,6 +83,28 @@ public class LevelScriptTests
         Assert.Equal(0.1f, music.Volume, 4);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.1f)] // bullet time
+    public void Pause_RunsNoPhysicsStep_AndTheResumeGivesBackSpeedAndStep(float speed)
+    {
+        var run = InLevel();
+        Torvak.SetGameSpeed(speed);
+        float step = Time.FixedDeltaTime;
+        run.Frames(1);
+        // Part of a step waits in the accumulator: a shorter step in pause would run it as tiny steps.
+        Assert.True(run.Host.RunUntil(() => run.Engine.Time.StepInterpolation > 0.5f, 60));
+        Level.PauseGame();
+        float physicsClock = run.Engine.Time.FixedTime;
+
+        run.Frames(30);
+
+        Assert.Equal(physicsClock, run.Engine.Time.FixedTime);
+        Level.UnPauseGame();
+        Assert.Equal(speed, Time.TimeScale);
+        Assert.Equal(step, Time.FixedDeltaTime);
+    }
+
     [Fact]
     public void Pause_KeepsTheEarlierTimeScale_ForTheResume()
     {

@@ -296,20 +296,87 @@ public class InterfaceFlowTests
     }
 
     [Fact]
-    public void DispatchTable_NamesAreDistinct_AndEachNamesAButtonOfTheInterface()
+    public void DispatchTable_EveryButtonOfTheLayoutHasAHandler_AndEveryHandlerAButton()
     {
-        var names = InterfaceScript.ButtonNames;
-        Assert.Equal(names.Count, names.Distinct().Count());
-        Assert.Equal("PlayButton", names[0]);
-
-        var stage = InterfaceStage.Menu();
+        var stage = InterfaceStage.Menu("UnlockedMissions 3");
+        // The tiles the panels add at run time are buttons of the layout too.
+        stage.Hub.missionSelectPanel!.GetComponent<MissionSelectPanel>()!.ReBuildMissions();
+        stage.Hub.shopPanel!.GetComponent<ShopPanel>()!.BuildShopItems();
         var buttons = new List<Button>();
         stage.Hub.GameObject.GetComponentsInChildren(buttons, includeInactive: true);
-        var built = buttons.Select(b => b.GameObject.Name).ToHashSet();
+        var table = InterfaceScript.ButtonNames.ToHashSet();
+
+        // Every button is wired, and what it names is answered: by the hub's table, by its own
+        // layout listener, or by the open panel the hub hands other names to.
+        string[] forwarding = ["SettingsPanel", "MissionSelectPanel", "ShopPanel"];
+        var unwired = buttons.Where(b => !b.OnClick.HasRuntimeListener && b.OnClick.PersistentListenerCount == 0).Select(Path).ToArray();
+        var unanswered = buttons.Where(b => !table.Contains(b.GameObject.Name) && b.OnClick.PersistentListenerCount == 0 && !Under(b, forwarding)).Select(Path).ToArray();
+        Assert.Equal([], unwired);
+        Assert.Equal([], unanswered);
+
         // Rows of the design that this desktop layout has no button for: no leaderboards, and
         // the HUD's weapon and explosive slots are pictures the touch buttons sit beside.
-        string[] unbuilt = ["LeaderboardsButton", "Weapon", "Explosive"];
-        Assert.Equal([], names.Where(n => !built.Contains(n) && !unbuilt.Contains(n)).ToArray());
+        var built = buttons.Select(b => b.GameObject.Name).ToHashSet();
+        Assert.Equal(["Explosive", "LeaderboardsButton", "Weapon"], table.Where(n => !built.Contains(n)).Order(StringComparer.Ordinal).ToArray());
+    }
+
+    [Fact]
+    public void HeldTouchButtons_HoldTheirVirtualButton_UntilLiftedOnThemOrSlidOff()
+    {
+        (string Button, string Virtual)[] held =
+        [
+            ("Weapon", "Fire1"), ("Explosive", "Fire2"), ("PrimaryFireButton", "Fire1"), ("SecondaryFireButton", "Fire2"),
+            ("JumpButton", "Jump"), ("CrouchButton", "Crouch"), ("DriftButton", "Jump"), ("TorvakTimeButton", "TorvakTime"),
+        ];
+        var stage = InterfaceStage.Menu();
+        var input = stage.Engine.GetSystem<InputSystem>()!;
+        var hub = stage.Hub;
+        try
+        {
+            GameData.mobile = true;
+            foreach (var (name, virtualButton) in held)
+            {
+                var finger = new GameObject(name);
+                hub.ButtonOnPointerDown(finger);
+                stage.Run.Frames(1);
+                Assert.True(input.GetButton(virtualButton), name + " press");
+                hub.OnButton(finger); // lifted on the button: its click
+                stage.Run.Frames(1);
+                Assert.False(input.GetButton(virtualButton), name + " click");
+
+                hub.ButtonOnPointerDown(finger);
+                stage.Run.Frames(1);
+                hub.ButtonOnPointerExit(finger); // slid off
+                stage.Run.Frames(1);
+                Assert.False(input.GetButton(virtualButton), name + " slid off");
+            }
+
+            // Off a phone the held buttons press nothing.
+            GameData.mobile = false;
+            hub.ButtonOnPointerDown(new GameObject("JumpButton"));
+            stage.Run.Frames(1);
+            Assert.False(input.GetButton("Jump"));
+        }
+        finally
+        {
+            GameData.mobile = false;
+        }
+    }
+
+    private static bool Under(Button b, string[] panels)
+    {
+        for (var t = b.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (panels.Contains(t.GameObject.Name)) return true;
+        }
+        return false;
+    }
+
+    private static string Path(Button b)
+    {
+        var path = b.GameObject.Name;
+        for (var t = b.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
+        return path;
     }
 
     [Fact]

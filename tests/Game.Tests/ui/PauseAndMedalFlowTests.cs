@@ -150,6 +150,7 @@ public class PauseAndMedalFlowTests
         stage.Hub.Trigger("Katie");
         Assert.True(stage.Hub.cinematicInProgress);
         Assert.Equal(0.1f, Time.TimeScale, 4);
+        Assert.Equal(0.002f, Time.FixedDeltaTime, 5);
         Assert.False(Data.pausingAllowed);
         Assert.True(stage.Shown("BarsIn"));
         Assert.False(stage.Shown("GamePanel"));
@@ -157,9 +158,27 @@ public class PauseAndMedalFlowTests
         stage.Seconds(3.2f); // 0.3 s of game time
         Assert.False(stage.Hub.cinematicInProgress);
         Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.02f, Time.FixedDeltaTime, 5);
         Assert.True(Data.pausingAllowed);
         Assert.True(stage.Shown("BarsOut"));
         stage.Seconds(1.1f);
         Assert.True(stage.Shown("GamePanel"));
+    }
+
+    [Fact]
+    public void QuittingTheMissionFromPauseInBulletTime_TheMenuRunsAtNormalSpeedAndStep()
+    {
+        var stage = InLevel();
+        Scripts.torvak!.EnterBulletTime();
+        Scripts.levelScript!.PauseGame(); // what the pause key does, while bullet time's key is still held
+        stage.Run.Frames(1);
+        Assert.Equal(0.002f, Time.FixedDeltaTime, 5); // kept for the resume
+
+        stage.Click("PauseQuitButton").Click("ConfirmationYesButton").Seconds(1.2f);
+
+        Assert.Equal("Menu", Data.scene);
+        Assert.False(Data.pause);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(0.02f, Time.FixedDeltaTime, 5);
     }
 }

@@ -162,6 +162,63 @@ public class XTweenKindsTests
     }
 
     [Fact]
+    public void NewTweens_StartFromTheDesignsDefaults()
+    {
+        var go = new GameObject("Defaults");
+        (object From, object To)[] actual =
+        [
+            (go.AddComponent<XTweenAlpha>().from, go.GetComponent<XTweenAlpha>()!.to),
+            (go.AddComponent<XTweenColor>().from, go.GetComponent<XTweenColor>()!.to),
+            (go.AddComponent<XTweenFOV>().from, go.GetComponent<XTweenFOV>()!.to),
+            (go.AddComponent<XTweenHeight>().from, go.GetComponent<XTweenHeight>()!.to),
+            (go.AddComponent<XTweenWidth>().from, go.GetComponent<XTweenWidth>()!.to),
+            (go.AddComponent<XTweenSize>().from, go.GetComponent<XTweenSize>()!.to),
+            (go.AddComponent<XTweenPosition>().from, go.GetComponent<XTweenPosition>()!.to),
+            (go.AddComponent<XTweenRotation>().from, go.GetComponent<XTweenRotation>()!.to),
+            (go.AddComponent<XTweenScale>().from, go.GetComponent<XTweenScale>()!.to),
+        ];
+        (object From, object To)[] expected =
+        [
+            (1f, 0f),
+            (Color.White, Color.White),
+            (50f, 0f),
+            (100f, 0f),
+            (100f, 0f),
+            (new Vector2(100f, 100f), Vector2.Zero),
+            (Vector3.Zero, Vector3.Zero),
+            (Vector3.Zero, Vector3.Zero),
+            (Vector3.Zero, Vector3.One),
+        ];
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void Position_Relative_PlayRunsOnFromWhereItIs_PlayReverseBackToTheOffsetStart()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        var go = Element("Slide", canvas.Transform);
+        var rect = go.GetComponent<RectTransform>()!;
+        rect.AnchoredPosition = new Vector2(10f, 10f);
+        var tween = _f.Add<XTweenPosition>(t => { t.duration = 1f; t.from = new Vector3(0f, -100f, 0f); t.to = new Vector3(0f, 100f, 0f); t.relativeToObject = true; }, go);
+        _f.Host.Frames(2); // a quarter of the way: y = -100 + 200 × 0.25 = -40, plus the 10 it stood at
+
+        Assert.Equal(new Vector2(10f, -40f), rect.AnchoredPosition);
+        tween.Sample(0.25f);
+        Assert.Equal(new Vector2(10f, -40f), rect.AnchoredPosition);
+
+        // From here to the offset end, then back from here to the offset start.
+        tween.Play();
+        tween.Sample(0.5f);
+        Assert.Equal(new Vector2(10f, 35f), rect.AnchoredPosition);
+        // A backwards pass runs its factor from 1 to 0: 1 is here, 0 the offset start.
+        tween.PlayReverse();
+        tween.Sample(1f);
+        Assert.Equal(new Vector2(10f, 35f), rect.AnchoredPosition);
+        tween.Sample(0f);
+        Assert.Equal(new Vector2(10f, -90f), rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void SizeWidthHeight_EachChangeTheirOwnAxes()
     {
         var go = Element("Bar");
