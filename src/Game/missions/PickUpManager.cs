@@ -41,7 +41,7 @@ public static class PickUpManager
     public static GameObject? AddPickUp(string aType, Vector3 aPosition, bool aFallingPickup)
     {
         if (aType == "None") return null;
-        var data = PickUpData.FromShared(aType);
+        var data = Records.Bind<PickUpData>(PickUpData.Section, aType);
         var go = Loader.LoadGameObject("PickUps/" + data.prefab + "_Prefab");
         if (go is null)
         {

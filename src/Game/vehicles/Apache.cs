@@ -14,7 +14,7 @@ public sealed class Apache : Vehicle
 
     public override void InitializeSpecific()
     {
-        var d = ApacheData.FromShared(vehicleData.typeSetting);
+        var d = Records.Bind<ApacheData>(ApacheData.Section, vehicleData.typeSetting);
         d.currentRof = d.rof;
         apacheData = d;
         var rb = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();

@@ -51,7 +51,7 @@ public sealed class Car : Vehicle
     public override void InitializeSpecific()
     {
         car = GameObject;
-        var data = CarData.FromShared(vehicleData.typeSetting);
+        var data = Records.Bind<CarData>(CarData.Section, vehicleData.typeSetting);
         data.mass = vehicleData.mass;
         carData = data;
 

@@ -18,7 +18,7 @@ public sealed class F22 : Vehicle
 
     public override void InitializeSpecific()
     {
-        var d = F22Data.FromShared(vehicleData.typeSetting);
+        var d = Records.Bind<F22Data>(F22Data.Section, vehicleData.typeSetting);
         d.currentRof = d.rof;
         d.currentRof2 = d.rof2;
         f22Data = d;

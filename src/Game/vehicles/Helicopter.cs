@@ -23,7 +23,7 @@ public sealed class Helicopter : Vehicle
 
     public override void InitializeSpecific()
     {
-        var d = HelicopterData.FromShared(vehicleData.typeSetting);
+        var d = Records.Bind<HelicopterData>(HelicopterData.Section, vehicleData.typeSetting);
         d.currentRof = d.rof;
         helicopterData = d;
         var rb = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();

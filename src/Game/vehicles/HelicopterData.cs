@@ -41,8 +41,4 @@ public sealed class HelicopterData
     public string muzzleFlash = "";
     /// <summary>Firing sound of the player's shots.</summary>
     public string sound = "";
-
-    /// <summary>The record <paramref name="aSetting"/> bound onto a fresh copy; a missing record is a data error.</summary>
-    public static HelicopterData FromShared(string aSetting) =>
-        GenericFunctionsScript.ParseDictionaryToClass(AircraftRecords.Record(Section, aSetting), new HelicopterData());
 }

@@ -16,11 +16,11 @@ public sealed class MammothTank : TrackedVehicle
     {
         mammothTank = GameObject;
         string setting = vehicleData.typeSetting;
-        var data = TankData.FromShared(setting, new MammothTankData());
+        var data = Records.Bind(TankData.Section, setting, new MammothTankData());
         data.currentRof = data.rof;
         data.currentRof2 = data.rof2;
         mammothTankData = data;
-        mammothTankCarData = TankCarData.FromShared(setting, new MammothTankCarData());
+        mammothTankCarData = Records.Bind(CarData.Section, setting, new MammothTankCarData());
 
         var t = Transform;
         const string turret = "MammothTank/MammothTankTurret";

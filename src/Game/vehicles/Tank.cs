@@ -16,10 +16,10 @@ public sealed class Tank : TrackedVehicle
     {
         tank = GameObject;
         string setting = vehicleData.typeSetting;
-        var data = TankData.FromShared(setting, new TankData());
+        var data = Records.Bind(TankData.Section, setting, new TankData());
         data.currentRof = data.rof;
         tankData = data;
-        tankCarData = TankCarData.FromShared(setting, new TankCarData());
+        tankCarData = Records.Bind(CarData.Section, setting, new TankCarData());
 
         var t = Transform;
         data.turret = t.Find("Tank/TankTurret")?.GameObject;

@@ -18,7 +18,7 @@ public class Turret : Vehicle
 
     public override void InitializeSpecific()
     {
-        var data = TurretData.FromShared(vehicleData.typeSetting, NewData());
+        var data = Records.Bind(TurretData.Section, vehicleData.typeSetting, NewData());
         data.currentRof = data.rof;
         turretData = data;
         string k = Kind;

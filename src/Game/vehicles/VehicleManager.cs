@@ -94,7 +94,7 @@ public static class VehicleManager
             Log.Warning("[VehicleManager] No Vehicles record " + aType + "; nothing built");
             return null;
         }
-        var data = VehicleData.FromShared(aType);
+        var data = Records.Bind<VehicleData>(VehicleData.Section, aType);
         var root = Loader.LoadGameObject("Vehicles/" + data.prefab + "_Prefab");
         if (root is null)
         {
@@ -125,7 +125,7 @@ public static class VehicleManager
             if (name.Length <= 7) continue;
             string type = name[..^7];
             if (!VehicleData.Exists(type)) continue;
-            var data = VehicleData.FromShared(type);
+            var data = Records.Bind<VehicleData>(VehicleData.Section, type);
             var v = Attach(child, data, type);
             v.Initialize(data, controller, SpawnerManager.GetExistingSpawnData(aParent, child));
             Register(child);
