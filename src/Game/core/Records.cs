@@ -6,8 +6,8 @@ namespace Torvak.Game;
 /// The shared data's records, bound once per data set and looked up by section and name from
 /// then on. Spawns take a copy of the bound record (<see cref="Bind{T}(string, string)"/>);
 /// read-only users share it (<see cref="Find{T}"/>). A live reload puts a new data set in force
-/// and the table starts over, so new objects see the new values at once and live ones are
-/// refreshed by their rooms (<see cref="Refresh"/>).
+/// and the table starts over, so new objects see the new values at once and each room takes the
+/// new records onto its live objects, keeping their run-time state.
 /// </summary>
 public static class Records
 {
@@ -47,17 +47,6 @@ public static class Records
         var template = Template(anInto.GetType(), aSection, aName) ?? throw new DataException(aSection + ": the record " + aName + " is missing");
         GenericFunctionsScript.CopyBoundFields(template, anInto);
         return anInto;
-    }
-
-    /// <summary>
-    /// The keys the record names bound onto a live object's record (after a reload): what the
-    /// data says changes, what the object keeps at run time stays. False when the record is gone.
-    /// </summary>
-    public static bool Refresh<T>(string aSection, string aName, T aLive) where T : class
-    {
-        if (Record(aSection, aName) is not { } record) return false;
-        GenericFunctionsScript.ParseDictionaryToClass(record, aLive);
-        return true;
     }
 
     /// <summary>Binds every record of every section the validator knows a type for; the first bad one throws.</summary>

@@ -49,6 +49,7 @@ public static class PickUpManager
             return null;
         }
         var pickUp = go.AddComponent<PickUp>();
+        pickUp.pickUpType = aType;
         pickUp.Initialize(data, aPosition, aFallingPickup);
         if (!EngineObject.Alive(pickupHolder)) pickupHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
         go.Transform.SetParent(pickupHolder.Transform, true);

@@ -41,6 +41,14 @@ public sealed class Apache : Vehicle
         d.rotorSound = AircraftRecords.Loop("Vehicles/HeavyHelicopterLoop", model);
     }
 
+    public override void ReloadSpecific()
+    {
+        var d = apacheData;
+        var (rof, rof2, spin, height) = (d.currentRof, d.currentRof2, d.rotorSpeed, d.baseHeight);
+        Records.Bind(ApacheData.Section, vehicleData.typeSetting, d);
+        (d.currentRof, d.currentRof2, d.rotorSpeed, d.baseHeight) = (MathF.Min(rof, d.rof), MathF.Min(rof2, d.rof2), spin, height);
+    }
+
     public override void EnterVehicleSpecific()
     {
         if (apacheData.body is { } body) body.Transform.LocalRotation = Quaternion.Identity;

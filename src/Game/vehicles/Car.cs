@@ -89,6 +89,20 @@ public sealed class Car : Vehicle
         vehicleAdjGrip = data.grip;
     }
 
+    public override void ReloadSpecific()
+    {
+        var d = carData;
+        var (speed, share) = (d.currentSpeed, d.currentSpeedPerc);
+        Records.Bind(CarData.Section, vehicleData.typeSetting, d);
+        (d.currentSpeed, d.currentSpeedPerc) = (speed, share);
+        // What set-up derives from the record is derived again.
+        d.mass = vehicleData.mass;
+        d.hoverOffset += wheelRadiusList.Count > 0 ? wheelRadiusList[0] : 0f;
+        d.maxSpeedInverse = d.maxSpeed * -0.5f;
+        vehicleAdjGrip = d.grip;
+        if (rigidBody is not null) rigidBody.AngularDrag = d.angularDrag;
+    }
+
     private void CollectWheels(GameObject aBody)
     {
         wheelList.Clear();

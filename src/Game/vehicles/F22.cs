@@ -46,6 +46,14 @@ public sealed class F22 : Vehicle
         d.flyingSound = AircraftRecords.Loop("Vehicles/F22Loop", GameObject);
     }
 
+    public override void ReloadSpecific()
+    {
+        var d = f22Data;
+        var (rof, rof2, height) = (d.currentRof, d.currentRof2, d.baseHeight);
+        Records.Bind(F22Data.Section, vehicleData.typeSetting, d);
+        (d.currentRof, d.currentRof2, d.baseHeight) = (MathF.Min(rof, d.rof), MathF.Min(rof2, d.rof2), height);
+    }
+
     private static GameObject? Trail(GameObject aModel, Vector3 aLocal)
     {
         var trail = Loader.LoadGameObject("Effects/F22Trail_Prefab");

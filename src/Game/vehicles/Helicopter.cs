@@ -43,6 +43,15 @@ public sealed class Helicopter : Vehicle
         d.rotorSound = AircraftRecords.Loop("Vehicles/HelicopterLoop", model);
     }
 
+    // The rotor's spin and the hover height are the flight's own by now.
+    public override void ReloadSpecific()
+    {
+        var d = helicopterData;
+        var (rof, spin, height) = (d.currentRof, d.rotorSpeed, d.baseHeight);
+        Records.Bind(HelicopterData.Section, vehicleData.typeSetting, d);
+        (d.currentRof, d.rotorSpeed, d.baseHeight) = (MathF.Min(rof, d.rof), spin, height);
+    }
+
     public override void EnterVehicleSpecific()
     {
         if (helicopterData.body is { } body) body.Transform.LocalRotation = Quaternion.Identity;

@@ -12,6 +12,14 @@ public sealed class MammothTank : TrackedVehicle
 
     public override TankCarData DriveData => mammothTankCarData;
 
+    protected override void ReloadGuns()
+    {
+        var d = mammothTankData;
+        var (rof, rof2) = (d.currentRof, d.currentRof2);
+        Records.Bind(TankData.Section, vehicleData.typeSetting, d);
+        (d.currentRof, d.currentRof2) = (MathF.Min(rof, d.rof), MathF.Min(rof2, d.rof2));
+    }
+
     public override void InitializeSpecific()
     {
         mammothTank = GameObject;

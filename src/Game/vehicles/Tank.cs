@@ -12,6 +12,14 @@ public sealed class Tank : TrackedVehicle
 
     public override TankCarData DriveData => tankCarData;
 
+    protected override void ReloadGuns()
+    {
+        var d = tankData;
+        float rof = d.currentRof;
+        Records.Bind(TankData.Section, vehicleData.typeSetting, d);
+        d.currentRof = MathF.Min(rof, d.rof);
+    }
+
     public override void InitializeSpecific()
     {
         tank = GameObject;

@@ -40,5 +40,13 @@ public class Turret : Vehicle
         data.aimingSound = ArmedVehicleParts.SilentLoop("Weapons/Aim", data.turret);
     }
 
+    public override void ReloadSpecific()
+    {
+        var d = turretData;
+        float rof = d.currentRof;
+        Records.Bind(TurretData.Section, vehicleData.typeSetting, d);
+        d.currentRof = MathF.Min(rof, d.rof);
+    }
+
     public override void UpdateSpecific() { }
 }

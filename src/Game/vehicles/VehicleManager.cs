@@ -136,7 +136,9 @@ public static class VehicleManager
     private static Vehicle Attach(GameObject aRoot, VehicleData aData, string aType)
     {
         string className = aData.type == TYPES.Car ? "Car" : aType;
-        return vehicleClasses.TryGetValue(className, out var make) ? make(aRoot) : aRoot.AddComponent<Vehicle>();
+        var v = vehicleClasses.TryGetValue(className, out var make) ? make(aRoot) : aRoot.AddComponent<Vehicle>();
+        v.vehicleType = aType;
+        return v;
     }
 
     private static void Register(GameObject aRoot)

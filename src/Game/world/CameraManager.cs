@@ -124,6 +124,12 @@ public static class CameraManager
         }
     }
 
+    /// <summary>The active camera takes its set again from reloaded data.</summary>
+    public static void ReloadActiveSet()
+    {
+        if (EngineObject.Alive(activeCameraScript)) activeCameraScript.ReloadSettings();
+    }
+
     public static void UpdateSetting(string aSetting, object? aValue) => UpdateSetting(aSetting, aValue, activeCamera);
 
     public static void UpdateSetting(string aSetting, object? aValue, GameObject? aCamera)
