@@ -171,8 +171,7 @@ public static class PickUpManager
 
     private static int GrenadeAmmo()
     {
-        if (Data.Shared.TryGetValue("Explosives", out var section) && section.d.TryGetValue("Grenade", out var record)
-            && record.d.TryGetValue("ammo", out var ammo))
+        if (Records.Record("Explosives", "Grenade") is { } record && record.TryGetValue("ammo", out var ammo))
             return ammo.i;
         throw new DataException("Explosives, Grenade: the key ammo is missing");
     }

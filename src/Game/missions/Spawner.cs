@@ -38,14 +38,13 @@ public sealed class Spawner : Behaviour
         if (spawner == "None") return;
         pStartedUp = true;
 
-        if (!Data.Shared.TryGetValue(SpawnerManager.SpawnersSection, out var section) || section.type != DicEntry.EntryType.DICT
-            || !section.d.TryGetValue(spawner, out var record) || record.type != DicEntry.EntryType.DICT)
+        if (!Records.Exists(SpawnerManager.SpawnersSection, spawner))
         {
             Log.Warning("[Spawner] No such spawner (" + spawner + ") in SharedData.txt.");
             spawnerActive = false;
             return;
         }
-        spawnerData = GenericFunctionsScript.ParseDictionaryToClass(record.d, new SpawnerData());
+        spawnerData = Records.Bind<SpawnerData>(SpawnerManager.SpawnersSection, spawner);
         spawnerData.intervalTimer = spawnerData.interval;
         if (placedAmount >= 0) spawnerData.amount = placedAmount;
         SpawnerManager.spawners.Add(GameObject);

@@ -76,8 +76,8 @@ public static class VehicleManager
         vehicles = [];
         vehicleHolder = GameObject.Find("Vehicles") ?? new GameObject("Vehicles");
         availableVehicles = [];
-        if (Data.Shared.TryGetValue(VehicleData.Section, out var section) && section.type == DicEntry.EntryType.DICT)
-            foreach (var key in section.d.Keys) availableVehicles.Add(key);
+        if (Records.Section(VehicleData.Section) is { } section)
+            foreach (var key in section.Keys) availableVehicles.Add(key);
     }
 
     public static Vehicle? AddVehicle(string aType, CONTROLLER aController, SpawnData aSpawnData) =>
@@ -230,10 +230,7 @@ public static class VehicleManager
     /// <summary>The "targetName" of a camera set ("None" when the set names none).</summary>
     public static string CameraTargetName(string aCameraSetting)
     {
-        if (Data.Shared.TryGetValue("Cameras", out var cameras) && cameras.type == DicEntry.EntryType.DICT
-            && cameras.d.TryGetValue(aCameraSetting, out var set) && set.type == DicEntry.EntryType.DICT
-            && set.d.TryGetValue("targetName", out var name) && name.type == DicEntry.EntryType.STRING)
-            return name.s;
-        return "None";
+        return Records.Exists("Cameras", aCameraSetting) && Records.Record("Cameras", aCameraSetting)!.TryGetValue("targetName", out var name)
+            && name.type == DicEntry.EntryType.STRING ? name.s : "None";
     }
 }
