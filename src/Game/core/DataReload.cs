@@ -20,10 +20,14 @@ public static partial class DataReload
     public const string SharedFile = Data.SharedFile;
     public const string GlobalsFile = Data.GlobalsFile;
     private const float NoticeSeconds = 4f;
+    // In the HUD's reference units: under its top boxes, wrapped so a long fault stays on screen.
+    private const float NoticeSize = 20f, NoticeTop = 610f, NoticeLineStep = 26f, NoticeWidth = 1200f;
+    private const int NoticeLines = 3;
 
     private static string _notice = "";
     private static float _noticeUntil;
     private static bool _noticeBad;
+    private static readonly string[] s_noticeLines = new string[NoticeLines];
     private static readonly List<string> s_taken = [];
     private static readonly List<string> s_kept = [];
 
@@ -41,9 +45,11 @@ public static partial class DataReload
     {
         if (Data.cheats && Input.GetKeyDown(ReloadKey)) Reload();
         if (_notice.Length == 0 || Time.UnscaledTime > _noticeUntil) return;
-        var rendering = Engine.Current.Rendering;
-        rendering.Overlay.DrawText(_notice, new Vector2(rendering.ScreenWidth * 0.5f, 80f), 20f,
-            _noticeBad ? new Color(1f, 0.55f, 0.45f) : new Color(0.75f, 1f, 0.75f), TextAlign.Center, new Color(0f, 0f, 0f, 0.9f), 2f);
+        var overlay = Engine.Current.Rendering.Overlay;
+        var colour = _noticeBad ? new Color(1f, 0.55f, 0.45f) : new Color(0.75f, 1f, 0.75f);
+        float x = overlay.ReferenceResolution.X * 0.5f;
+        for (int i = 0; i < NoticeLines; i++)
+            overlay.DrawText(s_noticeLines[i], new Vector2(x, NoticeTop - i * NoticeLineStep), NoticeSize, colour, TextAlign.Center, new Color(0f, 0f, 0f, 0.9f), 2f, OverlaySpace.Reference);
     }
 
     /// <summary>Reads, checks and applies both data texts; false (with the reason on screen and in the log) when nothing was applied.</summary>
@@ -116,6 +122,26 @@ public static partial class DataReload
         return p.File + line + ": " + (path.Length > 0 ? path + ": " : "") + p.Message;
     }
 
+    /// <summary>The text in lines of at most <paramref name="aWidth"/> characters, broken at spaces; the last line takes what is left, cut short.</summary>
+    internal static void Wrap(string aText, string[] aLines, int aWidth)
+    {
+        int at = 0;
+        for (int i = 0; i < aLines.Length; i++)
+        {
+            int left = aText.Length - at;
+            if (left <= aWidth || i == aLines.Length - 1)
+            {
+                aLines[i] = left <= aWidth ? aText[at..] : aText.Substring(at, aWidth - 1) + "…";
+                for (int j = i + 1; j < aLines.Length; j++) aLines[j] = "";
+                return;
+            }
+            int cut = aText.LastIndexOf(' ', at + aWidth, aWidth);
+            if (cut <= at) cut = at + aWidth;
+            aLines[i] = aText[at..cut];
+            at = cut < aText.Length && aText[cut] == ' ' ? cut + 1 : cut;
+        }
+    }
+
     private static bool Refuse(string message)
     {
         _noticeBad = true;
@@ -127,6 +153,7 @@ public static partial class DataReload
     private static void Show(string text)
     {
         _notice = text;
+        Wrap(text, s_noticeLines, (int)(NoticeWidth / (NoticeSize * 0.5f)));
         _noticeUntil = (Engine.HasCurrent ? Time.UnscaledTime : 0f) + NoticeSeconds;
     }
 
@@ -167,9 +194,9 @@ public static partial class DataReload
         for (int i = 0; i < pickUps.Count; i++)
             if (EngineObject.Alive(pickUps[i]) && pickUps[i].GetComponent<PickUp>() is { } p) Guarded(p.ReloadData, pickUps[i]);
         CameraManager.ReloadActiveSet();
-        if (MissionManager.missionData is { } mission && MissionManager.TryMissionRecord("Mission" + mission.mission.ToString(CultureInfo.InvariantCulture), out var record))
+        // The time and score to beat; what the mission has counted so far stays.
+        if (MissionManager.missionData is { } mission && Records.Find<MissionData>("Missions", "Mission" + mission.mission.ToString(CultureInfo.InvariantCulture)) is { } fresh)
         {
-            var fresh = GenericFunctionsScript.ParseDictionaryToClass(record, new MissionData());
             mission.targetTime = GameData.mobile ? fresh.targetTime * 2 : fresh.targetTime;
             mission.targetScore = fresh.targetScore;
         }

@@ -247,4 +247,18 @@ public class DataReloadTests : IDisposable
             File.WriteAllText(GlobalsPath, globals);
         }
     }
+
+    [Theory]
+    [InlineData("short", 20, new[] { "short", "", "" })]
+    [InlineData("one two three four", 9, new[] { "one two", "three", "four" })]
+    [InlineData("aaaa bbbb cccc dddd eeee", 9, new[] { "aaaa bbbb", "cccc dddd", "eeee" })]
+    [InlineData("aaaa bbbb cccc dddd eeee ffff gggg", 9, new[] { "aaaa bbbb", "cccc dddd", "eeee fff…" })]
+    [InlineData("abcdefghijklmnop", 6, new[] { "abcdef", "ghijkl", "mnop" })]
+    public void Notice_WrapsAtSpacesIntoThreeLines_CuttingWhatIsLeftShort(string text, int width, string[] lines)
+    {
+        var into = new string[3];
+        DataReload.Wrap(text, into, width);
+        Assert.Equal(lines, into);
+        Assert.All(into, l => Assert.True(l.Length <= width, l));
+    }
 }
