@@ -9,10 +9,11 @@ namespace Torvak.Game;
 /// <summary>
 /// F5 with cheats on: reads both data texts again from the content folder, runs the start-up
 /// check over them, and puts them in force for live and new objects at once: records are bound
-/// afresh, and the hero, the characters, their weapons, the vehicles, the pick-ups lying about,
-/// the active camera set and the running mission's timings take theirs now. Globals the edit
-/// changed apply too, except the player's own (the save record's) and the run's. A bad edit is
-/// reported on screen and in the log with the file and line, and the data in force stays as it was.
+/// afresh, and the hero, the characters, their weapons, the vehicles, the spawners, the pick-ups
+/// lying about, the active camera set and the running mission's time and score to beat take
+/// theirs now. Globals the edit changed apply too, except the player's own (the save record's)
+/// and the run's. A bad edit is reported on screen and in the log with the file and line, and
+/// the data in force stays as it was.
 /// </summary>
 public static partial class DataReload
 {
@@ -190,6 +191,9 @@ public static partial class DataReload
         var vehicles = VehicleManager.vehicles;
         for (int i = 0; i < vehicles.Count; i++)
             if (EngineObject.Alive(vehicles[i]) && vehicles[i].GetComponent<Vehicle>() is { } v) Guarded(v.ReloadData, vehicles[i]);
+        var spawners = SpawnerManager.spawners;
+        for (int i = 0; i < spawners.Count; i++)
+            if (EngineObject.Alive(spawners[i]) && spawners[i].GetComponent<Spawner>() is { } s) Guarded(s.ReloadData, spawners[i]);
         var pickUps = PickUpManager.pickUps;
         for (int i = 0; i < pickUps.Count; i++)
             if (EngineObject.Alive(pickUps[i]) && pickUps[i].GetComponent<PickUp>() is { } p) Guarded(p.ReloadData, pickUps[i]);

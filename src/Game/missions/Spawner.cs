@@ -51,6 +51,22 @@ public sealed class Spawner : Behaviour
         spawnerActive = spawner == "BigBoss";
     }
 
+    /// <summary>
+    /// Puts a reloaded record in force: interval, range, spread, the cap on enemies alive. What
+    /// it makes, what it has left to make and the wait already under way (never longer than the
+    /// new interval) stay.
+    /// </summary>
+    public void ReloadData()
+    {
+        var d = spawnerData;
+        string record = dynamic ? d.entry : spawner;
+        if (!pStartedUp || !Records.Exists(SpawnerManager.SpawnersSection, record)) return;
+        var (entry, type, made, left, timer, near) = (d.entry, d.type, d.subType, d.amount, d.intervalTimer, d.inRange);
+        Records.Bind(SpawnerManager.SpawnersSection, record, d);
+        (d.entry, d.type, d.subType, d.amount, d.inRange) = (entry, type, made, left, near);
+        d.intervalTimer = MathF.Min(timer, d.interval);
+    }
+
     protected override void Update()
     {
         if (!spawnerActive) return;

@@ -174,6 +174,27 @@ public class DataReloadTests : IDisposable
     }
 
     [Fact]
+    public void F5_LiveSpawnersTakeTheirNewIntervalAndRange_KeepingWhatIsLeftToMake()
+    {
+        var run = InMission(cheats: true);
+        var spawner = SpawnerManager.spawners.Select(g => g.GetComponent<Spawner>()).First(s => s is { dynamic: false, spawner: "StreetThugs" })!;
+        var d = spawner.spawnerData;
+        d.amount = 2;
+        d.intervalTimer = 4f;
+
+        Edit("StreetThugs [#type:Enemy, #subType:EnemySuit, #interval:5.0, #amount:6, #unlimitedAmount:false, #range:60.0",
+            "StreetThugs [#type:Enemy, #subType:EnemySuit, #interval:1.5, #amount:9, #unlimitedAmount:false, #range:90.0");
+        run.Tap(Key.F5);
+
+        Assert.Same(d, spawner.spawnerData);
+        Assert.Equal(1.5f, d.interval);
+        Assert.Equal(90f, d.range);
+        Assert.InRange(d.intervalTimer, 1.4f, 1.5f);
+        Assert.Equal(2, d.amount);
+        Assert.Equal("EnemySuit", d.subType);
+    }
+
+    [Fact]
     public void F5_TheActiveCameraSetTakesItsNewValues_AndStaysOnTheHero()
     {
         var run = InMission(cheats: true);
