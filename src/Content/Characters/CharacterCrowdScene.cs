@@ -27,7 +27,7 @@ public static class CharacterCrowdScene
 
         CameraManager.Initialize();
         CameraManager.AddCamera();
-        var hero = Torvak.Game.Torvak.Create(new SpawnData { position = new Vector3(0f, 0.05f, -10f) }, CharacterData.FromShared("Torvak"));
+        var hero = Torvak.Game.Torvak.Create(new SpawnData { position = new Vector3(0f, 0.05f, -10f) }, Records.Bind<CharacterData>(CharacterData.Section, "Torvak"));
         CameraManager.UpdateSettings("Torvak", hero.GameObject);
         hero.AllowInput(true);
 

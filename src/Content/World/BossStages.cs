@@ -170,26 +170,18 @@ public static class BossStages
     /// <summary>The first enemy spawner record whose type the mission's enemy set names and which is no boss.</summary>
     public static string? HelperSpawner(int mission)
     {
-        if (!Data.Shared.TryGetValue("Missions", out var missions) || missions.type != DicEntry.EntryType.DICT) return null;
-        if (!missions.d.TryGetValue("Mission" + mission, out var record) || record.type != DicEntry.EntryType.DICT) return null;
-        if (!record.d.TryGetValue("enemySet", out var set) || set.type != DicEntry.EntryType.LIST) return null;
-        if (!Data.Shared.TryGetValue("Spawners", out var spawners) || spawners.type != DicEntry.EntryType.DICT) return null;
-        foreach (var (name, entry) in spawners.d)
+        if (Records.Find<MissionData>("Missions", "Mission" + mission) is not { } record || Records.Section("Spawners") is not { } spawners) return null;
+        foreach (var (name, entry) in spawners)
         {
             if (entry.type != DicEntry.EntryType.DICT) continue;
             if (!entry.d.TryGetValue("type", out var type) || type.type != DicEntry.EntryType.STRING || type.s != "Enemy") continue;
             if (!entry.d.TryGetValue("subType", out var sub) || sub.type != DicEntry.EntryType.STRING) continue;
             if (CharacterManager.Kinds.TryGetValue(sub.s, out var kind) && kind != CharacterManager.Kind.Enemy) continue;
-            foreach (var e in set.l)
-                if (e.type == DicEntry.EntryType.STRING && e.s == sub.s) return name;
+            if (record.enemySet.Contains(sub.s)) return name;
         }
         return null;
     }
 
-    private static string? Target(int mission)
-    {
-        if (!Data.Shared.TryGetValue("Missions", out var missions) || missions.type != DicEntry.EntryType.DICT) return null;
-        if (!missions.d.TryGetValue("Mission" + mission, out var record) || record.type != DicEntry.EntryType.DICT) return null;
-        return record.d.TryGetValue("target", out var t) && t.type == DicEntry.EntryType.STRING ? t.s : null;
-    }
+    private static string? Target(int mission) =>
+        Records.Find<MissionData>("Missions", "Mission" + mission)?.target;
 }

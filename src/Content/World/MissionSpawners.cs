@@ -35,30 +35,27 @@ public static class MissionSpawners
     public static int Place(GameObject units, int mission, IReadOnlyList<Vector3> slots, Vector3? start, IReadOnlyList<Vector3>? bossSlots)
     {
         if (slots.Count == 0) return 0;
-        if (!Data.Shared.TryGetValue("Missions", out var missions) || missions.type != DicEntry.EntryType.DICT) return 0;
-        if (!Data.Shared.TryGetValue("Spawners", out var spawners) || spawners.type != DicEntry.EntryType.DICT) return 0;
-        if (!missions.d.TryGetValue("Mission" + mission, out var record) || record.type != DicEntry.EntryType.DICT) return 0;
-        if (!record.d.TryGetValue("enemySet", out var set) || set.type != DicEntry.EntryType.LIST) return 0;
+        if (Records.Find<MissionData>("Missions", "Mission" + mission) is not { } record || Records.Section("Spawners") is not { } spawners) return 0;
 
         var ordered = new List<Vector3>(slots);
         if (start is { } s) ordered.Sort((a, b) => Vector3.DistanceSquared(a, s).CompareTo(Vector3.DistanceSquared(b, s)));
         // The spawners of the mission's own target first: with fewer slots than records, a boss
         // mission would otherwise lose its boss to the ordinary enemies listed before it.
-        string target = record.d.TryGetValue("target", out var t) && t.type == DicEntry.EntryType.STRING ? t.s : "";
+        string target = record.target;
         var chosen = new List<(string Name, OrderedDictionary<string, DicEntry> Entry, string Sub)>();
         for (int pass = 0; pass < 2; pass++)
         {
-            foreach (var (name, entry) in spawners.d)
+            foreach (var (name, entry) in spawners)
             {
                 if (chosen.Count >= ordered.Count) break;
                 if (entry.type != DicEntry.EntryType.DICT) continue;
                 if (!IsString(entry.d, "type", "Enemy") || !entry.d.TryGetValue("subType", out var sub) || sub.type != DicEntry.EntryType.STRING) continue;
-                if (!Names(set.l, sub.s)) continue;
+                if (!record.enemySet.Contains(sub.s)) continue;
                 if (Serves(target, sub.s) != (pass == 0)) continue;
                 chosen.Add((name, entry.d, sub.s));
             }
         }
-        int amount = record.d.TryGetValue("targetAmount", out var a) && a.type == DicEntry.EntryType.INT ? a.i : 0;
+        int amount = record.targetAmount;
         var amounts = Supply(chosen.ConvertAll(c => (Serves(target, c.Sub), Int(c.Entry, "amount", 1))), amount);
         for (int i = 0; i < chosen.Count; i++)
         {
@@ -167,13 +164,8 @@ public static class MissionSpawners
 
     private static float? HomeRadius(string anEnemyType)
     {
-        if (!Data.Shared.TryGetValue("Characters", out var characters) || characters.type != DicEntry.EntryType.DICT) return null;
-        if (!characters.d.TryGetValue(anEnemyType, out var c) || c.type != DicEntry.EntryType.DICT) return null;
-        if (!c.d.TryGetValue("AIData", out var ai) || ai.type != DicEntry.EntryType.STRING) return null;
-        if (!Data.Shared.TryGetValue("CharactersAIData", out var all) || all.type != DicEntry.EntryType.DICT) return null;
-        if (!all.d.TryGetValue(ai.s, out var r) || r.type != DicEntry.EntryType.DICT) return null;
-        // The record's default when the key is absent.
-        return Float(r.d, "homeRadius", new CharacterEnemyData().homeRadius);
+        if (Records.Find<CharacterData>(CharacterData.Section, anEnemyType) is not { } character) return null;
+        return Records.Find<CharacterEnemyData>("CharactersAIData", character.AIData)?.homeRadius;
     }
 
     private static float Float(OrderedDictionary<string, DicEntry> d, string key, float fallback) =>
@@ -181,13 +173,4 @@ public static class MissionSpawners
 
     private static bool IsString(OrderedDictionary<string, DicEntry> d, string key, string value) =>
         d.TryGetValue(key, out var e) && e.type == DicEntry.EntryType.STRING && e.s == value;
-
-    private static bool Names(List<DicEntry> list, string value)
-    {
-        foreach (var e in list)
-        {
-            if (e.type == DicEntry.EntryType.STRING && e.s == value) return true;
-        }
-        return false;
-    }
 }

@@ -29,11 +29,9 @@ public static class MissionUnits
     public static List<(string Group, string Type)> Plan(int mission)
     {
         var plan = new List<(string, string)>();
-        if (!Data.Shared.TryGetValue("Missions", out var missions) || missions.type != DicEntry.EntryType.DICT) return plan;
-        if (!missions.d.TryGetValue("Mission" + mission, out var record) || record.type != DicEntry.EntryType.DICT) return plan;
-        if (!record.d.TryGetValue("target", out var target) || target.type != DicEntry.EntryType.STRING) return plan;
-        int amount = record.d.TryGetValue("targetAmount", out var a) && a.type == DicEntry.EntryType.INT ? a.i : 0;
-        switch (target.s)
+        if (Records.Find<MissionData>("Missions", "Mission" + mission) is not { } record) return plan;
+        int amount = record.targetAmount;
+        switch (record.target)
         {
             case "Unit":
                 for (int i = 0; i < amount; i++) plan.Add((SceneNames.MissionUnits, UnitMix[i % UnitMix.Length]));
@@ -43,8 +41,8 @@ public static class MissionUnits
                 for (int i = 0; i < (amount + 1) / 2; i++) plan.Add((SceneNames.MissionTraffic, TrafficMix[i % TrafficMix.Length]));
                 break;
             default:
-                if (VehicleData.Exists(target.s))
-                    for (int i = 0; i < amount; i++) plan.Add((SceneNames.MissionUnits, target.s));
+                if (VehicleData.Exists(record.target))
+                    for (int i = 0; i < amount; i++) plan.Add((SceneNames.MissionUnits, record.target));
                 break;
         }
         return plan;

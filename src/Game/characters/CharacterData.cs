@@ -27,11 +27,5 @@ public sealed class CharacterData
     public const string RightHand = "R";
     public const string LeftHand = "L";
 
-    /// <summary>The record of a type from "Characters", bound onto a fresh record.</summary>
-    public static CharacterData FromShared(string aType)
-    {
-        if (!Data.Shared.TryGetValue("Characters", out var section) || !section.d.TryGetValue(aType, out var record))
-            throw new DataException("Characters: the record " + aType + " is missing");
-        return GenericFunctionsScript.ParseDictionaryToClass(record.d, new CharacterData());
-    }
+    public const string Section = "Characters";
 }

@@ -26,7 +26,7 @@ public sealed class CharacterEnemyInput : CharacterInputController
     {
         enemy = GameObject.GetComponent<Enemy>();
         if (enemy is null) return;
-        var record = CombatRecords.Record("CharactersAIData", enemy.characterData.AIData)
+        var record = Records.Record("CharactersAIData", enemy.characterData.AIData)
             ?? throw new DataException("CharactersAIData: the record " + enemy.characterData.AIData + " is missing");
         AIData = GenericFunctionsScript.ParseDictionaryToClass(record, new CharacterEnemyData());
         AIData.sourceAttackRadius = AIData.attackRadius;

@@ -66,13 +66,13 @@ public static partial class CharacterManager
     {
         var types = new List<string>(aMission.enemySet);
         if (aMissionGroup is null) return types;
-        if (!Data.Shared.TryGetValue(SpawnerManager.SpawnersSection, out var section) || section.type != DicEntry.EntryType.DICT) return types;
+        if (Records.Section(SpawnerManager.SpawnersSection) is not { } section) return types;
         var spawners = new List<Spawner>();
         aMissionGroup.GetComponentsInChildren(spawners, includeInactive: true);
         // Read from the records: the spawners bind theirs only when they start.
         foreach (var spawner in spawners)
         {
-            if (!section.d.TryGetValue(spawner.spawner, out var record) || record.type != DicEntry.EntryType.DICT) continue;
+            if (!section.TryGetValue(spawner.spawner, out var record) || record.type != DicEntry.EntryType.DICT) continue;
             if (record.d.TryGetValue("type", out var kind) && kind.s == nameof(SpawnerManager.TYPES.Enemy) && record.d.TryGetValue("subType", out var sub))
                 types.Add(sub.s);
         }

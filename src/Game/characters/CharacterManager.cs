@@ -51,7 +51,7 @@ public static partial class CharacterManager
             Log.Warning("[CharacterManager] Unknown character type " + aType + "; nothing built");
             return false;
         }
-        var data = CharacterData.FromShared(aType);
+        var data = Records.Bind<CharacterData>(CharacterData.Section, aType);
         switch (kind)
         {
             case Kind.Hero:

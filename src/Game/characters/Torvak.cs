@@ -54,7 +54,7 @@ public sealed partial class Torvak : Character
     {
         aHooks.BuildHero = static spawn =>
         {
-            var data = CharacterData.FromShared("Torvak");
+            var data = Records.Bind<CharacterData>(CharacterData.Section, "Torvak");
             data.godMode = GameData.godMode;
             data.autoAim = GameData.mobile;
             var sd = new SpawnData { gameObject = spawn, position = spawn.Transform.Position, rotation = spawn.Transform.Rotation };

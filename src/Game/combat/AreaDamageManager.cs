@@ -18,7 +18,7 @@ public static class AreaDamageManager
     public static AreaDamage? AddAreaDamage(string aSet, Vector3 aPosition, GameObject? aSender)
     {
         if (aSet == "None") return null;
-        var record = CombatRecords.Record("AreaDamage", aSet);
+        var record = Records.Record("AreaDamage", aSet);
         if (record is null)
         {
             Log.Warning("[AreaDamageManager] No AreaDamage record " + aSet + "; skipped");

@@ -20,7 +20,7 @@ public class Explosive
     {
         parent = aParent;
         string name = EntryName;
-        var record = CombatRecords.Record("Explosives", name) ?? throw new DataException("Explosives: the record " + name + " is missing");
+        var record = Records.Record("Explosives", name) ?? throw new DataException("Explosives: the record " + name + " is missing");
         explosiveData = GenericFunctionsScript.ParseDictionaryToClass(record, new ExplosiveData());
         explosiveData.type = name;
         explosiveData.sourceRof = explosiveData.rof;

@@ -42,7 +42,6 @@ public static class ProjectileManager
         projectileCounter = 0;
         projectileLayer = Layers.NameToLayer("Projectiles");
         projectileLayerMask = ProjectileMask;
-        CombatRecords.Clear();
         projectileHolder = GameObject.Find("Projectiles") ?? new GameObject("Projectiles");
         foreach (var (prefab, count) in Pools)
         {

@@ -61,7 +61,7 @@ public class Weapon
         type = GetType().Name;
         if (type == nameof(EnemyWeapon)) type = characterData.weapon;
 
-        weaponData = CombatRecords.Record("Weapons", type) ?? throw new DataException("Weapons: the record " + type + " is missing");
+        weaponData = Records.Record("Weapons", type) ?? throw new DataException("Weapons: the record " + type + " is missing");
         ReadData(weaponData);
         if (prefab == "Magnum") type = "DesertEagle";
         camera = CameraManager.activeCamera;
@@ -136,7 +136,7 @@ public class Weapon
     /// <summary>Takes the record in force again (a live data reload); the model and the rounds in hand stay.</summary>
     internal void Rebind()
     {
-        if (CombatRecords.Record("Weapons", type == "DesertEagle" && prefab == "Magnum" ? "Magnum" : type) is not { } record) return;
+        if (Records.Record("Weapons", type == "DesertEagle" && prefab == "Magnum" ? "Magnum" : type) is not { } record) return;
         string keptPrefab = prefab;
         bool keptSearch = searchModel;
         int keptAmmo = ammo;

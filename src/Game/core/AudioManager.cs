@@ -352,7 +352,7 @@ public sealed class AudioManager
     }
 
     private static OrderedDictionary<string, DicEntry> SoundSets() =>
-        Data.Shared.TryGetValue("SoundSet", out var section) ? section.d : throw new DataException("SoundSet: the section is missing");
+        Records.Section("SoundSet") ?? throw new DataException("SoundSet: the section is missing");
 
     // Applies the set's keys in its order; returns the loop count it names (0 without one).
     private static int ApplySet(AudioSource source, OrderedDictionary<string, DicEntry> set, string aSet)

@@ -77,6 +77,45 @@ public static class Data
         textsHash = TextsHash(aGlobalsText, aSharedText);
     }
 
+    /// <summary>
+    /// Globals a reload never takes from the text, beside the save record's keys (the player's own
+    /// values, which the text only gives a new player): the mode and the version of this run, and
+    /// the cheat switch F5 itself answers to.
+    /// </summary>
+    public static readonly string[] RunKeys = ["Scene", "LoadUserData", "VersionNumber", "SaveList", "Cheats", "MedalProgression", "BoughtShopItems"];
+
+    /// <summary>
+    /// Puts in force the globals a reloaded (checked) text changes against the text in force:
+    /// the dictionary and the mirrored statics take them, everything else the game holds stays.
+    /// Changed keys the save record or the run owns are listed in <paramref name="aKept"/>.
+    /// </summary>
+    public static void ReloadGlobals(string aGlobalsText, List<string> aTaken, List<string> aKept)
+    {
+        var fresh = new Dict();
+        TextLoader.LoadText(aGlobalsText, fresh, GlobalsFile);
+        var before = new Dict();
+        TextLoader.LoadText(GlobalsText, before, GlobalsFile);
+        CopyFromDataToGlobals();
+        foreach (var (key, entry) in fresh)
+        {
+            if (before.TryGetValue(key, out var was) && TextLoader.ValueText(was) == TextLoader.ValueText(entry)) continue;
+            if (saveList.Contains(key) || Array.IndexOf(RunKeys, key) >= 0)
+            {
+                aKept.Add(key);
+                continue;
+            }
+            Globals[key] = entry;
+            aTaken.Add(key);
+        }
+        GlobalsText = aGlobalsText;
+        if (aTaken.Count == 0) return;
+        // The mirror appends the bought items and derives the mute switch; neither may change here.
+        bool mute = muteAllSound;
+        GameData.boughtShopItems.Clear();
+        CopyFromGlobalsToData();
+        muteAllSound = mute;
+    }
+
     /// <summary>Fingerprint of the data texts in force (line endings aside); a replay names the texts it was recorded with.</summary>
     public static ulong textsHash;
 

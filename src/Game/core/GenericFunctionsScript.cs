@@ -43,7 +43,18 @@ public static class GenericFunctionsScript
         return aClass;
     }
 
-    private sealed record FieldBinder(string Name, string RecordName, Action<object, DicEntry> Assign);
+    /// <summary>
+    /// Copies every field the binding rule fills from one record onto another of the same type
+    /// (string lists as new lists); fields the rule never binds are left alone.
+    /// </summary>
+    public static void CopyBoundFields(object aFrom, object aTo)
+    {
+        if (aFrom.GetType() != aTo.GetType()) throw new ArgumentException("CopyBoundFields: " + aFrom.GetType().Name + " onto " + aTo.GetType().Name);
+        var binders = Binders.GetOrAdd(aFrom.GetType(), BuildBinders);
+        for (int n = 0; n < binders.Length; n++) binders[n].Copy(aFrom, aTo);
+    }
+
+    private sealed record FieldBinder(string Name, string RecordName, Action<object, DicEntry> Assign, Action<object, object> Copy);
 
     // Built once per record type: the field setters are compiled, so binding a record is a
     // dictionary lookup and a delegate call per field, with no reflection.
@@ -56,7 +67,7 @@ public static class GenericFunctionsScript
             if (field.IsInitOnly) continue;
             var convert = ConverterFor(field.FieldType);
             if (convert is null) continue;
-            binders.Add(new FieldBinder(field.Name, recordType.Name, CompileAssign(recordType, field, convert)));
+            binders.Add(new FieldBinder(field.Name, recordType.Name, CompileAssign(recordType, field, convert), CompileCopy(recordType, field)));
         }
         return [.. binders];
     }
@@ -70,6 +81,19 @@ public static class GenericFunctionsScript
             Expression.Invoke(convert, entry));
         return Expression.Lambda<Action<object, DicEntry>>(body, target, entry).Compile();
     }
+
+    private static Action<object, object> CompileCopy(Type recordType, FieldInfo field)
+    {
+        var from = Expression.Parameter(typeof(object), "from");
+        var to = Expression.Parameter(typeof(object), "to");
+        Expression value = Expression.Field(Expression.Convert(from, recordType), field);
+        // A bound list is the record's own: two live objects must never share one.
+        if (field.FieldType == typeof(List<string>)) value = Expression.Call(typeof(GenericFunctionsScript).GetMethod(nameof(CopyStrings), BindingFlags.NonPublic | BindingFlags.Static)!, value);
+        var body = Expression.Assign(Expression.Field(Expression.Convert(to, recordType), field), value);
+        return Expression.Lambda<Action<object, object>>(body, from, to).Compile();
+    }
+
+    private static List<string> CopyStrings(List<string>? aList) => aList is null ? [] : [.. aList];
 
     private static LambdaExpression? ConverterFor(Type type)
     {

@@ -102,5 +102,5 @@ public sealed class LevelScript : Behaviour
         SceneManager.LoadScene(aScene);
     }
 
-    private static float MiscFloat(string aKey) => Data.Shared["Misc"].d[aKey].f;
+    private static float MiscFloat(string aKey) => (Records.Value("Misc", aKey) ?? throw new DataException("Misc: the key " + aKey + " is missing")).f;
 }

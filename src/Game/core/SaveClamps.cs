@@ -15,8 +15,7 @@ public static class SaveClamps
 
     /// <summary>The highest mission number: the count of "Missions" records, or thirty before they are read.</summary>
     public static int MissionCount =>
-        Data.Shared.TryGetValue("Missions", out var section) && section.type == DicEntry.EntryType.DICT && section.d.Count > 0
-            ? section.d.Count : ShippedMissionCount;
+        Records.Section("Missions") is { Count: > 0 } section ? section.Count : ShippedMissionCount;
 
     /// <summary>The whole-number keys and their ranges, inclusive.</summary>
     public static (int Min, int Max) IntRange(string aKey) => aKey switch

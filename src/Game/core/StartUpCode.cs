@@ -52,6 +52,8 @@ public sealed class StartUpCode : Behaviour
         try
         {
             Data.Initialize(globalsText.Text, sharedText.Text);
+            Records.BindAll();
+            DataReload.ContentNames = contentNames;
         }
         catch (DataException ex)
         {

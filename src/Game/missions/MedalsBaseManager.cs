@@ -74,8 +74,8 @@ public class MedalsBaseManager
     public static int Target(int aMedal)
     {
         string key = KeyOf(aMedal);
-        if (!Data.Shared.TryGetValue("Medals", out var section)) throw new DataException("SharedData: the section Medals is missing");
-        if (!section.d.TryGetValue(key, out var record)) throw new DataException("SharedData: Medals has no record " + key);
+        if (Records.Section("Medals") is not { } section) throw new DataException("SharedData: the section Medals is missing");
+        if (!section.TryGetValue(key, out var record)) throw new DataException("SharedData: Medals has no record " + key);
         if (!record.d.TryGetValue("Data", out var target) || target.type != DicEntry.EntryType.INT)
             throw new DataException("SharedData: Medals " + key + " needs the INT key Data");
         return target.i;
@@ -137,8 +137,8 @@ public class MedalsBaseManager
         foreach (var pair in progression)
         {
             if (pair.Value.type != DicEntry.EntryType.INT) continue;
-            if (!Data.Shared.TryGetValue("Medals", out var section) || !section.d.TryGetValue(pair.Key, out var record)) continue;
-            pair.Value.i = record.d["Data"].i - 1;
+            if (Records.Record("Medals", pair.Key) is not { } record) continue;
+            pair.Value.i = record["Data"].i - 1;
         }
         CheatNearlyGetAllMedalsSpecific();
     }

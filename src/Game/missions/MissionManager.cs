@@ -370,8 +370,7 @@ public static class MissionManager
     internal static bool TryMissionRecord(string aKey, out Dict aRecord)
     {
         aRecord = null!;
-        if (!Data.Shared.TryGetValue(MissionsSection, out var section) || section.type != DicEntry.EntryType.DICT) return false;
-        if (!section.d.TryGetValue(aKey, out var entry)) return false;
+        if (Records.Section(MissionsSection) is not { } section || !section.TryGetValue(aKey, out var entry)) return false;
         if (entry.type != DicEntry.EntryType.DICT) throw new DataException("SharedData: " + MissionsSection + ", " + aKey + " is not a record");
         aRecord = entry.d;
         return true;

@@ -137,11 +137,8 @@ public static class MissionReach
         Record(MissionsSection, "Mission" + aMission)
         ?? throw new DataException("SharedData: the section " + MissionsSection + " has no record Mission" + aMission);
 
-    private static Dict? Record(string aSection, string aName)
-    {
-        if (!Data.Shared.TryGetValue(aSection, out var section) || section.type != DicEntry.EntryType.DICT) return null;
-        return section.d.TryGetValue(aName, out var r) && r.type == DicEntry.EntryType.DICT ? r.d : null;
-    }
+    private static Dict? Record(string aSection, string aName) =>
+        Records.Exists(aSection, aName) ? Records.Record(aSection, aName) : null;
 
     private static bool Contains(IReadOnlyList<string> aList, string aName)
     {

@@ -19,6 +19,8 @@ public sealed class PickUp : Behaviour
     public bool pickUpActive;
     public string pickUp = "None";
     public PickUpData? pickUpData;
+    /// <summary>The "PickUps" record this pick-up was made from (a reload refreshes it by this name).</summary>
+    public string pickUpType = "";
     public float deltaTime;
     public float radius;
     public TargetData targetData = new();
@@ -31,6 +33,7 @@ public sealed class PickUp : Behaviour
     public void Initialize(PickUpData aPickUpData, Vector3 aPosition, bool aFallingPickup)
     {
         pickUpData = aPickUpData;
+        _startLifeTime = aPickUpData.lifeTime;
         pickUp = aPickUpData.prefab.Length > 6 ? aPickUpData.prefab[6..] : "";
         pickUpActive = true;
 
@@ -58,6 +61,25 @@ public sealed class PickUp : Behaviour
         }
         radius = r * 2.5f;
     }
+
+    /// <summary>
+    /// Puts a reloaded record in force on this pick-up: its value, sound, effect and lifetime
+    /// (less the time it has lain here already). Its template and what it rewards stay.
+    /// </summary>
+    public void ReloadData()
+    {
+        if (pickUpData is not { } d || !pickUpActive || !Records.Exists(PickUpData.Section, pickUpType)) return;
+        var (prefab, left) = (d.prefab, d.lifeTime);
+        float lain = _startLifeTime - left;
+        Records.Bind(PickUpData.Section, pickUpType, d);
+        d.prefab = prefab;
+        _startLifeTime = d.lifeTime;
+        // A pick-up that was kept for ever and now has a lifetime starts counting from now.
+        if (d.lifeTime > 0f && left > 0f) d.lifeTime = MathF.Max(d.lifeTime - lain, 0.001f);
+    }
+
+    // The lifetime the record gave, so a reload knows how long this one has lain.
+    private float _startLifeTime;
 
     protected override void Update()
     {

@@ -19,12 +19,4 @@ public sealed class PickUpData
     public string effect = "";
 
     public const string Section = "PickUps";
-
-    /// <summary>A fresh copy of the record <paramref name="aType"/>; a missing record is a data error.</summary>
-    public static PickUpData FromShared(string aType)
-    {
-        if (!Data.Shared.TryGetValue(Section, out var section) || !section.d.TryGetValue(aType, out var record))
-            throw new DataException(Section + ": the record " + aType + " is missing");
-        return GenericFunctionsScript.ParseDictionaryToClass(record.d, new PickUpData());
-    }
 }

@@ -41,7 +41,7 @@ public static class PickUpManager
     public static GameObject? AddPickUp(string aType, Vector3 aPosition, bool aFallingPickup)
     {
         if (aType == "None") return null;
-        var data = PickUpData.FromShared(aType);
+        var data = Records.Bind<PickUpData>(PickUpData.Section, aType);
         var go = Loader.LoadGameObject("PickUps/" + data.prefab + "_Prefab");
         if (go is null)
         {
@@ -49,6 +49,7 @@ public static class PickUpManager
             return null;
         }
         var pickUp = go.AddComponent<PickUp>();
+        pickUp.pickUpType = aType;
         pickUp.Initialize(data, aPosition, aFallingPickup);
         if (!EngineObject.Alive(pickupHolder)) pickupHolder = GameObject.Find(HolderName) ?? new GameObject(HolderName);
         go.Transform.SetParent(pickupHolder.Transform, true);
@@ -175,8 +176,7 @@ public static class PickUpManager
 
     private static int GrenadeAmmo()
     {
-        if (Data.Shared.TryGetValue("Explosives", out var section) && section.d.TryGetValue("Grenade", out var record)
-            && record.d.TryGetValue("ammo", out var ammo))
+        if (Records.Record("Explosives", "Grenade") is { } record && record.TryGetValue("ammo", out var ammo))
             return ammo.i;
         throw new DataException("Explosives, Grenade: the key ammo is missing");
     }

@@ -42,8 +42,8 @@ public static class ShopItemManager
 
     public static int Price(string shopItem)
     {
-        if (!Data.Shared.TryGetValue("ShopItems", out var section)) throw new DataException("SharedData: the section ShopItems is missing");
-        if (!section.d.TryGetValue(shopItem, out var record)) throw new DataException("SharedData: ShopItems has no record " + shopItem);
+        if (Records.Section("ShopItems") is not { } section) throw new DataException("SharedData: the section ShopItems is missing");
+        if (!section.TryGetValue(shopItem, out var record)) throw new DataException("SharedData: ShopItems has no record " + shopItem);
         if (!record.d.TryGetValue("CashPrice", out var price) || price.type != DicEntry.EntryType.INT)
             throw new DataException("SharedData: ShopItems " + shopItem + " needs the INT key CashPrice");
         if (price.i == 0) Log.Info("[ShopItems] Price for: " + shopItem + " returned 0!");

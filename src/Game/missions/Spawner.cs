@@ -38,18 +38,33 @@ public sealed class Spawner : Behaviour
         if (spawner == "None") return;
         pStartedUp = true;
 
-        if (!Data.Shared.TryGetValue(SpawnerManager.SpawnersSection, out var section) || section.type != DicEntry.EntryType.DICT
-            || !section.d.TryGetValue(spawner, out var record) || record.type != DicEntry.EntryType.DICT)
+        if (!Records.Exists(SpawnerManager.SpawnersSection, spawner))
         {
             Log.Warning("[Spawner] No such spawner (" + spawner + ") in SharedData.txt.");
             spawnerActive = false;
             return;
         }
-        spawnerData = GenericFunctionsScript.ParseDictionaryToClass(record.d, new SpawnerData());
+        spawnerData = Records.Bind<SpawnerData>(SpawnerManager.SpawnersSection, spawner);
         spawnerData.intervalTimer = spawnerData.interval;
         if (placedAmount >= 0) spawnerData.amount = placedAmount;
         SpawnerManager.spawners.Add(GameObject);
         spawnerActive = spawner == "BigBoss";
+    }
+
+    /// <summary>
+    /// Puts a reloaded record in force: interval, range, spread, the cap on enemies alive. What
+    /// it makes, what it has left to make and the wait already under way (never longer than the
+    /// new interval) stay.
+    /// </summary>
+    public void ReloadData()
+    {
+        var d = spawnerData;
+        string record = dynamic ? d.entry : spawner;
+        if (!pStartedUp || !Records.Exists(SpawnerManager.SpawnersSection, record)) return;
+        var (entry, type, made, left, timer, near) = (d.entry, d.type, d.subType, d.amount, d.intervalTimer, d.inRange);
+        Records.Bind(SpawnerManager.SpawnersSection, record, d);
+        (d.entry, d.type, d.subType, d.amount, d.inRange) = (entry, type, made, left, near);
+        d.intervalTimer = MathF.Min(timer, d.interval);
     }
 
     protected override void Update()

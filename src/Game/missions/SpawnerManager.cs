@@ -207,9 +207,9 @@ public static class SpawnerManager
 
     private static Dict Record(string aSection, string aRecord)
     {
-        if (!Data.Shared.TryGetValue(aSection, out var section) || section.type != DicEntry.EntryType.DICT)
+        if (Records.Section(aSection) is not { } section)
             throw new DataException("SharedData: the section " + aSection + " is missing");
-        if (!section.d.TryGetValue(aRecord, out var record) || record.type != DicEntry.EntryType.DICT)
+        if (!section.TryGetValue(aRecord, out var record) || record.type != DicEntry.EntryType.DICT)
             throw new DataException("SharedData: the section " + aSection + " has no record " + aRecord);
         return record.d;
     }

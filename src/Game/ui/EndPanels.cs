@@ -72,6 +72,5 @@ internal static class EndPanels
     public static void Sfx(string aName) => Scripts.audioManager?.PlaySFX(aName);
 
     /// <summary>The shared-data Misc/MusicVolume, 1 when the data has none.</summary>
-    public static float MiscMusicVolume() =>
-        Data.Shared.TryGetValue("Misc", out var misc) && misc.d.TryGetValue("MusicVolume", out var v) ? v.f : 1f;
+    public static float MiscMusicVolume() => Records.Value("Misc", "MusicVolume")?.f ?? 1f;
 }

@@ -963,7 +963,7 @@ public sealed class InterfaceScript : Behaviour
     private IEnumerator MusicFadeOutSequence()
     {
         Log.Info("[InterfaceScript] MusicFadeOutSequence started!");
-        float v = Data.Shared.TryGetValue("Misc", out var misc) && misc.d.TryGetValue("MusicVolume", out var mv) ? mv.f : 1f;
+        float v = EndPanels.MiscMusicVolume();
         for (int i = 99; i >= 1; i--)
         {
             v = v * i * 0.01f;

@@ -35,8 +35,7 @@ public sealed class Map : Behaviour
     private string mapIconName = "None";
     private string missionTarget = "None";
 
-    // Records and templates per kind, looked up once: icons are made at every spawn.
-    private readonly Dictionary<string, MapIconData?> _records = new(StringComparer.Ordinal);
+    // Templates per kind, looked up once: icons are made at every spawn.
     private readonly Dictionary<string, Template?> _templates = new(StringComparer.Ordinal);
     private static readonly List<Component> s_components = [];
 
@@ -171,15 +170,7 @@ public sealed class Map : Behaviour
         return found;
     }
 
-    private MapIconData? Record(string aKind)
-    {
-        if (!_records.TryGetValue(aKind, out var record))
-        {
-            record = MapIconData.FromShared(aKind);
-            _records[aKind] = record;
-        }
-        return record;
-    }
+    private static MapIconData? Record(string aKind) => Records.Find<MapIconData>(MapIconData.Section, aKind);
 
     private Template? IconTemplate(string aPrefab)
     {

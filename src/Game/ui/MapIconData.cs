@@ -11,13 +11,4 @@ public sealed class MapIconData
     public bool minimapIcon;
 
     public const string Section = "MapIcons";
-
-    /// <summary>A fresh copy of the record of <paramref name="aKind"/>, or null when the kind has none.</summary>
-    public static MapIconData? FromShared(string aKind)
-    {
-        if (!Data.Shared.TryGetValue(Section, out var section) || section.type != DicEntry.EntryType.DICT) return null;
-        if (!section.d.TryGetValue(aKind, out var record)) return null;
-        if (record.type != DicEntry.EntryType.DICT) throw new DataException(Section + ": " + aKind + " is not a record");
-        return GenericFunctionsScript.ParseDictionaryToClass(record.d, new MapIconData());
-    }
 }

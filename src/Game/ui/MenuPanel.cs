@@ -192,8 +192,7 @@ public sealed class MenuPanel : Behaviour
 
     private static void Sfx(string aName) => Scripts.audioManager?.PlaySFX(aName);
 
-    private static float MiscMusicVolume() =>
-        Data.Shared.TryGetValue("Misc", out var misc) && misc.d.TryGetValue("MusicVolume", out var v) ? v.f : 1f;
+    private static float MiscMusicVolume() => EndPanels.MiscMusicVolume();
 
     private static void Show(GameObject? go, bool active)
     {

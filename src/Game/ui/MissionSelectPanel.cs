@@ -110,10 +110,9 @@ public sealed class MissionSelectPanel : Behaviour
         SetText(tile, "Number", number);
         SetText(tile, "Header", XLocalization.Get("Mission" + number + "HeaderText"));
         SetText(tile, "Description", XLocalization.Get(locked ? "MissionLockedDescriptionText" : "Mission" + number + "DescriptionText"));
-        if (Data.Shared.TryGetValue("Missions", out var missions) && missions.d.TryGetValue("Mission" + number, out var record))
+        if (Records.Exists("Missions", "Mission" + number))
         {
-            missionData = new MissionData();
-            GenericFunctionsScript.ParseDictionaryToClass(record.d, missionData);
+            missionData = Records.Bind<MissionData>("Missions", "Mission" + number);
             var target = GenericFunctionsScript.FindChild(tile, "Target")?.GetComponent<Image>();
             if (target is not null && torvak2TargetsAtlas is not null) target.Sprite = torvak2TargetsAtlas.Get(missionData.target);
         }

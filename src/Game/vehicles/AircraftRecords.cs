@@ -1,6 +1,5 @@
 using System.Numerics;
 using Torvak.Platform;
-using Dict = System.Collections.Generic.OrderedDictionary<string, Torvak.Game.DicEntry>;
 
 namespace Torvak.Game;
 
@@ -19,16 +18,6 @@ public static class AircraftRecords
     public const float FlyingRotorSpeed = 1200f;
     /// <summary>Length of every aim and target ray.</summary>
     public const float AimDistance = 1000f;
-
-    /// <summary>The record <paramref name="aSetting"/> of <paramref name="aSection"/>; a missing one is a data error.</summary>
-    public static Dict Record(string aSection, string aSetting)
-    {
-        if (!Data.Shared.TryGetValue(aSection, out var section) || section.type != DicEntry.EntryType.DICT)
-            throw new DataException(aSection + ": the section is missing");
-        if (!section.d.TryGetValue(aSetting, out var record) || record.type != DicEntry.EntryType.DICT)
-            throw new DataException(aSection + ": the record " + aSetting + " is missing");
-        return record.d;
-    }
 
     /// <summary>A flash effect instance ("Effects/" + name + "_Prefab") reset onto an anchor; null without either.</summary>
     public static GameObject? Flash(string aMuzzleFlash, GameObject? anAnchor)

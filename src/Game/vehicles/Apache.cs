@@ -14,7 +14,7 @@ public sealed class Apache : Vehicle
 
     public override void InitializeSpecific()
     {
-        var d = ApacheData.FromShared(vehicleData.typeSetting);
+        var d = Records.Bind<ApacheData>(ApacheData.Section, vehicleData.typeSetting);
         d.currentRof = d.rof;
         apacheData = d;
         var rb = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
@@ -39,6 +39,14 @@ public sealed class Apache : Vehicle
         d.muzzleFlash3 = AircraftRecords.Flash(d.muzzleFlash, d.launchers[2]);
         d.muzzleFlash4 = AircraftRecords.Flash(d.muzzleFlash, d.launchers[3]);
         d.rotorSound = AircraftRecords.Loop("Vehicles/HeavyHelicopterLoop", model);
+    }
+
+    public override void ReloadSpecific()
+    {
+        var d = apacheData;
+        var (rof, rof2, spin, height) = (d.currentRof, d.currentRof2, d.rotorSpeed, d.baseHeight);
+        Records.Bind(ApacheData.Section, vehicleData.typeSetting, d);
+        (d.currentRof, d.currentRof2, d.rotorSpeed, d.baseHeight) = (MathF.Min(rof, d.rof), MathF.Min(rof2, d.rof2), spin, height);
     }
 
     public override void EnterVehicleSpecific()

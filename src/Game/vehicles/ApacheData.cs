@@ -34,10 +34,6 @@ public sealed class ApacheData : RotorcraftData
 
     public override GameObject? GunMount => gun;
 
-    /// <summary>The record <paramref name="aSetting"/> bound onto a fresh copy; a missing record is a data error.</summary>
-    public static ApacheData FromShared(string aSetting) =>
-        GenericFunctionsScript.ParseDictionaryToClass(AircraftRecords.Record(Section, aSetting), new ApacheData());
-
     /// <summary>The flash at pod <paramref name="aPod"/> (1 to 4).</summary>
     public GameObject? PodFlash(int aPod) => aPod switch { 1 => muzzleFlash1, 2 => muzzleFlash2, 3 => muzzleFlash3, _ => muzzleFlash4 };
 }

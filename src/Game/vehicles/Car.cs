@@ -51,7 +51,7 @@ public sealed class Car : Vehicle
     public override void InitializeSpecific()
     {
         car = GameObject;
-        var data = CarData.FromShared(vehicleData.typeSetting);
+        var data = Records.Bind<CarData>(CarData.Section, vehicleData.typeSetting);
         data.mass = vehicleData.mass;
         carData = data;
 
@@ -87,6 +87,20 @@ public sealed class Car : Vehicle
         data.hoverOffset += firstRadius;
         data.maxSpeedInverse = data.maxSpeed * -0.5f;
         vehicleAdjGrip = data.grip;
+    }
+
+    public override void ReloadSpecific()
+    {
+        var d = carData;
+        var (speed, share) = (d.currentSpeed, d.currentSpeedPerc);
+        Records.Bind(CarData.Section, vehicleData.typeSetting, d);
+        (d.currentSpeed, d.currentSpeedPerc) = (speed, share);
+        // What set-up derives from the record is derived again.
+        d.mass = vehicleData.mass;
+        d.hoverOffset += wheelRadiusList.Count > 0 ? wheelRadiusList[0] : 0f;
+        d.maxSpeedInverse = d.maxSpeed * -0.5f;
+        vehicleAdjGrip = d.grip;
+        if (rigidBody is not null) rigidBody.AngularDrag = d.angularDrag;
     }
 
     private void CollectWheels(GameObject aBody)

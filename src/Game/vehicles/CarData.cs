@@ -30,12 +30,4 @@ public sealed class CarData
     /// <summary>Key of the car's entry in "CarSoundSettings".</summary>
     public string soundSet = "None";
     public CarSound? sound;
-
-    /// <summary>The record <paramref name="aSetting"/> bound onto a fresh copy; a missing record is a data error.</summary>
-    public static CarData FromShared(string aSetting)
-    {
-        if (!Data.Shared.TryGetValue(Section, out var section) || !section.d.TryGetValue(aSetting, out var record))
-            throw new DataException(Section + ": the record " + aSetting + " is missing");
-        return GenericFunctionsScript.ParseDictionaryToClass(record.d, new CarData());
-    }
 }

@@ -36,9 +36,8 @@ public sealed class CarSound : Behaviour
     /// <summary>The base name of a car's sounds from "CarSoundSettings" ("" when the entry is missing).</summary>
     public static string SoundBase(string aSoundSet)
     {
-        if (Data.Shared.TryGetValue("CarSoundSettings", out var section) && section.type == DicEntry.EntryType.DICT
-            && section.d.TryGetValue(aSoundSet, out var entry) && entry.type == DicEntry.EntryType.DICT
-            && entry.d.TryGetValue("sound", out var sound) && sound.type == DicEntry.EntryType.STRING)
+        if (Records.Exists("CarSoundSettings", aSoundSet) && Records.Record("CarSoundSettings", aSoundSet)!.TryGetValue("sound", out var sound)
+            && sound.type == DicEntry.EntryType.STRING)
             return sound.s;
         Log.Warning("[CarSound] No CarSoundSettings entry " + aSoundSet);
         return "";

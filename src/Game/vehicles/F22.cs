@@ -18,7 +18,7 @@ public sealed class F22 : Vehicle
 
     public override void InitializeSpecific()
     {
-        var d = F22Data.FromShared(vehicleData.typeSetting);
+        var d = Records.Bind<F22Data>(F22Data.Section, vehicleData.typeSetting);
         d.currentRof = d.rof;
         d.currentRof2 = d.rof2;
         f22Data = d;
@@ -44,6 +44,14 @@ public sealed class F22 : Vehicle
         d.muzzleFlash3 = AircraftRecords.Flash(d.muzzleFlash, AircraftRecords.Child(GameObject, anchors + "3"));
         d.muzzleFlash4 = AircraftRecords.Flash(d.muzzleFlash, AircraftRecords.Child(GameObject, anchors + "4"));
         d.flyingSound = AircraftRecords.Loop("Vehicles/F22Loop", GameObject);
+    }
+
+    public override void ReloadSpecific()
+    {
+        var d = f22Data;
+        var (rof, rof2, height) = (d.currentRof, d.currentRof2, d.baseHeight);
+        Records.Bind(F22Data.Section, vehicleData.typeSetting, d);
+        (d.currentRof, d.currentRof2, d.baseHeight) = (MathF.Min(rof, d.rof), MathF.Min(rof2, d.rof2), height);
     }
 
     private static GameObject? Trail(GameObject aModel, Vector3 aLocal)

@@ -57,10 +57,6 @@ public sealed class F22Data
     /// <summary>The player's bomb sound.</summary>
     public string sound2 = "";
 
-    /// <summary>The record <paramref name="aSetting"/> bound onto a fresh copy; a missing record is a data error.</summary>
-    public static F22Data FromShared(string aSetting) =>
-        GenericFunctionsScript.ParseDictionaryToClass(AircraftRecords.Record(Section, aSetting), new F22Data());
-
     /// <summary>The flash at launcher <paramref name="aLauncher"/> (1 to 4).</summary>
     public GameObject? LauncherFlash(int aLauncher) => aLauncher switch { 1 => muzzleFlash1, 2 => muzzleFlash2, 3 => muzzleFlash3, _ => muzzleFlash4 };
 }

@@ -23,7 +23,7 @@ public sealed class Helicopter : Vehicle
 
     public override void InitializeSpecific()
     {
-        var d = HelicopterData.FromShared(vehicleData.typeSetting);
+        var d = Records.Bind<HelicopterData>(HelicopterData.Section, vehicleData.typeSetting);
         d.currentRof = d.rof;
         helicopterData = d;
         var rb = GameObject.GetComponent<Rigidbody>() ?? GameObject.AddComponent<Rigidbody>();
@@ -41,6 +41,15 @@ public sealed class Helicopter : Vehicle
         d.muzzleFlash1 = AircraftRecords.Flash(d.muzzleFlash, AircraftRecords.Child(GameObject, p + "/" + p + "Guns/" + p + "MuzzleFlash1"));
         d.muzzleFlash2 = AircraftRecords.Flash(d.muzzleFlash, AircraftRecords.Child(GameObject, p + "/" + p + "Guns/" + p + "MuzzleFlash2"));
         d.rotorSound = AircraftRecords.Loop("Vehicles/HelicopterLoop", model);
+    }
+
+    // The rotor's spin and the hover height are the flight's own by now.
+    public override void ReloadSpecific()
+    {
+        var d = helicopterData;
+        var (rof, spin, height) = (d.currentRof, d.rotorSpeed, d.baseHeight);
+        Records.Bind(HelicopterData.Section, vehicleData.typeSetting, d);
+        (d.currentRof, d.rotorSpeed, d.baseHeight) = (MathF.Min(rof, d.rof), spin, height);
     }
 
     public override void EnterVehicleSpecific()

@@ -18,7 +18,4 @@ public sealed class HelicopterData : RotorcraftData
 
     public override GameObject? GunMount => barrel;
 
-    /// <summary>The record <paramref name="aSetting"/> bound onto a fresh copy; a missing record is a data error.</summary>
-    public static HelicopterData FromShared(string aSetting) =>
-        GenericFunctionsScript.ParseDictionaryToClass(AircraftRecords.Record(Section, aSetting), new HelicopterData());
 }

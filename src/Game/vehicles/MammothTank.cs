@@ -12,15 +12,23 @@ public sealed class MammothTank : TrackedVehicle
 
     public override TankCarData DriveData => mammothTankCarData;
 
+    protected override void ReloadGuns()
+    {
+        var d = mammothTankData;
+        var (rof, rof2) = (d.currentRof, d.currentRof2);
+        Records.Bind(TankData.Section, vehicleData.typeSetting, d);
+        (d.currentRof, d.currentRof2) = (MathF.Min(rof, d.rof), MathF.Min(rof2, d.rof2));
+    }
+
     public override void InitializeSpecific()
     {
         mammothTank = GameObject;
         string setting = vehicleData.typeSetting;
-        var data = TankData.FromShared(setting, new MammothTankData());
+        var data = Records.Bind(TankData.Section, setting, new MammothTankData());
         data.currentRof = data.rof;
         data.currentRof2 = data.rof2;
         mammothTankData = data;
-        mammothTankCarData = TankCarData.FromShared(setting, new MammothTankCarData());
+        mammothTankCarData = Records.Bind(CarData.Section, setting, new MammothTankCarData());
 
         var t = Transform;
         const string turret = "MammothTank/MammothTankTurret";

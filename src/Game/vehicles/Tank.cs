@@ -12,14 +12,22 @@ public sealed class Tank : TrackedVehicle
 
     public override TankCarData DriveData => tankCarData;
 
+    protected override void ReloadGuns()
+    {
+        var d = tankData;
+        float rof = d.currentRof;
+        Records.Bind(TankData.Section, vehicleData.typeSetting, d);
+        d.currentRof = MathF.Min(rof, d.rof);
+    }
+
     public override void InitializeSpecific()
     {
         tank = GameObject;
         string setting = vehicleData.typeSetting;
-        var data = TankData.FromShared(setting, new TankData());
+        var data = Records.Bind(TankData.Section, setting, new TankData());
         data.currentRof = data.rof;
         tankData = data;
-        tankCarData = TankCarData.FromShared(setting, new TankCarData());
+        tankCarData = Records.Bind(CarData.Section, setting, new TankCarData());
 
         var t = Transform;
         data.turret = t.Find("Tank/TankTurret")?.GameObject;

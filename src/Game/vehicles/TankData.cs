@@ -32,9 +32,6 @@ public class TankData
     /// <summary>Effect name: template "Effects/" + name + "_Prefab".</summary>
     public string muzzleFlash = "";
     public string sound = "";
-
-    /// <summary>Record <paramref name="aSetting"/> of "TankSettings" bound onto <paramref name="aData"/>; a missing one is a data error.</summary>
-    public static T FromShared<T>(string aSetting, T aData) where T : class => SettingsRecord.Bind(Section, aSetting, aData);
 }
 
 /// <summary>The heavy tank's "TankSettings" record: two cannons and two grenade launchers.</summary>
@@ -74,8 +71,6 @@ public class TurretData
     public string projectile = "";
     public string muzzleFlash = "";
     public string sound = "";
-
-    public static T FromShared<T>(string aSetting, T aData) where T : class => SettingsRecord.Bind(Section, aSetting, aData);
 }
 
 /// <summary>The missile turret's "TurretSettings" record.</summary>
@@ -103,20 +98,7 @@ public class TankCarData
     public float currentSpeedPerc;
     public string soundSet = "None";
     public string sound = "";
-
-    public static T FromShared<T>(string aSetting, T aData) where T : class => SettingsRecord.Bind(CarData.Section, aSetting, aData);
 }
 
 /// <summary>The heavy tank's drive settings.</summary>
 public sealed class MammothTankCarData : TankCarData { }
-
-internal static class SettingsRecord
-{
-    public static T Bind<T>(string aSection, string aSetting, T aData) where T : class
-    {
-        if (!Data.Shared.TryGetValue(aSection, out var section) || section.type != DicEntry.EntryType.DICT
-            || !section.d.TryGetValue(aSetting, out var record) || record.type != DicEntry.EntryType.DICT)
-            throw new DataException(aSection + ": the record " + aSetting + " is missing");
-        return GenericFunctionsScript.ParseDictionaryToClass(record.d, aData);
-    }
-}

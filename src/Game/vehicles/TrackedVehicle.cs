@@ -133,6 +133,20 @@ public abstract class TrackedVehicle : Vehicle
 
     // ------------------------------------------------------------------ physics step
 
+    public override void ReloadSpecific()
+    {
+        var d = DriveData;
+        var (speed, share) = (d.currentSpeed, d.currentSpeedPerc);
+        Records.Bind(CarData.Section, vehicleData.typeSetting, d);
+        (d.currentSpeed, d.currentSpeedPerc) = (speed, share);
+        d.hoverOffset += wheelRadiusList.Count > 0 ? wheelRadiusList[0] : 0f;
+        d.maxSpeedInverse = d.maxSpeed * -0.5f;
+        ReloadGuns();
+    }
+
+    /// <summary>Takes the gun's "TankSettings" record again; a countdown under way never gets longer.</summary>
+    protected abstract void ReloadGuns();
+
     public override void FixedUpdateSpecific()
     {
         var rb = rigidBody;

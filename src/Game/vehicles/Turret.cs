@@ -18,7 +18,7 @@ public class Turret : Vehicle
 
     public override void InitializeSpecific()
     {
-        var data = TurretData.FromShared(vehicleData.typeSetting, NewData());
+        var data = Records.Bind(TurretData.Section, vehicleData.typeSetting, NewData());
         data.currentRof = data.rof;
         turretData = data;
         string k = Kind;
@@ -38,6 +38,14 @@ public class Turret : Vehicle
         data.muzzleFlash1 = ArmedVehicleParts.Flash(data.muzzleFlash, anchor1);
         data.muzzleFlash2 = ArmedVehicleParts.Flash(data.muzzleFlash, anchor2);
         data.aimingSound = ArmedVehicleParts.SilentLoop("Weapons/Aim", data.turret);
+    }
+
+    public override void ReloadSpecific()
+    {
+        var d = turretData;
+        float rof = d.currentRof;
+        Records.Bind(TurretData.Section, vehicleData.typeSetting, d);
+        d.currentRof = MathF.Min(rof, d.rof);
     }
 
     public override void UpdateSpecific() { }

@@ -18,6 +18,8 @@ public class Vehicle : Behaviour, IDamageable
     public VehicleInputController? controller;
     public VehicleInUseData vehicleInUseData = new();
     public VehicleData vehicleData = new();
+    /// <summary>The "Vehicles" record this vehicle was made from (a reload refreshes it by this name).</summary>
+    public string vehicleType = "";
     public Rigidbody? rigidBody;
     /// <summary>The root body's velocity, sampled at the start of every physics step.</summary>
     public Vector3 speed;
@@ -79,6 +81,8 @@ public class Vehicle : Behaviour, IDamageable
     public virtual void EnterVehicleSpecific() { }
     public virtual void ExitVehicleSpecific() { }
     public virtual void KillSpecific(ProjectileData aProjectileData, HitData aHitData) { }
+    /// <summary>Takes the kind's settings records again after a data reload, keeping what the machine does right now.</summary>
+    public virtual void ReloadSpecific() { }
     public virtual void SetVehicleActive(bool aBool) => vehicleActive = aBool;
 
     // ------------------------------------------------------------------ set-up
@@ -87,6 +91,7 @@ public class Vehicle : Behaviour, IDamageable
     {
         GameObject.SetLayerRecursively(VehicleManager.VehicleLayer);
         vehicleData = aVehicleData;
+        _fullHealth = aVehicleData.health;
         _userControllerClass = null;
         vehicleInUseData = new VehicleInUseData();
         vehicle = FindBody(aVehicleData.prefab);
@@ -102,6 +107,30 @@ public class Vehicle : Behaviour, IDamageable
         if (!aVehicleData.dynamic)
             Transform.SetParent(GenericFunctionsScript.GetParentBelow(aSpawnData.position, GameObject)?.Transform, true);
     }
+
+    /// <summary>
+    /// Puts reloaded data in force on this live vehicle: score, damage taken, effects, wreck,
+    /// drops, camera set, mass and the kind's settings. What it is built from (type, template,
+    /// settings name) stays; so does the damage taken so far.
+    /// </summary>
+    public void ReloadData()
+    {
+        var d = vehicleData;
+        if (d.destroyed || vehicleType.Length == 0) return;
+        if (!Records.Exists(VehicleData.Section, vehicleType)) return;
+        var (type, prefab, setting, dynamic, health, smoking) = (d.type, d.prefab, d.typeSetting, d.dynamic, d.health, d.damageEffect);
+        float taken = _fullHealth - health;
+        Records.Bind(VehicleData.Section, vehicleType, d);
+        (d.type, d.prefab, d.typeSetting, d.dynamic, d.damageEffect) = (type, prefab, setting, dynamic, smoking);
+        _fullHealth = d.health;
+        // The damage taken so far stays taken; a lowered ceiling never finishes a vehicle off by itself.
+        d.health = d.health - taken > 0f ? d.health - taken : MathF.Min(health, d.health);
+        if (rigidBody is not null) rigidBody.Mass = d.mass;
+        ReloadSpecific();
+    }
+
+    // The health the vehicle started with, so a reload knows the damage taken.
+    private float _fullHealth;
 
     private GameObject? FindBody(string aName)
     {

@@ -41,17 +41,7 @@ public sealed class VehicleData
     public VehicleDamageEffect? vehicleDamageEffect;
 
     /// <summary>True when the section holds a record of this name.</summary>
-    public static bool Exists(string aType) =>
-        Data.Shared.TryGetValue(Section, out var section) && section.type == DicEntry.EntryType.DICT
-        && section.d.TryGetValue(aType, out var record) && record.type == DicEntry.EntryType.DICT;
-
-    /// <summary>A fresh copy of the record <paramref name="aType"/>; a missing record is a data error.</summary>
-    public static VehicleData FromShared(string aType)
-    {
-        if (!Data.Shared.TryGetValue(Section, out var section) || !section.d.TryGetValue(aType, out var record))
-            throw new DataException(Section + ": the record " + aType + " is missing");
-        return GenericFunctionsScript.ParseDictionaryToClass(record.d, new VehicleData());
-    }
+    public static bool Exists(string aType) => Records.Exists(Section, aType);
 }
 
 /// <summary>Who is in a vehicle, and the camera set to go back to when they leave.</summary>

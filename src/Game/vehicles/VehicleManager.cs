@@ -76,8 +76,8 @@ public static class VehicleManager
         vehicles = [];
         vehicleHolder = GameObject.Find("Vehicles") ?? new GameObject("Vehicles");
         availableVehicles = [];
-        if (Data.Shared.TryGetValue(VehicleData.Section, out var section) && section.type == DicEntry.EntryType.DICT)
-            foreach (var key in section.d.Keys) availableVehicles.Add(key);
+        if (Records.Section(VehicleData.Section) is { } section)
+            foreach (var key in section.Keys) availableVehicles.Add(key);
     }
 
     public static Vehicle? AddVehicle(string aType, CONTROLLER aController, SpawnData aSpawnData) =>
@@ -94,7 +94,7 @@ public static class VehicleManager
             Log.Warning("[VehicleManager] No Vehicles record " + aType + "; nothing built");
             return null;
         }
-        var data = VehicleData.FromShared(aType);
+        var data = Records.Bind<VehicleData>(VehicleData.Section, aType);
         var root = Loader.LoadGameObject("Vehicles/" + data.prefab + "_Prefab");
         if (root is null)
         {
@@ -125,7 +125,7 @@ public static class VehicleManager
             if (name.Length <= 7) continue;
             string type = name[..^7];
             if (!VehicleData.Exists(type)) continue;
-            var data = VehicleData.FromShared(type);
+            var data = Records.Bind<VehicleData>(VehicleData.Section, type);
             var v = Attach(child, data, type);
             v.Initialize(data, controller, SpawnerManager.GetExistingSpawnData(aParent, child));
             Register(child);
@@ -136,7 +136,9 @@ public static class VehicleManager
     private static Vehicle Attach(GameObject aRoot, VehicleData aData, string aType)
     {
         string className = aData.type == TYPES.Car ? "Car" : aType;
-        return vehicleClasses.TryGetValue(className, out var make) ? make(aRoot) : aRoot.AddComponent<Vehicle>();
+        var v = vehicleClasses.TryGetValue(className, out var make) ? make(aRoot) : aRoot.AddComponent<Vehicle>();
+        v.vehicleType = aType;
+        return v;
     }
 
     private static void Register(GameObject aRoot)
@@ -228,10 +230,7 @@ public static class VehicleManager
     /// <summary>The "targetName" of a camera set ("None" when the set names none).</summary>
     public static string CameraTargetName(string aCameraSetting)
     {
-        if (Data.Shared.TryGetValue("Cameras", out var cameras) && cameras.type == DicEntry.EntryType.DICT
-            && cameras.d.TryGetValue(aCameraSetting, out var set) && set.type == DicEntry.EntryType.DICT
-            && set.d.TryGetValue("targetName", out var name) && name.type == DicEntry.EntryType.STRING)
-            return name.s;
-        return "None";
+        return Records.Exists("Cameras", aCameraSetting) && Records.Record("Cameras", aCameraSetting)!.TryGetValue("targetName", out var name)
+            && name.type == DicEntry.EntryType.STRING ? name.s : "None";
     }
 }

@@ -14,7 +14,7 @@ public static class AmbientManager
 
     public static void SetAmbientStyle(string style)
     {
-        if (!Data.Shared.TryGetValue("AmbientStyle", out var section) || !section.d.TryGetValue(style, out var entry))
+        if (Records.Section("AmbientStyle") is not { } section || !section.TryGetValue(style, out var entry))
         {
             Log.Warning("[AmbientManager] No ambient style " + style);
             return;

@@ -89,11 +89,9 @@ public static class CameraManager
     }
 
     /// <summary>The record of a set in "Cameras", or null.</summary>
-    internal static Dict? CameraSet(string aSetting) =>
-        Data.Shared.TryGetValue("Cameras", out var section) && section.d.TryGetValue(aSetting, out var set) ? set.d : null;
+    internal static Dict? CameraSet(string aSetting) => Records.Record("Cameras", aSetting);
 
-    internal static Dict? MouseSet(string aSetting) =>
-        Data.Shared.TryGetValue("CameraMouseSettings", out var section) && section.d.TryGetValue(aSetting, out var set) ? set.d : null;
+    internal static Dict? MouseSet(string aSetting) => Records.Record("CameraMouseSettings", aSetting);
 
     public static void UpdateSettings(string aSetting) => UpdateSettings(activeCamera, aSetting, null);
 
@@ -122,6 +120,12 @@ public static class CameraManager
             var named = f.targetName != "None" ? GameObject.Find(f.targetName) : null;
             f.target = named?.Transform;
         }
+    }
+
+    /// <summary>The active camera takes its set again from reloaded data.</summary>
+    public static void ReloadActiveSet()
+    {
+        if (EngineObject.Alive(activeCameraScript)) activeCameraScript.ReloadSettings();
     }
 
     public static void UpdateSetting(string aSetting, object? aValue) => UpdateSetting(aSetting, aValue, activeCamera);

@@ -45,6 +45,34 @@ public sealed class CameraScript : Behaviour
         }
     }
 
+    /// <summary>
+    /// Takes the set in force again from reloaded data (offsets, lerp, field of view, look
+    /// limits); the target, the way the view is turned and the look input so far stay.
+    /// </summary>
+    public void ReloadSettings()
+    {
+        if (CameraManager.CameraSet(cameraData.settings) is not { } set) return;
+        var old = follow;
+        var look = mouseSettings;
+        GenericFunctionsScript.ParseDictionaryToClass(set, cameraData);
+        if (cameraData.state != CameraManager.STATES.Follow || old is null || !EngineObject.Alive(old.cameraTarget))
+        {
+            InitializeSettings();
+            return;
+        }
+        var turned = old.cameraTarget.Transform.Rotation;
+        follow = new CameraSettingsFollow
+        {
+            target = old.target,
+            cameraTarget = old.cameraTarget,
+            cameraLookAt = old.cameraLookAt,
+            cameraPosition = old.cameraPosition,
+        };
+        InitializeFollow(true);
+        follow.cameraTarget!.Transform.Rotation = turned;
+        (mouseSettings.x, mouseSettings.y, mouseSettings.storedY) = (look.x, look.y, look.storedY);
+    }
+
     public void InitializeFollow() => InitializeFollow(true);
 
     public void InitializeFollow(bool reParse)

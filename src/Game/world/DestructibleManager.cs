@@ -136,8 +136,7 @@ public static class DestructibleManager
         return DefaultType;
     }
 
-    private static Dict? SectionOrNull() =>
-        Data.Shared.TryGetValue(Section, out var entry) && entry.type == DicEntry.EntryType.DICT ? entry.d : null;
+    private static Dict? SectionOrNull() => Records.Section(Section);
 
     private static Dict Record(string aType)
     {

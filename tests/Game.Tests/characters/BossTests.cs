@@ -470,7 +470,7 @@ public class BossTests
 
     private static Torvak RealHero(Vector3 at)
     {
-        var hero = Torvak.Create(new SpawnData { position = at }, CharacterData.FromShared("Torvak"));
+        var hero = Torvak.Create(new SpawnData { position = at }, Records.Bind<CharacterData>(CharacterData.Section, "Torvak"));
         Torvak.InstallMissionHooks(MissionHooks.Current);
         return hero;
     }

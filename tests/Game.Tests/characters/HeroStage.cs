@@ -59,7 +59,7 @@ public sealed class HeroStage : IDisposable
     {
         CameraManager.Initialize();
         CameraManager.AddCamera();
-        var data = CharacterData.FromShared("Torvak");
+        var data = Records.Bind<CharacterData>(CharacterData.Section, "Torvak");
         var hero = Torvak.Create(new SpawnData { position = position, rotation = RotationMath.FromEuler(new Vector3(0f, yaw, 0f)) }, data);
         CameraManager.UpdateSettings("Torvak", hero.GameObject);
         hero.AllowInput(true);

@@ -181,7 +181,7 @@ public class GadgetTests
         {
             var notices = new List<string>();
             MissionHooks.Current.ShowPickUp = (name, _) => notices.Add(name);
-            var data = PickUpData.FromShared("Gadget");
+            var data = Records.Bind<PickUpData>(PickUpData.Section, "Gadget");
             for (int i = 0; i < 6; i++) PickUpManager.PickUpReward(null, "Gadget", data);
 
             Assert.Equal(5, hero.gadgets.Count);

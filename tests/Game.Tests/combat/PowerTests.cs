@@ -164,7 +164,7 @@ public class PowerTests
         using var stage = new HeroStage();
         CameraManager.Initialize();
         CameraManager.AddCamera();
-        var data = CharacterData.FromShared("Torvak");
+        var data = Records.Bind<CharacterData>(CharacterData.Section, "Torvak");
         data.power = "Teleport";
         var ex = Assert.Throws<DataException>(() => Torvak.Create(new SpawnData(), data));
         Assert.Contains("Teleport", ex.Message);

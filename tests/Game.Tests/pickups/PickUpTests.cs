@@ -78,7 +78,7 @@ public class PickUpRewardTests
     {
         using var s = new PickUpStage();
         s.HeroScript.characterData.health = before;
-        PickUpManager.PickUpReward(null, type, PickUpData.FromShared(type));
+        PickUpManager.PickUpReward(null, type, Records.Bind<PickUpData>(PickUpData.Section, type));
         Assert.Equal(after, s.HeroScript.characterData.health);
         Assert.Equal([type + " 0"], s.Notices);
     }
@@ -88,7 +88,7 @@ public class PickUpRewardTests
     {
         using var s = new PickUpStage();
         WeaponManager.availableWeapons = ["DesertEagle", "Remington", "AK47", "Rpg"];
-        var data = PickUpData.FromShared("Weapon");
+        var data = Records.Bind<PickUpData>(PickUpData.Section, "Weapon");
         using var cap = Log.Capture();
         var given = new HashSet<string>();
         for (int i = 0; i < 200; i++)
@@ -111,7 +111,7 @@ public class PickUpRewardTests
         using var s = new PickUpStage();
         WeaponManager.availableWeapons = ["DesertEagle"];
         using var cap = Log.Capture();
-        PickUpManager.PickUpReward(null, "Weapon", PickUpData.FromShared("Weapon"));
+        PickUpManager.PickUpReward(null, "Weapon", Records.Bind<PickUpData>(PickUpData.Section, "Weapon"));
         Assert.False(cap.Contains("is not on this mission's weapon list"));
         Assert.Equal(["Weapon 0"], s.Notices);
     }
@@ -121,7 +121,7 @@ public class PickUpRewardTests
     {
         using var s = new PickUpStage();
         foreach (var g in PickUpManager.GadgetNames) s.OwnedGadgets.Add(g);
-        PickUpManager.PickUpReward(null, "Gadget", PickUpData.FromShared("Gadget"));
+        PickUpManager.PickUpReward(null, "Gadget", Records.Bind<PickUpData>(PickUpData.Section, "Gadget"));
         Assert.Empty(s.HeroScript.gadgets);
         Assert.Equal(["GadgetBonus 0"], s.Notices);
     }
@@ -131,7 +131,7 @@ public class PickUpRewardTests
     {
         using var s = new PickUpStage();
         s.OwnedGadgets.UnionWith(["TimeFreeze", "Pigeon", "CashForKills"]);
-        var data = PickUpData.FromShared("Gadget");
+        var data = Records.Bind<PickUpData>(PickUpData.Section, "Gadget");
         for (int i = 0; i < 50; i++)
         {
             PickUpManager.PickUpReward(null, "Gadget", data);
@@ -150,7 +150,7 @@ public class PickUpRewardTests
         using var s = new PickUpStage();
         s.HeroScript.explosive = new Explosive();
         s.HeroScript.explosive.explosiveData.ammo = 2;
-        PickUpManager.PickUpReward(null, "Explosive", PickUpData.FromShared("Explosive"));
+        PickUpManager.PickUpReward(null, "Explosive", Records.Bind<PickUpData>(PickUpData.Section, "Explosive"));
         Assert.Equal(12, s.HeroScript.explosive.explosiveData.ammo);
     }
 
@@ -163,7 +163,7 @@ public class PickUpRewardTests
         // The HUD's notice pays cash; paying here as well would pay it twice.
         using var s = new PickUpStage();
         GameData.cash = 5;
-        PickUpManager.PickUpReward(null, type, PickUpData.FromShared(type));
+        PickUpManager.PickUpReward(null, type, Records.Bind<PickUpData>(PickUpData.Section, type));
         Assert.Equal(5, GameData.cash);
         Assert.Equal([notice], s.Notices);
         GameData.cash = 0;
@@ -394,7 +394,7 @@ public class PickUpDataLintTests
 
         foreach (var name in names)
         {
-            var data = PickUpData.FromShared(name);
+            var data = Records.Bind<PickUpData>(PickUpData.Section, name);
             Assert.False(string.IsNullOrEmpty(data.sound), "PickUps, " + name + ": no sound");
             Assert.True(data.effect == "None" || Resources.Load<Template>("Prefabs/Effects/" + data.effect + "_PS") is not null, "PickUps, " + name + ": no effect " + data.effect);
             if (data.prefab.Length == 0) continue;
@@ -425,7 +425,7 @@ public class HeroRewardTests
     private static global::Torvak.Game.Torvak Hero(CombatStage stage)
     {
         PickUpManager.Initialize();
-        var data = CharacterData.FromShared("Torvak");
+        var data = Records.Bind<CharacterData>(CharacterData.Section, "Torvak");
         var hero = global::Torvak.Game.Torvak.Create(new SpawnData { position = new Vector3(0f, 0.1f, 0f) }, data);
         stage.Host.Frames(2);
         return hero;
@@ -439,8 +439,8 @@ public class HeroRewardTests
         int grenades = hero.explosive!.explosiveData.ammo;
         int load = Data.Shared["Explosives"].d["Grenade"].d["ammo"].i;
 
-        PickUpManager.PickUpReward(null, "Explosive", PickUpData.FromShared("Explosive"));
-        PickUpManager.PickUpReward(null, "Weapon", PickUpData.FromShared("Weapon"));
+        PickUpManager.PickUpReward(null, "Explosive", Records.Bind<PickUpData>(PickUpData.Section, "Explosive"));
+        PickUpManager.PickUpReward(null, "Weapon", Records.Bind<PickUpData>(PickUpData.Section, "Weapon"));
 
         Assert.Equal(grenades + load, hero.explosive.explosiveData.ammo);
         Assert.Equal(2, hero.CountWeapons());

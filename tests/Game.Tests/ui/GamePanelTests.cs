@@ -521,7 +521,7 @@ public class GamePanelNoticeTests
         s.Play();
         Scripts.interfaceScript.gamePanelScript = s.Hud;
 
-        PickUpManager.PickUpReward(null, "CashSmall", PickUpData.FromShared("CashSmall"));
+        PickUpManager.PickUpReward(null, "CashSmall", Records.Bind<PickUpData>(PickUpData.Section, "CashSmall"));
 
         Assert.Equal(100, GameData.cash);
     }

@@ -394,7 +394,7 @@ public class MapIconsDataLintTests
         var problems = new List<string>();
         foreach (var (kind, record) in Data.Shared[MapIconData.Section].d)
         {
-            var data = MapIconData.FromShared(kind)!;
+            var data = Records.Find<MapIconData>(MapIconData.Section, kind)!;
             if (Resources.Load<Template>(Map.IconFolder + data.prefab + "_Prefab") is null) problems.Add(kind + ": no template " + data.prefab);
             if (!(data.scale > 0f)) problems.Add(kind + ": scale " + data.scale);
             if (data.minimapIcon && AtlasManager.torvak2MinimapIconsAtlas!.names is var names && Array.IndexOf(names, Minimap.SpritePrefix + kind) < 0)

@@ -50,7 +50,8 @@ public static partial class DataValidator
                 check.Problems.Add(new DataProblem(Data.SharedFile, 0, "", "", "", "the " + name + " check stopped: " + ex.Message));
             }
         }
-        return check.Problems;
+        // Two rules binding the same record report its fault twice; a reader needs it once.
+        return [.. check.Problems.Distinct()];
     }
 
     private static void TextShape(DataCheck c)
