@@ -49,27 +49,16 @@ public sealed partial class Torvak : Character
         return hero;
     }
 
-    /// <summary>Connects the mission set-up's hero and camera calls to this room.</summary>
-    public static void InstallMissionHooks(MissionHooks aHooks)
+    /// <summary>Builds the mission's hero at a spawn object from the "Torvak" record, with the cheat and phone switches applied.</summary>
+    public static Torvak BuildHero(GameObject aSpawn)
     {
-        aHooks.BuildHero = static spawn =>
-        {
-            var data = CharacterData.FromShared("Torvak");
-            data.godMode = GameData.godMode;
-            data.autoAim = GameData.mobile;
-            var sd = new SpawnData { gameObject = spawn, position = spawn.Transform.Position, rotation = spawn.Transform.Rotation };
-            Create(sd, data);
-        };
-        aHooks.UpdateCameraSettings = static set =>
-        {
-            var hero = Scripts.torvak;
-            CameraManager.UpdateSettings(set, EngineObject.Alive(hero) ? hero.GameObject : null);
-        };
-        aHooks.HeroAllowInput = static state => { if (EngineObject.Alive(Scripts.torvak)) Scripts.torvak.AllowInput(state); };
-        aHooks.CameraAllowInput = static state => CameraManager.AllowInput(state);
-        aHooks.Hero = static () => EngineObject.Alive(Scripts.torvak) ? Scripts.torvak.GameObject : null;
-        aHooks.HeroVehicle = static () => EngineObject.Alive(Scripts.torvak) && Scripts.torvak.vehicleData.isInVehicle ? Scripts.torvak.vehicleData.vehicle : null;
+        var data = CharacterData.FromShared("Torvak");
+        data.godMode = GameData.godMode;
+        data.autoAim = GameData.mobile;
+        var sd = new SpawnData { gameObject = aSpawn, position = aSpawn.Transform.Position, rotation = aSpawn.Transform.Rotation };
+        return Create(sd, data);
     }
+
     private bool _dying;
     private int _useBlockedFrames;
 
@@ -331,7 +320,7 @@ public sealed partial class Torvak : Character
         // A hit arriving after death (same frame) only plays a reaction: one death per hero.
         if (data.health <= 0f && !data.playerDead)
         {
-            if (MissionHooks.Current.GadgetOwned("Pigeon"))
+            if (GadgetManager.GadgetOwned("Pigeon"))
             {
                 Respawn();
                 return false;

@@ -94,11 +94,12 @@ public static class PickUpManager
     }
 
     /// <summary>
-    /// Applies a collected pick-up's reward, then shows its notice with the record's value. Cash
+    /// Applies a collected pick-up's reward, then shows its notice with the record's value, and
+    /// returns the notice's name (the weapon or gadget given, "GadgetBonus", or the type). Cash
     /// and treasure are paid by the notice (the HUD's <see cref="GamePanel.AddCash"/>), so they are
     /// paid once; without a HUD there is no notice and no payment.
     /// </summary>
-    public static void PickUpReward(GameObject? aGameObject, string aType, PickUpData aPickupData)
+    public static string PickUpReward(GameObject? aGameObject, string aType, PickUpData aPickupData)
     {
         _ = aGameObject; // the collector does not matter: rewards go to the hero
         var hooks = PickUpHooks.Current;
@@ -126,7 +127,8 @@ public static class PickUpManager
                 if (heroAlive) hero!.ChangeSkin(aType);
                 break;
         }
-        MissionHooks.Current.ShowPickUp(notice, aPickupData.value);
+        GamePanel.Live?.PickUp(notice, aPickupData.value);
+        return notice;
     }
 
     /// <summary>Adds to the player's cash, stopping at the largest amount instead of wrapping negative.</summary>
@@ -159,9 +161,8 @@ public static class PickUpManager
     private static string GiveGadget(PickUpHooks aHooks)
     {
         s_gadgetChoice.Clear();
-        var owned = MissionHooks.Current.GadgetOwned;
         foreach (var name in GadgetNames)
-            if (!owned(name)) s_gadgetChoice.Add(name);
+            if (!GadgetManager.GadgetOwned(name)) s_gadgetChoice.Add(name);
         if (s_gadgetChoice.Count == 0) return "GadgetBonus";
         string chosen = s_gadgetChoice[Engine.Current.Random.Range(0, s_gadgetChoice.Count)];
         aHooks.AddGadget(Array.IndexOf(GadgetNames, chosen));

@@ -607,11 +607,10 @@ public sealed class GamePanel : Behaviour
 
     private void UpdateGadgets()
     {
-        var owned = MissionHooks.Current.GadgetOwned;
         for (int i = 0; i < _gadgetIcons.Length; i++)
         {
             var icon = _gadgetIcons[i];
-            if (icon is null || icon.ActiveSelf || !owned(PickUpManager.GadgetNames[i])) continue;
+            if (icon is null || icon.ActiveSelf || !GadgetManager.GadgetOwned(PickUpManager.GadgetNames[i])) continue;
             icon.SetActive(true);
             icon.Transform.LocalScale = Vector3.One;
         }
@@ -937,11 +936,11 @@ public sealed class GamePanel : Behaviour
                 headerColor = Gold; headerOutline = Purple;
                 descriptionColor = Color.White; descriptionOutline = Color.Black;
                 if (missionRecord is not null) missionRecord.hiddenPackage = true;
-                MissionHooks.Current.UpdateMedal(POSTMAN, 1);
+                Scripts.medalsManager?.UpdateMedal(POSTMAN, 1);
                 break;
             case Row.ColdOne:
                 headerColor = Green; headerOutline = Color.White;
-                MissionHooks.Current.UpdateMedal(THEPROFESSIONAL, 1);
+                Scripts.medalsManager?.UpdateMedal(THEPROFESSIONAL, 1);
                 break;
             case Row.OneKill:
                 notice = false;
@@ -1064,7 +1063,7 @@ public sealed class GamePanel : Behaviour
         long paid = (long)cashMultiplier * amount;
         PickUpManager.AddCash((int)Math.Clamp(paid, int.MinValue, int.MaxValue));
         CashAnimation();
-        MissionHooks.Current.UpdateMedal(MONEYMAN, GameData.cash);
+        Scripts.medalsManager?.UpdateMedal(MONEYMAN, GameData.cash);
     }
 
     private enum Row

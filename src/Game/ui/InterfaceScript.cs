@@ -102,9 +102,6 @@ public sealed class InterfaceScript : Behaviour
         }
         Time.TimeScale = 1f;
         Scripts.interfaceScript = this;
-        GameLinks.interfacePauseGame = PauseGame;
-        GameLinks.interfaceUnPauseGame = UnPauseGame;
-        GameLinks.interfaceOwnsBackKey = OwnsBackKey;
         AtlasManager.Initialize();
         var version = GenericFunctionsScript.FindChildSimple(creditsPanel, "Version");
         creditsVersionText = version?.GetComponent<Text>();
@@ -140,9 +137,6 @@ public sealed class InterfaceScript : Behaviour
     {
         if (!ReferenceEquals(Scripts.interfaceScript, this)) return;
         Scripts.interfaceScript = null;
-        GameLinks.interfacePauseGame = null;
-        GameLinks.interfaceUnPauseGame = null;
-        GameLinks.interfaceOwnsBackKey = null;
     }
 
     protected override void Update()
@@ -255,7 +249,7 @@ public sealed class InterfaceScript : Behaviour
             case 1:
                 SetActiveSafe(missionSelectPanel, false);
                 BackToMenu();
-                ShowInterstitial();
+                Advertising.ShowInterstitial();
                 break;
             case 2: Select(); SetActiveSafe(RateUsPannel, true); break;
             case 3: menuPanel?.GetComponent<MenuPanel>()?.SkipMenuPanelSequence(); Select(); break;
@@ -276,7 +270,7 @@ public sealed class InterfaceScript : Behaviour
                 MissionManager.AbortMission();
                 EndGame();
                 PlaySFX("Interface/Quit");
-                ShowInterstitial();
+                Advertising.ShowInterstitial();
                 break;
             case 10: SetActiveSafe(confirmationPanel, false); BackToPause(); break;
             case 11:
@@ -293,11 +287,11 @@ public sealed class InterfaceScript : Behaviour
                 PlaySFX("Interface/StartGame");
                 Log.Info("[InterfaceScript] Video ad requested.");
                 break;
-            case 13: ShowInterstitial(); EndGame(); PlaySFX("Interface/Quit"); break;
+            case 13: Advertising.ShowInterstitial(); EndGame(); PlaySFX("Interface/Quit"); break;
             case 14: GameData.skipToEndGame = true; EndGame(); Select(); break;
             case 15: GameData.skipToEndGame = false; SetActiveSafe(endGamePanel, false); BackToMenu(); break;
             case 16: MenuShot(shopPanel, "ShopCamera_Dummy", "Level1"); break;
-            case 17: ShowInterstitial(); SetActiveSafe(shopPanel, false); BackToMenu(); break;
+            case 17: Advertising.ShowInterstitial(); SetActiveSafe(shopPanel, false); BackToMenu(); break;
             case 18: MenuShot(achievementsOverviewPanel, "AchievementsCamera_Dummy", "Level6"); break;
             case 19: SetActiveSafe(achievementsOverviewPanel, false); BackToMenu(); break;
             case 20: MenuShot(creditsPanel, "CreditsCamera_Dummy", "Level3"); break;
@@ -653,7 +647,7 @@ public sealed class InterfaceScript : Behaviour
 
     public void PauseGame()
     {
-        ShowInterstitial();
+        Advertising.ShowInterstitial();
         Scripts.audioManager?.SetAllMusicVolume(0.1f);
         SetActiveSafe(gamePanel, false);
         PlaySFX("Interface/Pause");
@@ -936,8 +930,6 @@ public sealed class InterfaceScript : Behaviour
         if (!EngineObject.Alive(CameraManager.activeCamera)) return;
         CameraManager.UpdateSettings(aSet, aTarget);
     }
-
-    private static void ShowInterstitial() => GameLinks.showInterstitial?.Invoke();
 
     private static void Select() => PlaySFX("Interface/Select");
 

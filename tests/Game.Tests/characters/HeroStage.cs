@@ -20,7 +20,6 @@ public sealed class HeroStage : IDisposable
         Data.Initialize(GlobalsCollection.ShippedText("Globals.txt"), GlobalsCollection.ShippedText("SharedData.txt"));
         GameData.boughtShopItems = [];
         Data.pause = false;
-        MissionHooks.Reset();
         TorvakVehicles.Reset();
         Scripts.Clear();
         string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
@@ -77,7 +76,6 @@ public sealed class HeroStage : IDisposable
     {
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
-        MissionHooks.Reset();
         TorvakVehicles.Reset();
         Scripts.Clear();
         Data.pause = false;

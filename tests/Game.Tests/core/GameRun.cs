@@ -96,7 +96,6 @@ internal sealed class GameRun
         Replays.Reset();
         GameContent.DirectMission = null;
         MissionManager.ResetState();
-        MissionHooks.Reset();
         PickUpHooks.Reset();
         Scripts.Clear();
         if (!Engine.HasCurrent) return;

@@ -148,7 +148,7 @@ public class LevelScriptTests
     {
         var run = InLevel();
         Data.scene = mode;
-        GameLinks.missionInProgress = () => inProgress;
+        MissionManager.missionInProgress = inProgress;
         if (paused) Level.PauseGame();
         using var cap = Log.Capture();
 
@@ -162,7 +162,7 @@ public class LevelScriptTests
     {
         var run = InLevel();
         Data.scene = "Level";
-        GameLinks.missionInProgress = () => true;
+        MissionManager.missionInProgress = true;
         Level.LevelComplete();
         run.Engine.DispatchApplicationFocus(false);
         Assert.True(Data.pause);

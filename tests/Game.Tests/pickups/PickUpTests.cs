@@ -12,9 +12,7 @@ namespace Torvak.Game.Tests;
 internal sealed class PickUpStage : IDisposable
 {
     public readonly HeadlessHost Host;
-    public readonly List<string> Notices = [];
     public readonly List<string> Given = [];
-    public readonly HashSet<string> OwnedGadgets = [];
     public readonly GameObject Hero;
     public readonly global::Torvak.Game.Torvak HeroScript;
 
@@ -23,7 +21,6 @@ internal sealed class PickUpStage : IDisposable
         GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
         Data.pause = false;
         Scripts.Clear();
-        MissionHooks.Reset();
         PickUpHooks.Reset();
         PickUpManager.Reset();
         string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
@@ -42,15 +39,17 @@ internal sealed class PickUpStage : IDisposable
         HeroScript.characterData = new CharacterData { health = 100f, maxHealth = 100f };
         Scripts.torvak = HeroScript;
 
-        var h = MissionHooks.Current;
-        h.Hero = () => Hero;
-        h.ShowPickUp = (name, value) => Notices.Add(name + " " + value);
-        h.GadgetOwned = OwnedGadgets.Contains;
         var p = PickUpHooks.Current;
         p.AddWeapon = w => Given.Add("Weapon " + w);
         p.AddGadget = g => Given.Add("Gadget " + g);
         p.AddExplosiveAmmo = n => Given.Add("Ammo " + n);
         PickUpManager.Initialize();
+    }
+
+    /// <summary>Gives the hero these gadgets for real, as a pick-up would.</summary>
+    public void Own(params string[] gadgets)
+    {
+        foreach (var g in gadgets) HeroScript.AddGadget(Enum.Parse<GadgetManager.GADGETS>(g));
     }
 
     public PickUp Add(string type, Vector3 at, bool falling = false)
@@ -63,7 +62,6 @@ internal sealed class PickUpStage : IDisposable
     public void Dispose()
     {
         Scripts.Clear();
-        MissionHooks.Reset();
         PickUpHooks.Reset();
         PickUpManager.Reset();
         Data.pause = false;
@@ -81,9 +79,9 @@ public class PickUpRewardTests
     {
         using var s = new PickUpStage();
         s.HeroScript.characterData.health = before;
-        PickUpManager.PickUpReward(null, type, PickUpData.FromShared(type));
+        string notice = PickUpManager.PickUpReward(null, type, PickUpData.FromShared(type));
         Assert.Equal(after, s.HeroScript.characterData.health);
-        Assert.Equal([type + " 0"], s.Notices);
+        Assert.Equal(type, notice);
     }
 
     [Fact]
@@ -94,8 +92,7 @@ public class PickUpRewardTests
         var data = PickUpData.FromShared("Weapon");
         for (int i = 0; i < 200; i++)
         {
-            PickUpManager.PickUpReward(null, "Weapon", data);
-            string name = s.Notices[^1].Split(' ')[0];
+            string name = PickUpManager.PickUpReward(null, "Weapon", data);
             Assert.Equal("Weapon " + name, s.Given[^1]);
             Assert.Equal(name + "_Prefab", PickUpManager.weapon_Prefab);
         }
@@ -108,33 +105,34 @@ public class PickUpRewardTests
     {
         using var s = new PickUpStage();
         WeaponManager.availableWeapons = ["DesertEagle"];
-        PickUpManager.PickUpReward(null, "Weapon", PickUpData.FromShared("Weapon"));
+        string notice = PickUpManager.PickUpReward(null, "Weapon", PickUpData.FromShared("Weapon"));
         Assert.Empty(s.Given);
-        Assert.Equal(["Weapon 0"], s.Notices);
+        Assert.Equal("Weapon", notice);
     }
 
     [Fact]
     public void PickUpReward_GadgetWhenAllAreOwned_GivesNothingAndShowsGadgetBonus()
     {
         using var s = new PickUpStage();
-        foreach (var g in PickUpManager.GadgetNames) s.OwnedGadgets.Add(g);
-        PickUpManager.PickUpReward(null, "Gadget", PickUpData.FromShared("Gadget"));
+        s.Own(PickUpManager.GadgetNames);
+        string notice = PickUpManager.PickUpReward(null, "Gadget", PickUpData.FromShared("Gadget"));
         Assert.Empty(s.Given);
-        Assert.Equal(["GadgetBonus 0"], s.Notices);
+        Assert.Equal("GadgetBonus", notice);
     }
 
     [Fact]
     public void PickUpReward_Gadget_GivesOnlyOnesNotOwnedByTheirPosition()
     {
         using var s = new PickUpStage();
-        s.OwnedGadgets.UnionWith(["TimeFreeze", "Pigeon", "CashForKills"]);
+        s.Own("TimeFreeze", "Pigeon", "CashForKills");
         var data = PickUpData.FromShared("Gadget");
-        for (int i = 0; i < 50; i++) PickUpManager.PickUpReward(null, "Gadget", data);
+        var notices = new List<string>();
+        for (int i = 0; i < 50; i++) notices.Add(PickUpManager.PickUpReward(null, "Gadget", data));
         Assert.All(s.Given, g => Assert.True(g is "Gadget 2" or "Gadget 4", g));
         Assert.Contains("Gadget 2", s.Given);
         Assert.Contains("Gadget 4", s.Given);
         for (int i = 0; i < s.Given.Count; i++)
-            Assert.Equal(PickUpManager.GadgetNames[int.Parse(s.Given[i].Split(' ')[1])] + " 0", s.Notices[i]);
+            Assert.Equal(PickUpManager.GadgetNames[int.Parse(s.Given[i].Split(' ')[1])], notices[i]);
     }
 
     [Fact]
@@ -154,9 +152,10 @@ public class PickUpRewardTests
         // The HUD's notice pays cash; paying here as well would pay it twice.
         using var s = new PickUpStage();
         GameData.cash = 5;
-        PickUpManager.PickUpReward(null, type, PickUpData.FromShared(type));
+        var data = PickUpData.FromShared(type);
+        string shown = PickUpManager.PickUpReward(null, type, data);
         Assert.Equal(5, GameData.cash);
-        Assert.Equal([notice], s.Notices);
+        Assert.Equal(notice, shown + " " + data.value);
         GameData.cash = 0;
     }
 
@@ -212,7 +211,7 @@ public class PickUpBehaviourTests
         Assert.Equal(collected, !EngineObject.Alive(p.GameObject));
         Assert.Equal(collected ? 100f : 10f, s.HeroScript.characterData.health);
         Assert.Equal(collected ? 0 : 1, PickUpManager.pickUps.Count);
-        Assert.Equal(collected ? 1 : 0, s.Notices.Count);
+        Assert.Equal(collected, GameObject.Find(PickUpContent.CollectEffect + "_PS") is not null);
     }
 
     [Fact]
@@ -244,7 +243,7 @@ public class PickUpBehaviourTests
 
         s.Host.Seconds(0.55f);
         Assert.Equal(pulled, !EngineObject.Alive(p.GameObject));
-        Assert.Equal(pulled ? ["CashSmall 100"] : [], s.Notices);
+        Assert.Equal(pulled, GameObject.Find(PickUpContent.CollectEffect + "_PS") is not null);
     }
 
     [Fact]
@@ -274,7 +273,6 @@ public class PickUpBehaviourTests
         s.Host.Seconds(0.2f);
         Assert.False(EngineObject.Alive(timed.GameObject));
         Assert.Null(GameObject.Find(PickUpContent.CollectEffect + "_PS"));
-        Assert.Empty(s.Notices);
 
         s.Host.Seconds(60f);
         Assert.True(EngineObject.Alive(lasting.GameObject));
@@ -359,12 +357,11 @@ public class PickUpDropTests
     }
 
     [Fact]
-    public void MissionHooks_DefaultDrops_GoThroughThePickUpManager()
+    public void DeadOpponentsDrops_AndSpawnedPickUps_GoThroughThePickUpManager()
     {
         using var s = new PickUpStage();
-        MissionHooks.Reset();
-        MissionHooks.Current.AddPickUps(Vector3.Zero, ["Random", "HealthBig"]);
-        MissionHooks.Current.AddPickUp("CashBig", new Vector3(4f, 0f, 0f));
+        PickUpManager.AddPickUps(Vector3.Zero, ["Random", "HealthBig"]);
+        SpawnerManager.Spawn(new GameObject("Spawner"), new SpawnerData { type = SpawnerManager.TYPES.PickUp, subType = "CashBig" });
         Assert.Equal(2, PickUpManager.pickUps.Count);
     }
 }

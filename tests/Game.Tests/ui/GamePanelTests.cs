@@ -464,11 +464,9 @@ public class GamePanelMirrorTests
     public void Gadgets_ShowOnceOwned()
     {
         using var s = new HudStage();
-        var owned = new HashSet<string>();
-        MissionHooks.Current.GadgetOwned = owned.Contains;
         s.Play();
         Assert.False(s.Shown("Gadgets/Magnet"));
-        owned.Add("Magnet");
+        s.Hero.AddGadget(GadgetManager.GADGETS.Magnet);
         s.Frames(1);
         Assert.True(s.Shown("Gadgets/Magnet"));
         Assert.False(s.Shown("Gadgets/Pigeon"));
@@ -532,14 +530,16 @@ public class GamePanelNoticeTests
     public void AddCash_Saturates_AndTracksTheCashMedal()
     {
         using var s = new HudStage();
-        var medals = new List<(int, int)>();
-        MissionHooks.Current.UpdateMedal = (m, v) => medals.Add((m, v));
+        var medals = s.Medals();
         GameData.boughtShopItems.Add("ShopItem9");
         s.Play();
+        GameData.cash = MedalsBaseManager.Target(10) - 1;
+        s.Hud.AddCash(0);
+        Assert.False(medals.IsMedalObtained(10));  // the money medal follows the best total reached
         GameData.cash = int.MaxValue - 10;
         s.Hud.AddCash(int.MaxValue);
         Assert.Equal(int.MaxValue, GameData.cash);
-        Assert.Equal([(10, int.MaxValue)], medals);
+        Assert.True(medals.IsMedalObtained(10));
     }
 
     [Fact]
@@ -599,7 +599,6 @@ public class GamePanelNoticeTests
     {
         using var s = new HudStage();
         s.Play();
-        MissionHooks.Current.ShowPickUp = s.Hud.PickUp;
         int before = s.Mission.score;
 
         MissionManager.ProcessTarget("EnemySuit", 100);
@@ -610,15 +609,28 @@ public class GamePanelNoticeTests
     }
 
     [Fact]
+    public void EnemyReports_CountInTheKillStreak_OtherTargetsDoNot()
+    {
+        using var s = new HudStage();
+        s.Play();
+        MissionManager.ProcessTarget("EnemySuit", 100);
+        MissionManager.ProcessTarget("TrafficTaxi", 250);
+        MissionManager.ProcessTarget("EnemySwat", 150);
+        s.Frames(1);
+        Assert.Equal(2, s.Hud.killStreakAmount);
+        Assert.Equal("x2", s.TextOf("KillStreak/Text"));
+        Assert.EndsWith("+150", Part(Assert.Single(s.Notices()), "Description").Value);
+    }
+
+    [Fact]
     public void HiddenPackage_MarksTheMission_AndAdvancesThePostman()
     {
         using var s = new HudStage();
-        var medals = new List<(int, int)>();
-        MissionHooks.Current.UpdateMedal = (m, v) => medals.Add((m, v));
+        var medals = s.Medals();
         s.Play();
         s.Hud.PickUp("HiddenPackage");
         Assert.True(s.Mission.hiddenPackage);
-        Assert.Equal([(8, 1)], medals);
+        Assert.Equal("1/" + MedalsBaseManager.Target(8), medals.GetMedalProgression(8));
     }
 
     [Fact]

@@ -22,7 +22,6 @@ internal sealed class HudStage : IDisposable
     {
         GlobalsCollection.Initialize(extraGlobals, GlobalsCollection.ShippedText("SharedData.txt"));
         Scripts.Clear();
-        MissionHooks.Reset();
         PickUpHooks.Reset();
         MissionManager.ResetState();
         XLocalization.Reset();
@@ -116,13 +115,20 @@ internal sealed class HudStage : IDisposable
         return list;
     }
 
+    /// <summary>The game's medal manager, on fresh counters, registered as the start-up registers it.</summary>
+    public MedalsManager Medals()
+    {
+        GameData.medalProgression = null;
+        MedalsManager.Create();
+        return (MedalsManager)Scripts.medalsManager!;
+    }
+
     /// <summary>Changes one value of a shipped "PickUps" record for this test.</summary>
     public static void SetPickUpValue(string aName, int aValue) => Data.Shared["PickUps"].d[aName].d["value"].i = aValue;
 
     public void Dispose()
     {
         Scripts.Clear();
-        MissionHooks.Reset();
         PickUpHooks.Reset();
         MissionManager.ResetState();
         XLocalization.Reset();

@@ -16,7 +16,6 @@ public class MissionLoopTests : IDisposable
     public void Dispose()
     {
         MissionManager.ResetState();
-        MissionHooks.Reset();
         PickUpHooks.Reset();
         Scripts.Clear();
         Time.TimeScale = 1f;

@@ -105,7 +105,6 @@ public sealed class VehicleStage : IDisposable
     public void Dispose()
     {
         MissionManager.ResetState();
-        MissionHooks.Reset();
         TorvakVehicles.Reset();
         VehicleManager.Reset();
         SpawnerManager.Reset();
