@@ -36,10 +36,7 @@ public sealed partial class Torvak : Character
     private GameObject? _hand;
     private GameObject? _body;
 
-    /// <summary>
-    /// Builds the hero from its template at a spawn with its "Characters" record, input off.
-    /// Stands in for the character factory until the enemies room brings it.
-    /// </summary>
+    /// <summary>Builds the hero from its template at a spawn with its "Characters" record, input off (the character factory's hero kind).</summary>
     public static Torvak Create(SpawnData aSpawnData, CharacterData aCharacterData)
     {
         var go = Loader.LoadGameObject("Torvak/" + aCharacterData.prefab + "_Prefab") ?? new GameObject("Torvak");
@@ -47,16 +44,6 @@ public sealed partial class Torvak : Character
         var hero = go.AddComponent<Torvak>();
         hero.Initialize("Torvak", CharacterManager.CONTROLLER.User, aCharacterData, aSpawnData);
         return hero;
-    }
-
-    /// <summary>Builds the mission's hero at a spawn object from the "Torvak" record, with the cheat and phone switches applied.</summary>
-    public static Torvak BuildHero(GameObject aSpawn)
-    {
-        var data = CharacterData.FromShared("Torvak");
-        data.godMode = GameData.godMode;
-        data.autoAim = GameData.mobile;
-        var sd = new SpawnData { gameObject = aSpawn, position = aSpawn.Transform.Position, rotation = aSpawn.Transform.Rotation };
-        return Create(sd, data);
     }
 
     private bool _dying;

@@ -421,8 +421,9 @@ public static class MissionManager
         Log.Info("[MissionManager] BuildUser() at location:" + (missionData?.spawnLocation ?? ""));
         var spawn = GameObject.Find("TorvakSpawn") ?? GameObject.Find("TorvakSpawnDefault")
             ?? throw new DataException("Scene: neither TorvakSpawn nor TorvakSpawnDefault exists");
-        var hero = Torvak.BuildHero(spawn);
-        CameraManager.UpdateSettings("Torvak", hero.GameObject);
+        CharacterManager.AddCharacter("Torvak", CharacterManager.CONTROLLER.User, spawn);
+        var hero = Scripts.torvak;
+        CameraManager.UpdateSettings("Torvak", EngineObject.Alive(hero) ? hero.GameObject : null);
     }
 
     /// <summary>Puts the level's permanent content (once per record) and the mission's own groups under management.</summary>

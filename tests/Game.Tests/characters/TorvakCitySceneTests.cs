@@ -106,7 +106,9 @@ public class TorvakCitySceneTests
             var spawn = GameObject.Find(SceneNames.TorvakSpawnDefault)!;
             CameraManager.Initialize();
             CameraManager.AddCamera();
-            Hero = Torvak.BuildHero(spawn);
+            CharacterManager.Initialize();
+            Assert.True(CharacterManager.AddCharacter("Torvak", CharacterManager.CONTROLLER.User, spawn));
+            Hero = Scripts.torvak!;
             CameraManager.UpdateSettings("Torvak", Hero.GameObject);
             Hero.AllowInput(true);
             CameraManager.AllowInput(true);

@@ -62,8 +62,11 @@ public class StartUpFlowTests
     [InlineData(false)]
     public void StartUp_LoadUserData_ReadsTheSaveOnlyWhenOn(bool load)
     {
+        // A whole save record as the game writes it, with one mission's progress in it.
+        GlobalsCollection.Initialize();
+        Data.GetGlobals()["MissionProgress"] = new DicEntry("{\"Mission2\":{\"totalScore\":7}}");
+        string save = TextLoader.SaveText(Data.GetGlobals(), Data.saveList);
         var run = new GameRun("LoadUserData " + (load ? "true" : "false"));
-        const string save = "MissionProgress {\"Mission2\":{\"totalScore\":7}}";
         run.Engine.Preferences.SetString(UserData.SaveKey, save);
         using var cap = Log.Capture();
         run.Launch().Until("Game");

@@ -116,7 +116,7 @@ internal sealed class MissionFixture : IDisposable
         if (Advertising.Showing) Advertising.End(Advertising.ShowingId, AdResult.Finished);
     }
 
-    /// <summary>Everything spawners have made so far: enemies, vehicles and pick-ups, with the spawn record each was made from.</summary>
+    /// <summary>Everything spawners have made so far (the hero aside): enemies, vehicles and pick-ups, with the spawn record each was made from.</summary>
     public List<(string Type, SpawnData Data)> Spawned()
     {
         var list = new List<(string, SpawnData)>();
@@ -124,7 +124,8 @@ internal sealed class MissionFixture : IDisposable
         {
             var holder = CharacterManager.characterHolder.Transform;
             for (int i = 0; i < holder.ChildCount; i++)
-                if (holder.GetChild(i).GameObject.GetComponent<Character>() is { spawnData: { } data } c && !c.IsDestroyed) list.Add((c.type, data));
+                if (holder.GetChild(i).GameObject.GetComponent<Character>() is { spawnData: { } data } c && c is not global::Torvak.Game.Torvak && !c.IsDestroyed)
+                    list.Add((c.type, data));
         }
         foreach (var v in VehicleManager.vehicles)
             if (EngineObject.Alive(v) && v.GetComponent<Vehicle>() is { } vehicle) list.Add((vehicle.vehicleData.prefab, vehicle.spawnData));

@@ -32,7 +32,7 @@ public class MissionLifecycleTests
         MissionFixture.BuildLevel();
         _ = new GameObject("PlayerUnits");
         GameObject.Find("TorvakSpawnDefault")!.Transform.Position = new System.Numerics.Vector3(5f, 0f, 7f);
-        GameData.boughtShopItems = ["ShopItem4"];
+        GameData.boughtShopItems = ["ShopItem4", "ShopItem12"];
         var parked = PlaceVehicle("TrafficSedan", "/PlayerUnitsMain");
         var shared = PlaceVehicle("TrafficTaxi", "/PlayerUnits");
         var unit = PlaceVehicle("Tank", "Mission/Mission3/Units");
@@ -44,6 +44,9 @@ public class MissionLifecycleTests
             ImpactManager.impactHolder, ExplosionManager.explosionHolder, SpawnerManager.spawnerHolder], h => Assert.True(EngineObject.Alive(h)));
         var hero = Assert.IsType<global::Torvak.Game.Torvak>(Scripts.torvak);
         Assert.Equal(new System.Numerics.Vector3(5f, 0f, 7f), hero.Transform.Position);
+        // Made by the character factory: kept with the other characters, with the bought pistol in hand.
+        Assert.Same(CharacterManager.characterHolder!.Transform, hero.Transform.Parent);
+        Assert.Equal("Magnum", hero.characterData.weapon);
         Assert.Equal("Torvak", CameraManager.activeCameraData!.settings);
         Assert.True(hero.characterData.godMode);  // the bought item, given after the hero exists
         Assert.Equal([parked, shared, unit, traffic], VehicleManager.vehicles);  // the level's own first, then the mission's

@@ -598,7 +598,7 @@ public class GamePanelNoticeTests
     public void DestroyedTarget_ScoresOnce_WithItsNoticeShowing()
     {
         using var s = new HudStage();
-        s.Play();
+        s.Play().Live();
         int before = s.Mission.score;
 
         MissionManager.ProcessTarget("EnemySuit", 100);
@@ -612,7 +612,7 @@ public class GamePanelNoticeTests
     public void EnemyReports_CountInTheKillStreak_OtherTargetsDoNot()
     {
         using var s = new HudStage();
-        s.Play();
+        s.Play().Live();
         MissionManager.ProcessTarget("EnemySuit", 100);
         MissionManager.ProcessTarget("TrafficTaxi", 250);
         MissionManager.ProcessTarget("EnemySwat", 150);

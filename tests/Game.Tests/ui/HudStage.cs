@@ -115,6 +115,19 @@ internal sealed class HudStage : IDisposable
         return list;
     }
 
+    /// <summary>
+    /// Puts the HUD where the game's rooms look for it (the hub's HUD), so mission reports reach it;
+    /// the hub itself stays switched off, as it does in any scene without the start-up.
+    /// </summary>
+    public HudStage Live()
+    {
+        var hub = new GameObject("InterfaceHub").AddComponent<InterfaceScript>();
+        hub.gamePanelScript = Hud;
+        Scripts.interfaceScript = hub;
+        Assert.Same(Hud, GamePanel.Live);
+        return this;
+    }
+
     /// <summary>The game's medal manager, on fresh counters, registered as the start-up registers it.</summary>
     public MedalsManager Medals()
     {
