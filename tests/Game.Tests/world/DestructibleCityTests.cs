@@ -70,7 +70,17 @@ public class DestructibleCityTests
     [Fact]
     public void Mission1_SetUp_PutsEveryPropAndBuildingUnderManagement_WithItsIcons()
     {
-        using var city = new City("ShopItem8", "ShopItem11");
+        using var city = new City("ShopItem8", "ShopItem11", "ShopItem6", "ShopItem7");
+
+        // The bought outfit and parking signs stand in the level, each with its map icon.
+        var signIcons = new List<MapIcon>();
+        Scripts.map!.MapIconsTransform!.GameObject.GetComponentsInChildren(signIcons);
+        foreach (var (holder, sign) in new[] { (SceneNames.OutfitSigns, SceneNames.OutfitSign), (SceneNames.ParkingSigns, SceneNames.ParkingSign) })
+        {
+            var shown = GameObject.Find(holder)!.Transform.Find(sign)!;
+            Assert.True(shown.GameObject.ActiveSelf, sign);
+            Assert.Contains(signIcons, i => ReferenceEquals(i.itemTransform, shown));
+        }
 
         var street = new List<MeshRenderer>();
         city.Root(SceneNames.Street).GetComponentsInChildren(street, includeInactive: true);
