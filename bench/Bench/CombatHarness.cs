@@ -26,10 +26,7 @@ internal static class CombatHarness
         Data.Initialize(File.ReadAllText(Path.Combine(content, "Globals.txt")), File.ReadAllText(Path.Combine(content, "SharedData.txt")));
         GameData.mobile = false;
         var host = new HeadlessHost(frameTime: 1f / 60f);
-        var input = new InputSystem(new ScriptedInputBackend());
-        host.Engine.AddSystem(input);
-        input.Load(InputMapLoader.Parse(File.ReadAllText(Path.Combine(content, "InputMap.txt"))));
-        host.Engine.AddSystem(new AudioSystem(new NullAudioBackend()));
+        GameBoot.Start(host.Engine, new ScriptedInputBackend());
 
         // The idle baseline is the same city and mission before anyone fights.
         var scene = CombatFightScene.Build(host, sound, anEnemies: 0);

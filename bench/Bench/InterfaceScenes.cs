@@ -16,8 +16,7 @@ internal static class InterfaceScenes
     public static bool Menu(bool missionSelect)
     {
         var engine = Engine.Current;
-        engine.AddSystem(new InputSystem(new ScriptedInputBackend()));
-        GameContent.Install(engine);
+        GameBoot.Start(engine, new ScriptedInputBackend());
         GameData.skipMenuPanelSequence = true;
         GameContent.Launch(engine);
         var host = Host ?? throw new InvalidOperationException("No host");
@@ -42,8 +41,7 @@ internal static class InterfaceScenes
     public static bool Mission1(ScriptedInputBackend keys, float fightBeforeMeasuring)
     {
         var engine = Engine.Current;
-        engine.AddSystem(new InputSystem(keys));
-        GameContent.Install(engine);
+        GameBoot.Start(engine, keys);
         GameData.skipMenuPanelSequence = true;
         GameContent.Launch(engine);
         var host = Host ?? throw new InvalidOperationException("No host");
@@ -66,9 +64,8 @@ internal static class InterfaceScenes
     public static bool Drive(ScriptedInputBackend keys)
     {
         var engine = Engine.Current;
-        engine.AddSystem(new InputSystem(keys));
         GameContent.AutoDrive = true;
-        GameContent.Install(engine);
+        GameBoot.Start(engine, keys);
         GameData.skipMenuPanelSequence = true;
         GameContent.Launch(engine);
         var host = Host ?? throw new InvalidOperationException("No host");

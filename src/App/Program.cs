@@ -102,19 +102,15 @@ internal static class Program
             return ExitOk;
         }
         var engine = new Engine(new Preferences(dataDir));
-        if (options.Seed is { } seed) engine.Random.Seed(seed);
-        // Decoding needs no window, so headless runs read downloaded pictures too.
-        engine.Images = new RaylibImageDecoder();
+        // The tape records from the engine's clock, so it comes before the boot that takes it.
         var tape = new InputTape(options.Headless ? new ScriptedInputBackend() : new RaylibInputBackend { MouseAsTouch = options.Touch }, engine.Time);
         GameData.touchLayout = options.Touch;
-        var input = new InputSystem(tape);
-        engine.AddSystem(input);
-        engine.AddSystem(new DebugOverlay());
         string contentRoot = options.Content is { } content ? Path.GetFullPath(content) : GameContent.DefaultContentRoot;
-        LoadInputMap(input, contentRoot, engine.Preferences, options.Touch);
-        // Sound sources made later join this system; without a device it keeps the same timing.
-        using var audio = new AudioSystem(options.Headless ? new NullAudioBackend() : RaylibAudioBackend.Create());
-        engine.AddSystem(audio);
+        // Decoding needs no window, so headless runs read downloaded pictures too. Without a sound
+        // device the silent mixer keeps the same timing.
+        using var boot = GameBoot.Start(engine, tape, options.Headless ? null : RaylibAudioBackend.Create(), options.Seed,
+            contentRoot, options.Touch, new RaylibImageDecoder());
+        engine.AddSystem(new DebugOverlay());
         engine.Rendering.SetScreenSize(options.Width, options.Height);
         if (options.Quality is { } quality) engine.Rendering.Quality.SetLevel(quality);
         ReplayRun? replay = null;
@@ -135,7 +131,6 @@ internal static class Program
                 DisplaySettings.keepWindowSize = options.SizeGiven;
                 replay = ReplayRun.Prepare(options, engine, tape, dataDir, contentRoot, out int refused);
                 if (replay is null) return refused;
-                GameContent.Install(engine, contentRoot);
                 GameContent.Launch(engine);
                 break;
         }
@@ -247,21 +242,6 @@ internal static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Could not remove {folder}: {e.Message}");
-        }
-    }
-
-    /// <summary>Loads the shipped input map; a broken map is logged and the game runs without named inputs rather than not at all.</summary>
-    private static void LoadInputMap(InputSystem input, string contentRoot, Preferences preferences, bool touch)
-    {
-        var path = Path.Combine(contentRoot, "Data", "InputMap.txt");
-        try
-        {
-            // The shipped map is the default; the player's rebound keys come from the preferences.
-            ControlBindings.Install(input, InputMapLoader.Parse(File.ReadAllText(path)), preferences, touch);
-        }
-        catch (Exception e) when (e is DataException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[App] The input map could not be read: {e.Message}");
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Torvak.Content;
 
 /// <summary>
 /// Everything the game needs from us in one call: content files, synthesised sounds and the scenes in build order ("StartUp" 0, "Loading" 1, "Game" 2). The app, the tests
-/// and the bench install the same content.
+/// and the bench install the same content, through <see cref="GameBoot"/>.
 /// </summary>
 public static class GameContent
 {
@@ -28,12 +28,9 @@ public static class GameContent
     /// <summary>Walks the hero into the nearest car and drives it from scripted input, for demonstrations.</summary>
     public static bool AutoDrive { get; set; }
 
-    /// <summary>Registers content, sounds and scenes with the engine, and joins the rooms the mission set-up calls.</summary>
+    /// <summary>Registers content, sounds and scenes with the engine (the level's own calls up to us are handed over by its builder).</summary>
     public static void Install(Engine engine, string? contentRoot = null)
     {
-        Torvak.Game.Torvak.InstallMissionHooks(MissionHooks.Current);
-        CameraManager.Install();
-        MissionHooks.Current.BuildMap = static () => Interface.MapLayout.Build();
         engine.Resources.AddProvider(new ContentFileProvider(contentRoot ?? DefaultContentRoot));
         DataReload.ContentRoot = contentRoot ?? DefaultContentRoot;
         GameSounds.Register(engine.Resources);

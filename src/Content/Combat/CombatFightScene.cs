@@ -42,22 +42,14 @@ public sealed class CombatFightScene
     }
 
     /// <summary>
-    /// Builds the city and sets mission 1 up and starts it on <paramref name="aHost"/> (whose
-    /// engine may have its input system with the shipped map, for the hero's trigger), with the
-    /// audio manager when <paramref name="aSound"/>, and places <paramref name="anEnemies"/> enemies.
+    /// Builds the city and sets mission 1 up and starts it on <paramref name="aHost"/> (booted
+    /// through <see cref="GameBoot"/>, so the hero's trigger has its input map), with the audio
+    /// manager when <paramref name="aSound"/>, and places <paramref name="anEnemies"/> enemies.
+    /// The level has no map: the fight measures combat, not icons.
     /// </summary>
     public static CombatFightScene Build(HeadlessHost aHost, bool aSound, int anEnemies = 50)
     {
-        var engine = aHost.Engine;
-        if (engine.GetSystem<AudioSystem>() is null) engine.AddSystem(new AudioSystem(new NullAudioBackend()));
-        TorvakContent.Register(engine.Resources);
-        CombatContent.Register(engine.Resources);
-        VehicleContent.Register(engine.Resources);
-        GameSounds.Register(engine.Resources);
-        CitySceneBuilder.Build(engine.Scenes.Active, CityGenerator.DefaultSeed, new EngineDressing());
-        CameraManager.Initialize();
-        CameraManager.AddCamera();
-        Torvak.Game.Torvak.InstallMissionHooks(MissionHooks.Current);
+        Scenes.CityStage.Build(aHost.Engine);
         if (aSound) Scripts.audioManager = new AudioManager();
         aHost.Frame();
         // The fight measures a steady cost: props and buildings shot to pieces are one-off events

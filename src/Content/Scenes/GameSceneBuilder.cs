@@ -12,6 +12,7 @@ public static class GameSceneBuilder
 {
     public static void Build(Scene scene)
     {
+        LevelScript.HandOver(CityLevelContent.Shipped);
         new GameObject("Level").AddComponent<LevelScript>();
         CityView.Build(scene, CityGenerator.DefaultSeed, CityViewpoint.Menu);
         InterfaceLayout.Build();

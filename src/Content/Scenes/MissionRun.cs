@@ -32,21 +32,14 @@ public static class MissionRun
     public static MissionOutcome Play(int aMission, string aDataDir, MissionPlayer aPlayer, int aSeed, int aMaxFrames, Action? anAfterwards)
     {
         ResetProcessState();
-        var engine = new Engine(new Preferences(aDataDir));
-        engine.Random.Seed(aSeed);
-        var input = new InputSystem(new ScriptedInputBackend());
-        engine.AddSystem(input);
-        var map = Path.Combine(GameContent.DefaultContentRoot, "Data", "InputMap.txt");
-        if (File.Exists(map)) input.Load(InputMapLoader.Parse(File.ReadAllText(map)));
-        using var audio = new AudioSystem(new NullAudioBackend());
-        engine.AddSystem(audio);
         GameContent.DirectMission = aMission;
         GameContent.Autoplay = aPlayer != MissionPlayer.Nobody;
         GameContent.Novice = aPlayer == MissionPlayer.Novice;
         GameContent.AutoDrive = false;
         try
         {
-            GameContent.Install(engine);
+            using var boot = GameBoot.Start(aDataDir, new ScriptedInputBackend(), aSeed: aSeed);
+            var engine = boot.Engine;
             GameContent.Launch(engine);
             const float step = 1f / 60f;
             bool started = false;
@@ -84,13 +77,12 @@ public static class MissionRun
         StartUpCode.ResetForTests();
         Replays.Reset();
         Scripts.Clear();
-        GameLinks.Clear();
         XLocalization.Reset();
         UnknownButtons.Reset();
         CrossPromotionFeed.Reset();
         Advertising.Reset();
         MissionManager.ResetState();
-        MissionHooks.Reset();
+        LevelScript.ForgetContent();
         SpawnerManager.Reset();
         SpawnerManager.spawnerHolder = null;
         AudioManager.audioGameObject = null;

@@ -156,7 +156,7 @@ public class Character : Behaviour, IDamageable
     protected void LeaveRemains(Vector3 aPosition, float aBodyLifeTime)
     {
         SpawnerManager.AddSpawners(aPosition, characterData.spawners);
-        MissionHooks.Current.AddPickUps(aPosition, characterData.pickUps);
+        PickUpManager.AddPickUps(aPosition, characterData.pickUps);
         EngineObject.Destroy(GameObject, aBodyLifeTime);
         MissionManager.ProcessTarget(type, characterData.score);
     }

@@ -36,10 +36,7 @@ public sealed partial class Torvak : Character
     private GameObject? _hand;
     private GameObject? _body;
 
-    /// <summary>
-    /// Builds the hero from its template at a spawn with its "Characters" record, input off.
-    /// Stands in for the character factory until the enemies room brings it.
-    /// </summary>
+    /// <summary>Builds the hero from its template at a spawn with its "Characters" record, input off (the character factory's hero kind).</summary>
     public static Torvak Create(SpawnData aSpawnData, CharacterData aCharacterData)
     {
         var go = Loader.LoadGameObject("Torvak/" + aCharacterData.prefab + "_Prefab") ?? new GameObject("Torvak");
@@ -49,27 +46,6 @@ public sealed partial class Torvak : Character
         return hero;
     }
 
-    /// <summary>Connects the mission set-up's hero and camera calls to this room.</summary>
-    public static void InstallMissionHooks(MissionHooks aHooks)
-    {
-        aHooks.BuildHero = static spawn =>
-        {
-            var data = Records.Bind<CharacterData>(CharacterData.Section, "Torvak");
-            data.godMode = GameData.godMode;
-            data.autoAim = GameData.mobile;
-            var sd = new SpawnData { gameObject = spawn, position = spawn.Transform.Position, rotation = spawn.Transform.Rotation };
-            Create(sd, data);
-        };
-        aHooks.UpdateCameraSettings = static set =>
-        {
-            var hero = Scripts.torvak;
-            CameraManager.UpdateSettings(set, EngineObject.Alive(hero) ? hero.GameObject : null);
-        };
-        aHooks.HeroAllowInput = static state => { if (EngineObject.Alive(Scripts.torvak)) Scripts.torvak.AllowInput(state); };
-        aHooks.CameraAllowInput = static state => CameraManager.AllowInput(state);
-        aHooks.Hero = static () => EngineObject.Alive(Scripts.torvak) ? Scripts.torvak.GameObject : null;
-        aHooks.HeroVehicle = static () => EngineObject.Alive(Scripts.torvak) && Scripts.torvak.vehicleData.isInVehicle ? Scripts.torvak.vehicleData.vehicle : null;
-    }
     private bool _dying;
     private int _useBlockedFrames;
 
@@ -333,7 +309,7 @@ public sealed partial class Torvak : Character
         // A hit arriving after death (same frame) only plays a reaction: one death per hero.
         if (data.health <= 0f && !data.playerDead)
         {
-            if (MissionHooks.Current.GadgetOwned("Pigeon"))
+            if (GadgetManager.GadgetOwned("Pigeon"))
             {
                 Respawn();
                 return false;

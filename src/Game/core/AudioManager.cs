@@ -65,7 +65,7 @@ public sealed class AudioManager
             MuteSFX(!on);
             Data.music = on;
             MuteMusic(!on);
-            GameLinks.refreshSettingsPanel?.Invoke();
+            SettingsPanel.RefreshShown();
             UserData.Save();
         }
         pCleanLists -= 1;

@@ -54,10 +54,10 @@ public static class GameData
     {
         mobile = touchLayout || Engine.Current.Application.IsMobilePlatform || Data.platform is "iOS" or "Android";
         medalProgression = Data.Global(Globals, "MedalProgression").d;
-        GameLinks.createMedalsManager?.Invoke();
+        MedalsManager.Create();
         Options.SetVisuals();
         DisplaySettings.Restore();
-        GameLinks.initLanguages?.Invoke();
+        Languages.Init();
         SceneManager.LoadScene("Loading");
     }
 

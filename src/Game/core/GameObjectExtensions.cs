@@ -102,7 +102,7 @@ public static class GameObjectExtensions
     }
 
     /// <summary>True when the object's position is in front of the active camera and inside the screen.</summary>
-    public static bool IsInView(this GameObject anObject) => IsInView(anObject, GameLinks.activeCamera?.Invoke());
+    public static bool IsInView(this GameObject anObject) => IsInView(anObject, CameraManager.ActiveCameraComponent);
 
     /// <summary>True when the object's position is in front of the camera and inside the screen.</summary>
     public static bool IsInView(this GameObject anObject, Camera? aCamera)

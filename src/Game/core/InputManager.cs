@@ -11,7 +11,7 @@ public sealed class InputManager
     {
         if (!Data.pausingAllowed) return;
         // A dialog over pause (quit confirmation, settings, help) answers the back key itself.
-        if (GameLinks.interfaceOwnsBackKey?.Invoke() == true) return;
+        if (Scripts.interfaceScript is { } ui && ui.OwnsBackKey()) return;
         // One toggle per frame, however many of the keys were released together.
         if (!(Input.GetKeyUp(Key.P) || Input.GetKeyUp(Key.Escape) || Input.GetButtonUp(JoystickPauseButton))) return;
         var level = Scripts.levelScript;

@@ -11,6 +11,18 @@ public sealed class LevelScript : Behaviour
     public bool acceptUserInput;
     public float pTimeScale = 1f;
 
+    private static ILevelContent? s_content;
+
+    /// <summary>What the content that built the level does for it; asking before its builder handed it over is an error.</summary>
+    public static ILevelContent LevelContent => s_content
+        ?? throw new InvalidOperationException("[LevelScript] No level content was handed over: the level's builder hands it over before the first frame.");
+
+    /// <summary>Called once by the level's builder, before the first frame.</summary>
+    public static void HandOver(ILevelContent aContent) => s_content = aContent;
+
+    /// <summary>Forgets the handed-over content (a fresh process starts without one).</summary>
+    public static void ForgetContent() => s_content = null;
+
     protected override void Awake()
     {
         if (GameObject.Find(StartUpCode.ObjectName) is null)
@@ -20,8 +32,11 @@ public sealed class LevelScript : Behaviour
             SceneManager.LoadScene("StartUp");
             return;
         }
+        // A level whose builder handed nothing over stops here, not at the first mission without a map.
+        _ = LevelContent;
         Scripts.levelScript = this;
-        GameLinks.initializeCameras?.Invoke();
+        CameraManager.Initialize();
+        CameraManager.AddCamera();
     }
 
     protected override void Update()
@@ -43,7 +58,7 @@ public sealed class LevelScript : Behaviour
 
     public void StartLevel()
     {
-        GameLinks.setupMission?.Invoke(GameData.mission);
+        MissionManager.SetupMission(GameData.mission);
         acceptUserInput = true;
     }
 
@@ -56,7 +71,7 @@ public sealed class LevelScript : Behaviour
         var audio = Scripts.audioManager;
         if (Data.sfx && !Data.muteAllSound) audio?.MuteSFX(true);
         audio?.SetAllMusicVolume(MiscFloat("MusicPauseVolume"));
-        GameLinks.interfacePauseGame?.Invoke();
+        Scripts.interfaceScript?.PauseGame();
         Data.pause = true;
     }
 
@@ -67,7 +82,7 @@ public sealed class LevelScript : Behaviour
         var audio = Scripts.audioManager;
         if (Data.sfx && !Data.muteAllSound) audio?.MuteSFX(false);
         audio?.SetAllMusicVolume(MiscFloat("MusicVolume"));
-        GameLinks.interfaceUnPauseGame?.Invoke();
+        Scripts.interfaceScript?.UnPauseGame();
         Data.pause = false;
     }
 

@@ -73,13 +73,13 @@ public sealed class LoaderScript : Behaviour
         preloaderPanel?.SetActive(true);
         var fadeIn = Child("FadeIn");
         fadeIn?.SetActive(true);
-        SetBarText(GameLinks.Localize("LoadingText"));
+        SetBarText(XLocalization.Get("LoadingText"));
         yield return new WaitForSeconds(1f);
         fadeIn?.SetActive(false);
         yield return new WaitForSeconds(1f);
         Log.Info("[LoaderScript] WaitForLevelStreamed....");
         yield return WaitForLevelStreamed(GameScene);
-        SetBarText(GameLinks.Localize("LoadingDoneText"));
+        SetBarText(XLocalization.Get("LoadingDoneText"));
         if (loadingBarFillTransform is not null) loadingBarFillTransform.LocalScale = Vector3.One;
         yield return new WaitForSeconds(1f);
         Child("FadeOut")?.SetActive(true);
@@ -128,7 +128,7 @@ public sealed class LoaderScript : Behaviour
             Log.Info("[LoaderScript] OpenURL called. Globals ClickLinks was false!");
             return;
         }
-        if (!url.Contains('.')) url = GameLinks.Localize(url);
+        if (!url.Contains('.')) url = XLocalization.Get(url);
         openedUrls.Add(url);
         Log.Info("[LoaderScript] OpenURL called,  evaluate: window.open('" + url + "','_blank')");
     }

@@ -21,8 +21,8 @@ public static class Options
             return;
         }
         quality.SetLevel(index, true);
-        GameLinks.setPostProcessingEffects?.Invoke(Data.quality == "Fantastic");
-        GameLinks.setCullingDistances?.Invoke(Data.quality);
+        CameraManager.SetPostProcessingEffects(Data.quality == "Fantastic");
+        CameraManager.SetCullingDistances(Data.quality);
     }
 
     /// <summary>Leaves full screen, or enters it at <see cref="Data.fullScreenWidth"/> × <see cref="Data.fullScreenHeight"/>.</summary>

@@ -104,7 +104,7 @@ public sealed class StartUpCode : Behaviour
         {
             FirstLaunchQuality.Begin(GameObject.Engine);
             UserData.Load();
-            GameLinks.loadMissionProgress?.Invoke(GameData.missionProgress);
+            MissionManager.LoadMissionProgress(GameData.missionProgress);
         }
         Scripts.Initialize();
         GameData.Start();
@@ -115,7 +115,7 @@ public sealed class StartUpCode : Behaviour
     {
         _ = hasFocus;
         if (Data.pause || Data.scene != "Level") return;
-        if (GameLinks.missionInProgress?.Invoke() != true) return;
+        if (!MissionManager.missionInProgress) return;
         var level = Scripts.levelScript;
         if (Alive(level)) level.PauseGame();
     }
@@ -127,7 +127,7 @@ public sealed class StartUpCode : Behaviour
             avoidStartUpPause = false;
             return;
         }
-        if (!aPaused) GameLinks.showInterstitial?.Invoke();
+        if (!aPaused) Advertising.ShowInterstitial();
     }
 
     /// <summary>Lets a later start-up object run again (tests start from a clean process state).</summary>

@@ -57,8 +57,6 @@ public static class MissionManager
         _ => null,
     };
 
-    private static MissionHooks Hooks => MissionHooks.Current;
-
     // ---------------------------------------------------------------- progress
 
     /// <summary>
@@ -288,7 +286,8 @@ public static class MissionManager
 
     private static void AddMedalIfOpen(int aMedal)
     {
-        if (!Hooks.IsMedalObtained(aMedal)) Hooks.UpdateMedal(aMedal, 1);
+        var medals = Scripts.medalsManager;
+        if (medals is not null && !medals.IsMedalObtained(aMedal)) medals.UpdateMedal(aMedal, 1);
     }
 
     /// <summary>Index of the first progress entry for the same mission, or -1.</summary>
@@ -317,6 +316,8 @@ public static class MissionManager
     {
         string number = aMission.ToString(CultureInfo.InvariantCulture);
         Log.Info("[MissionManager] SetupMission(" + number + ")");
+        // Asked first: a level its builder never equipped fails here, before half a mission is built.
+        var level = LevelScript.LevelContent;
 
         if (!TryMissionRecord(MissionKeyPrefix + number, out var dictionary))
             throw new DataException("SharedData: the section " + MissionsSection + " has no record " + MissionKeyPrefix + number);
@@ -349,8 +350,8 @@ public static class MissionManager
         InitializeManagers();
         BuildUser();
         // The map needs the hero, and everything set up from here on gets its icon.
-        Hooks.BuildMap();
-        Hooks.InitializeShopItems();
+        level.BuildMap();
+        ShopItemManager.InitializeShopItems();
         BuildMissionContent(record.mission);
         CharacterManager.WarmUp(CharacterManager.TypesToWarm(record, GenericFunctionsScript.FindChild(missionHolder, MissionKeyPrefix + number)));
     }
@@ -393,25 +394,24 @@ public static class MissionManager
     public static void InitializeManagers()
     {
         Log.Info("[MissionManager] InitalizeManagers()");
-        var hooks = Hooks;
-        hooks.InitializePools();
-        hooks.InitializeCharacters();
-        hooks.InitializeVehicles();
-        hooks.InitializeProjectiles();
-        hooks.InitializePickUps();
+        PoolManager.Initialize();
+        CharacterManager.Initialize();
+        VehicleManager.Initialize();
+        ProjectileManager.Initialize();
+        PickUpManager.Initialize();
         SpawnerManager.Initialize();
-        hooks.InitializeImpacts();
-        hooks.InitializeExplosions();
-        hooks.InitializeDestructibles();
-        hooks.InitializeAreaDamage();
-        hooks.InitializeWeapons();
+        ImpactManager.Initialize();
+        ExplosionManager.Initialize();
+        DestructibleManager.Initialize();
+        AreaDamageManager.Initialize();
+        WeaponManager.Initialize();
     }
 
     /// <summary>Resets the spawners and the vehicle list at the end of a mission.</summary>
     public static void ResetManagers()
     {
         SpawnerManager.Reset();
-        Hooks.ResetVehicles();
+        VehicleManager.Reset();
     }
 
     /// <summary>Builds the hero at "TorvakSpawn" (or "TorvakSpawnDefault") and gives the camera the hero's set.</summary>
@@ -420,8 +420,9 @@ public static class MissionManager
         Log.Info("[MissionManager] BuildUser() at location:" + (missionData?.spawnLocation ?? ""));
         var spawn = GameObject.Find("TorvakSpawn") ?? GameObject.Find("TorvakSpawnDefault")
             ?? throw new DataException("Scene: neither TorvakSpawn nor TorvakSpawnDefault exists");
-        Hooks.BuildHero(spawn);
-        Hooks.UpdateCameraSettings("Torvak");
+        CharacterManager.AddCharacter("Torvak", CharacterManager.CONTROLLER.User, spawn);
+        var hero = Scripts.torvak;
+        CameraManager.UpdateSettings("Torvak", EngineObject.Alive(hero) ? hero.GameObject : null);
     }
 
     /// <summary>Puts the level's permanent content (once per record) and the mission's own groups under management.</summary>
@@ -430,13 +431,12 @@ public static class MissionManager
         var record = missionData ?? throw new InvalidOperationException("BuildMissionContent needs a mission set up first.");
         if (!record.mainContentBuilt)
         {
-            var hooks = Hooks;
-            hooks.AddDestructiblesFromChildren(RequiredRoot("Street"), "Dynamic", "Street", "Destructible", false);
-            hooks.AddDestructiblesFromChildren(RequiredRoot("Buildings"), "Building", "None", "DestructibleBuilding", false);
-            hooks.AddDestructiblesFromChildren(RequiredRoot("Misc"), "Dynamic", "None", "Destructible", true);
-            hooks.AddVehiclesFromChildren(RequiredRoot("PlayerUnitsMain"), MissionHooks.VehicleController.Empty, false);
+            DestructibleManager.AddDestructiblesFromChildren(RequiredRoot("Street"), "Dynamic", "Street", "Destructible", false);
+            DestructibleManager.AddDestructiblesFromChildren(RequiredRoot("Buildings"), "Building", "None", "DestructibleBuilding", false);
+            DestructibleManager.AddDestructiblesFromChildren(RequiredRoot("Misc"), "Dynamic", "None", "Destructible", true);
+            VehicleManager.AddVehiclesFromChildren(RequiredRoot("PlayerUnitsMain"), VehicleManager.CONTROLLER.Empty, false);
             var playerUnits = SceneRoot("PlayerUnits");
-            if (playerUnits is not null) hooks.AddVehiclesFromChildren(playerUnits, MissionHooks.VehicleController.Empty, false);
+            if (playerUnits is not null) VehicleManager.AddVehiclesFromChildren(playerUnits, VehicleManager.CONTROLLER.Empty, false);
             record.mainContentBuilt = true;
         }
         SetupDestructibles(aMission);
@@ -448,15 +448,15 @@ public static class MissionManager
     public static void SetupDestructibles(int aMission)
     {
         Log.Info("[MissionManager] SetupDestructibles()");
-        Hooks.AddDestructiblesFromChildren(RequiredGroup(aMission, "Misc"), "Dynamic", "None", "Destructible", true);
+        DestructibleManager.AddDestructiblesFromChildren(RequiredGroup(aMission, "Misc"), "Dynamic", "None", "Destructible", true);
     }
 
     /// <summary>The mission group's "Units" become live vehicles, AI-driven when AI control is on.</summary>
     public static void SetupUnits(int aMission)
     {
         Log.Info("[MissionManager] SetupUnits()");
-        var controller = GameData.AIController ? MissionHooks.VehicleController.AI : MissionHooks.VehicleController.Empty;
-        Hooks.AddVehiclesFromChildren(RequiredGroup(aMission, "Units"), controller, true);
+        var controller = GameData.AIController ? VehicleManager.CONTROLLER.AI : VehicleManager.CONTROLLER.Empty;
+        VehicleManager.AddVehiclesFromChildren(RequiredGroup(aMission, "Units"), controller, true);
     }
 
     /// <summary>The mission group's optional "Traffic" becomes live vehicles with empty controllers.</summary>
@@ -465,7 +465,7 @@ public static class MissionManager
         Log.Info("[MissionManager] SetupTraffic()");
         var group = GenericFunctionsScript.FindChild(missionHolder, MissionKeyPrefix + aMission.ToString(CultureInfo.InvariantCulture));
         var traffic = GenericFunctionsScript.FindChild(group, "Traffic");
-        if (traffic is not null) Hooks.AddVehiclesFromChildren(traffic, MissionHooks.VehicleController.Empty, true);
+        if (traffic is not null) VehicleManager.AddVehiclesFromChildren(traffic, VehicleManager.CONTROLLER.Empty, true);
     }
 
     // The level's top groups are roots; a plain name search could find a mission's own "Misc" first.
@@ -495,13 +495,12 @@ public static class MissionManager
     /// <summary>Switches all input and AI on or off; the cursor shows while input is off.</summary>
     public static void MissionInput(bool aState)
     {
-        var hooks = Hooks;
-        hooks.HeroAllowInput(aState);
-        hooks.CameraAllowInput(aState);
-        hooks.EnemiesAllowInput(aState);
-        hooks.SetVehiclesActive(aState);
+        if (EngineObject.Alive(Scripts.torvak)) Scripts.torvak.AllowInput(aState);
+        CameraManager.AllowInput(aState);
+        CharacterManager.AllowInputEnemies(aState);
+        VehicleManager.SetVehiclesActive(aState);
         SpawnerManager.SetSpawnersActive(aState);
-        hooks.SetCursor(!aState);
+        CursorManager.SetCursor(!aState);
         Data.pausingAllowed = aState;
     }
 
@@ -516,19 +515,19 @@ public static class MissionManager
     {
         if (!missionInProgress || missionData is null) return;
         var record = missionData;
-        var hooks = Hooks;
+        var medals = Scripts.medalsManager;
         record.score = SaturatingAdd(record.score, aScore);
-        hooks.ShowPickUp("Score", aScore);
+        Rewards.PickUp("Score", aScore);
 
         if (aTarget.Contains("Enemy", StringComparison.Ordinal))
         {
-            if (hooks.GadgetOwned("CashForKills")) GameData.cash = SaturatingAdd(GameData.cash, aScore);
-            hooks.AddKillStreakKill();
-            hooks.UpdateMedal(THEBUTCHER, 1);
+            if (GadgetManager.GadgetOwned("CashForKills")) GameData.cash = SaturatingAdd(GameData.cash, aScore);
+            Rewards.AddKillStreakKill();
+            medals?.UpdateMedal(THEBUTCHER, 1);
         }
-        if (aTarget.Contains("Building", StringComparison.Ordinal)) hooks.UpdateMedal(DESTROYEROFWORLDS, 1);
-        if (aTarget == "Tank") hooks.UpdateMedal(TANKBUSTER, 1);
-        if (aTarget.Contains("RedBarrel", StringComparison.Ordinal)) hooks.UpdateMedal(REDBARRELRAGE, 1);
+        if (aTarget.Contains("Building", StringComparison.Ordinal)) medals?.UpdateMedal(DESTROYEROFWORLDS, 1);
+        if (aTarget == "Tank") medals?.UpdateMedal(TANKBUSTER, 1);
+        if (aTarget.Contains("RedBarrel", StringComparison.Ordinal)) medals?.UpdateMedal(REDBARRELRAGE, 1);
 
         targetProgress[aTarget] = targetProgress.TryGetValue(aTarget, out int count) ? count + 1 : 1;
 
@@ -567,7 +566,7 @@ public static class MissionManager
     /// <summary>Ends the mission as completed: best time and score, next mission, progress saved, results shown.</summary>
     public static void CompleteMission()
     {
-        Hooks.ShowInterstitial();
+        Advertising.ShowInterstitial();
         if (!missionInProgress || !GameData.missionEnds || missionData is null) return;
         var record = missionData;
         MissionInput(false);
@@ -580,13 +579,13 @@ public static class MissionManager
         StoreMissionProgress(record);
         SaveMissionProgress();
         ResetManagers();
-        Hooks.ShowResults();
+        if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.Results();
     }
 
     /// <summary>Ends the mission as failed (the hero died); the mission number stays.</summary>
     public static void FailMission()
     {
-        Hooks.ShowInterstitial();
+        Advertising.ShowInterstitial();
         if (!missionInProgress || !GameData.missionEnds || missionData is null) return;
         MissionInput(false);
         missionInProgress = false;
@@ -594,7 +593,7 @@ public static class MissionManager
         StoreMissionProgress(missionData, true);
         SaveMissionProgress();
         ResetManagers();
-        Hooks.ShowGameOver();
+        if (EngineObject.Alive(Scripts.interfaceScript)) Scripts.interfaceScript.GameOver();
     }
 
     /// <summary>Ends the mission without a result (the player quit); the interface goes on with its own flow.</summary>

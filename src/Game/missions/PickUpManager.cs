@@ -95,11 +95,11 @@ public static class PickUpManager
     }
 
     /// <summary>
-    /// Applies a collected pick-up's reward to the hero, then hands it on with the record's value
-    /// to the HUD's notice, which has the rewards (<see cref="Rewards.Collect"/>) pay cash, score
-    /// and medals once; without a HUD there is no notice and no payment.
+    /// Applies a collected pick-up's reward to the hero, then pays its cash, score and medals and
+    /// shows its notice with the record's value (<see cref="Rewards.PickUp"/>), and returns the
+    /// notice's name (the weapon or gadget given, "GadgetBonus", or the type).
     /// </summary>
-    public static void PickUpReward(GameObject? aGameObject, string aType, PickUpData aPickupData)
+    public static string PickUpReward(GameObject? aGameObject, string aType, PickUpData aPickupData)
     {
         _ = aGameObject; // the collector does not matter: rewards go to the hero
         var hero = Scripts.torvak;
@@ -126,7 +126,8 @@ public static class PickUpManager
                 if (heroAlive) hero!.ChangeSkin(aType);
                 break;
         }
-        MissionHooks.Current.ShowPickUp(notice, aPickupData.value);
+        Rewards.PickUp(notice, aPickupData.value);
+        return notice;
     }
 
     /// <summary>Adds to the player's cash, stopping at the largest amount instead of wrapping negative.</summary>
@@ -159,9 +160,8 @@ public static class PickUpManager
     private static string GiveGadget(Torvak? aHero)
     {
         s_gadgetChoice.Clear();
-        var owned = MissionHooks.Current.GadgetOwned;
         foreach (var name in GadgetNames)
-            if (!owned(name)) s_gadgetChoice.Add(name);
+            if (!GadgetManager.GadgetOwned(name)) s_gadgetChoice.Add(name);
         if (s_gadgetChoice.Count == 0) return "GadgetBonus";
         string chosen = s_gadgetChoice[Engine.Current.Random.Range(0, s_gadgetChoice.Count)];
         if (EngineObject.Alive(aHero) && Enum.TryParse<GadgetManager.GADGETS>(chosen, out var gadget)) aHero.AddGadget(gadget);

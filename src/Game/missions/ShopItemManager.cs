@@ -22,8 +22,6 @@ public static class ShopItemManager
     {
         if (EngineObject.Alive(Scripts.torvak) && Enum.TryParse(aWeapon, out WeaponManager.WEAPONS weapon)) Scripts.torvak.AddWeapon(weapon);
     }
-    /// <summary>Puts a map icon of a type on an object; the map room fills this in.</summary>
-    public static Action<GameObject, string>? createMapIcon;
 
     private static string[] BuildIds()
     {
@@ -123,6 +121,6 @@ public static class ShopItemManager
             return;
         }
         sign.SetActive(true);
-        createMapIcon?.Invoke(sign, aSign);
+        if (EngineObject.Alive(Scripts.map)) Scripts.map.CreateMapIcon(sign, aSign);
     }
 }

@@ -96,16 +96,15 @@ public static class SpawnerManager
         spawnData.position = GetPosition(aGameObject, spawnData.offset, spawnerData);
         spawnData.rotation = GetRotation(spawnerData.rotation, aGameObject, spawnData.offset);
 
-        var hooks = MissionHooks.Current;
         switch (spawnerData.type)
         {
             case TYPES.Enemy:
-                return hooks.AddCharacter(spawnerData.subType, spawnData);
+                return CharacterManager.AddCharacter(spawnerData.subType, CharacterManager.CONTROLLER.AI, spawnData);
             case TYPES.Vehicle:
-                hooks.AddVehicle(spawnerData.subType, spawnData);
+                VehicleManager.AddVehicle(spawnerData.subType, VehicleManager.CONTROLLER.AI, spawnData)?.SetVehicleActive(true);
                 return true;
             case TYPES.PickUp:
-                hooks.AddPickUp(spawnerData.subType, spawnData.position);
+                PickUpManager.AddPickUp(spawnerData.subType, spawnData.position);
                 return true;
             default:
                 return true;

@@ -16,12 +16,11 @@ public static class TargetManager
     public static TargetData GetTargetData(GameObject aGameObject, TargetData aTargetData)
     {
         aTargetData.Clear();
-        var hooks = MissionHooks.Current;
-        var hero = hooks.Hero();
+        var hero = Scripts.torvak;
         if (!EngineObject.Alive(hero)) return aTargetData;
 
-        var vehicle = hooks.HeroVehicle();
-        var target = EngineObject.Alive(vehicle) ? vehicle : hero;
+        var vehicle = hero.vehicleData.isInVehicle ? hero.vehicleData.vehicle : null;
+        var target = EngineObject.Alive(vehicle) ? vehicle : hero.GameObject;
         var position = target.Transform.Position;
         var from = aGameObject.Transform.Position;
         aTargetData.target = true;

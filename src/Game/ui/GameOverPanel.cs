@@ -41,7 +41,7 @@ public sealed class GameOverPanel : EndPanel
         EndPanels.Show(retryButton, true);
         EndPanels.Show(watchReplayButton, Replays.LastRecording is not null);
         EndPanels.Hub?.SetSelectedGameObject(retryButton);
-        GameLinks.showInterstitial?.Invoke();
+        Advertising.ShowInterstitial();
         Ended();
         Log.Info("GameOverPanelSequence ended");
     }

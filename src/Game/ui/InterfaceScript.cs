@@ -68,11 +68,11 @@ public sealed class InterfaceScript : Behaviour
         { "ConfirmationNoButton", static h => { SetActiveSafe(h.confirmationPanel, false); h.BackToPause(); } },
         { "RetryButton", static h => h.Retry() },
         { "ContinueButton", static h => h.Continue() },
-        { "QuitButton", static h => { ShowInterstitial(); h.EndGame(); PlaySFX("Interface/Quit"); } },
+        { "QuitButton", static h => { Advertising.ShowInterstitial(); h.EndGame(); PlaySFX("Interface/Quit"); } },
         { "EndGameButton", static h => { GameData.skipToEndGame = true; h.EndGame(); Select(); } },
         { "EndGameBackButton", static h => { GameData.skipToEndGame = false; SetActiveSafe(h.endGamePanel, false); h.BackToMenu(); } },
         { "ShopButton", static h => h.MenuShot(h.shopPanel, "ShopCamera_Dummy", "Level1") },
-        { "ShopBackButton", static h => { ShowInterstitial(); SetActiveSafe(h.shopPanel, false); h.BackToMenu(); } },
+        { "ShopBackButton", static h => { Advertising.ShowInterstitial(); SetActiveSafe(h.shopPanel, false); h.BackToMenu(); } },
         { "AchievementsButton", static h => h.MenuShot(h.achievementsOverviewPanel, "AchievementsCamera_Dummy", "Level6") },
         { "AchievementsBackButton", static h => { SetActiveSafe(h.achievementsOverviewPanel, false); h.BackToMenu(); } },
         { "CreditsButton", static h => h.MenuShot(h.creditsPanel, "CreditsCamera_Dummy", "Level3") },
@@ -155,9 +155,6 @@ public sealed class InterfaceScript : Behaviour
         }
         Torvak.SetGameSpeed(1f);
         Scripts.interfaceScript = this;
-        GameLinks.interfacePauseGame = PauseGame;
-        GameLinks.interfaceUnPauseGame = UnPauseGame;
-        GameLinks.interfaceOwnsBackKey = OwnsBackKey;
         AtlasManager.Initialize();
         var version = GenericFunctionsScript.FindChildSimple(creditsPanel, "Version");
         creditsVersionText = version?.GetComponent<Text>();
@@ -191,9 +188,6 @@ public sealed class InterfaceScript : Behaviour
     {
         if (!ReferenceEquals(Scripts.interfaceScript, this)) return;
         Scripts.interfaceScript = null;
-        GameLinks.interfacePauseGame = null;
-        GameLinks.interfaceUnPauseGame = null;
-        GameLinks.interfaceOwnsBackKey = null;
     }
 
     protected override void Update()
@@ -302,7 +296,7 @@ public sealed class InterfaceScript : Behaviour
     {
         SetActiveSafe(missionSelectPanel, false);
         BackToMenu();
-        ShowInterstitial();
+        Advertising.ShowInterstitial();
     }
 
     private void AskBeforeQuitting()
@@ -339,7 +333,7 @@ public sealed class InterfaceScript : Behaviour
         MissionManager.AbortMission();
         EndGame();
         PlaySFX("Interface/Quit");
-        ShowInterstitial();
+        Advertising.ShowInterstitial();
     }
 
     private void Retry()
@@ -698,7 +692,7 @@ public sealed class InterfaceScript : Behaviour
 
     public void PauseGame()
     {
-        ShowInterstitial();
+        Advertising.ShowInterstitial();
         Scripts.audioManager?.SetAllMusicVolume(0.1f);
         SetActiveSafe(gamePanel, false);
         PlaySFX("Interface/Pause");
@@ -983,8 +977,6 @@ public sealed class InterfaceScript : Behaviour
         if (!EngineObject.Alive(CameraManager.activeCamera)) return;
         CameraManager.UpdateSettings(aSet, aTarget);
     }
-
-    private static void ShowInterstitial() => GameLinks.showInterstitial?.Invoke();
 
     private static void Select() => PlaySFX("Interface/Select");
 

@@ -125,7 +125,7 @@ public sealed class MenuPanel : Behaviour
         if (InterfaceScript.forceShowInterstitial)
         {
             Log.Info("[MenuPanel] Interstitial after a quit from pause.");
-            GameLinks.showInterstitial?.Invoke();
+            Advertising.ShowInterstitial();
             InterfaceScript.forceShowInterstitial = false;
         }
     }

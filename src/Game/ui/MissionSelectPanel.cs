@@ -170,7 +170,7 @@ public sealed class MissionSelectPanel : Behaviour
         var hub = Scripts.interfaceScript;
         // A second click while the level is already on its way in would start it twice.
         if (!EngineObject.Alive(hub) || hub.IsInvoking("StartGame")) return;
-        GameLinks.showInterstitial?.Invoke();
+        Advertising.ShowInterstitial();
         GameData.mission = mission;
         hub.EndMenu();
         Scripts.audioManager?.PlaySFX("Interface/Select");

@@ -85,8 +85,8 @@ public sealed class ResultsPanel : EndPanel
         yield return s_one;
 
         EndPanels.Show(submitButton, false);
-        if (GameLinks.HasRewardedVideo) EndPanels.Show(submitButton, true);
-        else if (GameData.mobile) GameLinks.showInterstitial?.Invoke();
+        if (Advertising.RewardedReady) EndPanels.Show(submitButton, true);
+        else if (GameData.mobile) Advertising.ShowInterstitial();
 
         bool lastOfTheLoop = record is not null && record.mission == GameData.loopMissionsAt;
         EndPanels.Show(quitButton, !lastOfTheLoop);

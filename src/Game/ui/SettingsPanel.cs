@@ -50,6 +50,7 @@ public sealed class SettingsPanel : Behaviour
     private static readonly string[] s_sensitivityNames = Steps("MouseSensitivity", 11);
     private static readonly string[] s_padSensitivityNames = Steps("PadSensitivity", 11);
     private static readonly string[] s_resolutionNames = Steps("FullscreenResolution", 6);
+    private static SettingsPanel? s_shown;
 
     private static string[] Steps(string prefix, int count)
     {
@@ -61,15 +62,18 @@ public sealed class SettingsPanel : Behaviour
     protected override void OnEnable()
     {
         // The mute key refreshes the marks while the panel is up.
-        GameLinks.refreshSettingsPanel = RefreshIfShown;
+        s_shown = this;
         if (controlsPanel is { } open && open.GameObject.ActiveSelf) open.Close();
         ResetPanel();
     }
 
     protected override void OnDisable()
     {
-        if (GameLinks.refreshSettingsPanel == RefreshIfShown) GameLinks.refreshSettingsPanel = null;
+        if (ReferenceEquals(s_shown, this)) s_shown = null;
     }
+
+    /// <summary>Re-marks the settings panel that is up, if any (the mute key changes two rows under it).</summary>
+    public static void RefreshShown() => s_shown?.RefreshIfShown();
 
     private void RefreshIfShown()
     {

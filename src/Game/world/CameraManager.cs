@@ -36,18 +36,8 @@ public static class CameraManager
         initialized = true;
     }
 
-    /// <summary>Wires the level's calls into this room (the level object calls them at creation).</summary>
-    public static void Install()
-    {
-        GameLinks.initializeCameras = static () =>
-        {
-            Initialize();
-            AddCamera();
-        };
-        GameLinks.activeCamera = static () => EngineObject.Alive(activeCamera) ? activeCamera.GetComponent<Camera>() : null;
-        GameLinks.setPostProcessingEffects = static state => SetPostProcessingEffects(state);
-        GameLinks.setCullingDistances = static quality => SetCullingDistances(quality);
-    }
+    /// <summary>The active camera's camera component while one is alive, else null.</summary>
+    public static Camera? ActiveCameraComponent => EngineObject.Alive(activeCamera) ? activeCamera.GetComponent<Camera>() : null;
 
     private static bool LowQualityPlatform => GameData.mobile || Data.platform == "WebGL" || GameData.testWebGL;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Torvak.Content;
+using Torvak.Content.Scenes;
 using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
@@ -17,7 +18,8 @@ public class BossCityTests
     private sealed class City : IDisposable
     {
         public readonly HeadlessHost Host;
-        public bool Completed;
+        /// <summary>The mission ended completed (what the results panel would show).</summary>
+        public bool Completed => !MissionManager.missionInProgress && MissionManager.missionData is { completed: true };
         public Torvak Hero => Scripts.torvak!;
 
         public City(int aMission)
@@ -25,22 +27,10 @@ public class BossCityTests
             MissionManager.ResetState();
             Host = CombatStage.ShippedHost(1f / 50f);
             GameData.buildAI = true;
-            var input = new InputSystem(new ScriptedInputBackend());
-            Host.Engine.AddSystem(input);
-            input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
-            TorvakContent.Register(Host.Engine.Resources);
-            CombatContent.Register(Host.Engine.Resources);
-            BossContent.Register(Host.Engine.Resources);
-            PickUpContent.Register(Host.Engine.Resources);
-            VehicleContent.Register(Host.Engine.Resources);
+            GameBoot.Start(Host.Engine, new ScriptedInputBackend());
             Time.TimeScale = 1f;
             Time.FixedDeltaTime = 0.02f;
-            CitySceneBuilder.Build(Host.Engine.Scenes.Active, CityGenerator.DefaultSeed, new EngineDressing());
-            CameraManager.Initialize();
-            CameraManager.AddCamera();
-            var hooks = MissionHooks.Current;
-            Torvak.InstallMissionHooks(hooks);
-            hooks.ShowResults = () => Completed = true;
+            CityStage.Build(Host.Engine);
             Host.Frame();
             MissionManager.SetupMission(aMission);
             MissionManager.StartMission();
@@ -56,7 +46,7 @@ public class BossCityTests
         public void Dispose()
         {
             MissionManager.ResetState();
-            MissionHooks.Reset();
+            LevelScript.ForgetContent();
             VehicleManager.Reset();
             SpawnerManager.Reset();
             SpawnerManager.spawnerHolder = null;
@@ -198,7 +188,6 @@ public class BossCityTests
         }
         finally
         {
-            MissionHooks.Reset();
             SpawnerManager.Reset();
             Scripts.Clear();
         }

@@ -26,8 +26,7 @@ public sealed class BossRoom : IDisposable
         var body = Hero.AddComponent<BoxCollider>();
         body.Center = new Vector3(0f, 0.95f, 0f);
         body.Size = new Vector3(0.5f, 1.9f, 0.5f);
-        var h = Hero;
-        MissionHooks.Current.Hero = () => h;
+        HeroStandIn.On(Hero);
     }
 
     /// <summary>Lays out stages: each a list of (child name, position); names starting "-" are left out of the hierarchy order test.</summary>
@@ -429,8 +428,8 @@ public class BossTests
         room.Layout([D("Dummy1StageSwitch", 0f, 0f), D("StageSwitchHealth0", 0f, 0f)]);
         var boss = room.Spawn(Vector3.Zero);
         var go = boss.GameObject;
-        var drops = new List<string>();
-        MissionHooks.Current.AddPickUps = (_, list) => drops.AddRange(list);
+        PickUpContent.Register(room.Stage.Engine.Resources);
+        PickUpManager.Initialize();
         boss.bossData.active = true;
         var lethal = new ProjectileData { damage = 1000f, strength = 3f, lifePercentage = 1f, direction = Vector3.UnitZ };
 
@@ -438,7 +437,8 @@ public class BossTests
         Assert.False(boss.Damage(lethal, new HitData()));
         room.Host.Frame();
 
-        Assert.Equal(["CashBriefcase", "HealthBig", "Gadget"], drops);
+        Assert.Equal(["CashBriefcase", "HealthBig", "Gadget"], PickUpManager.pickUps.ConvertAll(p => p.GetComponent<PickUp>()!.pickUp));
+        PickUpManager.Reset();
         Assert.Null(go.GetComponent<Boss>());
         Assert.Null(go.GetComponent<CharacterBossInput>());
         Assert.NotNull(go.Transform.GetChild(1).GameObject.GetComponent<Rigidbody>());
@@ -471,7 +471,6 @@ public class BossTests
     private static Torvak RealHero(Vector3 at)
     {
         var hero = Torvak.Create(new SpawnData { position = at }, Records.Bind<CharacterData>(CharacterData.Section, "Torvak"));
-        Torvak.InstallMissionHooks(MissionHooks.Current);
         return hero;
     }
 

@@ -18,7 +18,7 @@ public class EnemyTests
     private static GameObject Hero(CombatStage stage, Vector3 at)
     {
         var hero = stage.Box("Hero", at + Vector3.UnitY, new Vector3(0.5f, 2f, 0.5f), Layers.Torvak);
-        MissionHooks.Current.Hero = () => hero;
+        HeroStandIn.On(hero);
         return hero;
     }
 

@@ -5,8 +5,8 @@ using Torvak.Platform;
 namespace Torvak.Game.Tests;
 
 /// <summary>
-/// A headless stage for the hero, the motor and the camera: shipped data and input map, the
-/// hero's content, scripted input, a flat ground and helpers to add boxes and figures.
+/// A headless stage for the hero, the motor and the camera, booted as the game boots (shipped
+/// data, input map, content), scripted input, a flat ground and helpers to add boxes and figures.
 /// </summary>
 public sealed class HeroStage : IDisposable
 {
@@ -20,15 +20,11 @@ public sealed class HeroStage : IDisposable
         Data.Initialize(GlobalsCollection.ShippedText("Globals.txt"), GlobalsCollection.ShippedText("SharedData.txt"));
         GameData.boughtShopItems = [];
         Data.pause = false;
-        MissionHooks.Reset();
         TorvakVehicles.Reset();
         Scripts.Clear();
         string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new Preferences(dir));
-        var input = new InputSystem(Keys);
-        Engine.AddSystem(input);
-        input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
-        TorvakContent.Register(Engine.Resources);
+        GameBoot.Start(Engine, Keys);
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
         if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
@@ -77,7 +73,6 @@ public sealed class HeroStage : IDisposable
     {
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
-        MissionHooks.Reset();
         TorvakVehicles.Reset();
         Scripts.Clear();
         Data.pause = false;

@@ -104,15 +104,14 @@ public class TorvakCitySceneTests
             Kerb = layout.Settings.KerbHeight;
             Plaza = layout.Blocks.First(b => b.Kind == BlockKind.Plaza);
             var spawn = GameObject.Find(SceneNames.TorvakSpawnDefault)!;
-            MissionHooks current = MissionHooks.Current;
-            Torvak.InstallMissionHooks(current);
             CameraManager.Initialize();
             CameraManager.AddCamera();
-            current.BuildHero(spawn);
-            current.UpdateCameraSettings("Torvak");
-            current.HeroAllowInput(true);
-            current.CameraAllowInput(true);
+            CharacterManager.Initialize();
+            Assert.True(CharacterManager.AddCharacter("Torvak", CharacterManager.CONTROLLER.User, spawn));
             Hero = Scripts.torvak!;
+            CameraManager.UpdateSettings("Torvak", Hero.GameObject);
+            Hero.AllowInput(true);
+            CameraManager.AllowInput(true);
             Messages = Hero.GameObject.AddComponent<MotorMessages>();
         }
 

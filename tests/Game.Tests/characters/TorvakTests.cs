@@ -131,8 +131,8 @@ public class TorvakTests
     {
         using var stage = new HeroStage();
         if (ceiling) stage.Box("Roof", new Vector3(0f, 10.5f, 0f), new Vector3(10f, 1f, 10f));
-        MissionHooks.Current.GadgetOwned = name => name == "Pigeon";
         var hero = stage.Hero(new Vector3(0f, 0.05f, 0f));
+        hero.AddGadget(GadgetManager.GADGETS.Pigeon);
         stage.Frames(2);
         float y0 = hero.Transform.Position.Y;
 

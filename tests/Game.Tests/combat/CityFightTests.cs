@@ -16,7 +16,11 @@ public class CityFightTests
     {
         public readonly HeadlessHost Host;
         public readonly ScriptedInputBackend Keys = new();
-        public bool Completed, Failed;
+        /// <summary>The mission ended completed (what the results panel would show).</summary>
+        public bool Completed => !MissionManager.missionInProgress && MissionManager.missionData is { completed: true };
+
+        /// <summary>The mission ended in the game over: stored, and not completed.</summary>
+        public bool Failed => !MissionManager.missionInProgress && MissionManager.missionProgress.Count > 0 && MissionManager.missionData is { completed: false };
         public Torvak Hero => Scripts.torvak!;
 
         public Fight()
@@ -24,20 +28,10 @@ public class CityFightTests
             MissionManager.ResetState();
             Host = CombatStage.ShippedHost(1f / 30f);
             GameData.buildAI = true;
-            var input = new InputSystem(Keys);
-            Host.Engine.AddSystem(input);
-            input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
-            TorvakContent.Register(Host.Engine.Resources);
-            CombatContent.Register(Host.Engine.Resources);
+            GameBoot.Start(Host.Engine, Keys);
             Time.TimeScale = 1f;
             Time.FixedDeltaTime = 0.02f;
-            CitySceneBuilder.Build(Host.Engine.Scenes.Active, CityGenerator.DefaultSeed, new EngineDressing());
-            CameraManager.Initialize();
-            CameraManager.AddCamera();
-            var hooks = MissionHooks.Current;
-            Torvak.InstallMissionHooks(hooks);
-            hooks.ShowResults = () => Completed = true;
-            hooks.ShowGameOver = () => Failed = true;
+            CityStage.Build(Host.Engine);
             Host.Frame();
             MissionManager.SetupMission(1);
         }

@@ -23,9 +23,7 @@ public class CombatAllocationTests
         Time.FixedDeltaTime = 0.02f;
         try
         {
-            var input = new InputSystem(new ScriptedInputBackend());
-            host.Engine.AddSystem(input);
-            input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
+            GameBoot.Start(host.Engine, new ScriptedInputBackend());
             var fight = CombatFightScene.Build(host, aSound);
             int shotsBefore = ProjectileManager.projectileCounter;
             int impactsBefore = ImpactManager.impactCounter;

@@ -44,13 +44,9 @@ public class CombatMixTests(Xunit.Abstractions.ITestOutputHelper output)
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
         var ear = new Ear(735);
-        var audio = new AudioSystem(new MixerAudioBackend(new AudioMixer(44100), ear));
-        host.Engine.AddSystem(audio);
+        var audio = GameBoot.Start(host.Engine, new ScriptedInputBackend(), new MixerAudioBackend(new AudioMixer(44100), ear)).Audio;
         try
         {
-            var input = new InputSystem(new ScriptedInputBackend());
-            host.Engine.AddSystem(input);
-            input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
             var fight = CombatFightScene.Build(host, aSound: true);
             int mostSounding = 0;
             // As long as the steady-fight allocation test warms up: every pool at its working size.

@@ -23,7 +23,6 @@ public sealed class CombatStage : IDisposable
         GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt") + "\n" + extraShared);
         GameData.mobile = false;
         Data.pause = false;
-        MissionHooks.Reset();
         Scripts.Clear();
         string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
         return new HeadlessHost(new Preferences(dir), frameTime);
@@ -33,7 +32,6 @@ public sealed class CombatStage : IDisposable
     public static void ResetAfterFight()
     {
         MissionManager.ResetState();
-        MissionHooks.Reset();
         SpawnerManager.Reset();
         SpawnerManager.spawnerHolder = null;
         Scripts.Clear();
@@ -97,7 +95,6 @@ public sealed class CombatStage : IDisposable
 
     public void Dispose()
     {
-        MissionHooks.Reset();
         Scripts.Clear();
         Data.pause = false;
         GameData.mobile = false;

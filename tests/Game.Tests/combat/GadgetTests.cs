@@ -71,7 +71,7 @@ public class GadgetTests
         var (stage, hero) = HeroWithSound();
         try
         {
-            var owned = MissionHooks.Current.GadgetOwned; // the real operation, not a stand-in
+            Func<string, bool> owned = GadgetManager.GadgetOwned;
             Assert.False(owned("Pigeon"));
             hero.AddGadget(GadgetManager.GADGETS.Pigeon);
             hero.gadgets[0].SetGadgetActive(false);
@@ -180,9 +180,8 @@ public class GadgetTests
         try
         {
             var notices = new List<string>();
-            MissionHooks.Current.ShowPickUp = (name, _) => notices.Add(name);
             var data = Records.Bind<PickUpData>(PickUpData.Section, "Gadget");
-            for (int i = 0; i < 6; i++) PickUpManager.PickUpReward(null, "Gadget", data);
+            for (int i = 0; i < 6; i++) notices.Add(PickUpManager.PickUpReward(null, "Gadget", data));
 
             Assert.Equal(5, hero.gadgets.Count);
             var types = hero.gadgets.ConvertAll(g => g.type);
@@ -242,6 +241,6 @@ public class GadgetTests
         Assert.Empty(second.gadgets);
         Assert.False(PickUpManager.pickUpMagnetActive);
         Assert.False(WeaponManager.rapidFire);
-        Assert.False(MissionHooks.Current.GadgetOwned("Pigeon"));
+        Assert.False(GadgetManager.GadgetOwned("Pigeon"));
     }
 }

@@ -23,12 +23,8 @@ internal sealed class GameRun
             Tape = new InputTape(Keys, Host.Engine.Time);
             Replays.Install(Host.Engine, Tape);
         }
-        var input = new InputSystem(Tape ?? (IInputBackend)Keys);
-        // As the app does: the shipped map with the player's bindings from the preferences.
-        ControlBindings.Install(input, InputMapLoader.Parse(File.ReadAllText(Path.Combine(GameContent.DefaultContentRoot, "Data", "InputMap.txt"))), Engine.Preferences);
-        Engine.AddSystem(input);
-        Engine.Images = new global::Torvak.Platform.Raylib.RaylibImageDecoder();
-        GameContent.Install(Engine);
+        // As the app boots: the shipped map with the player's bindings, the silent mixer, all content.
+        GameBoot.Start(Engine, Tape ?? (IInputBackend)Keys, anImages: new global::Torvak.Platform.Raylib.RaylibImageDecoder());
         if (extraGlobals.Length > 0)
         {
             string text = GlobalsCollection.WithKeys(GlobalsCollection.ShippedText("Globals.txt"), extraGlobals);
@@ -90,13 +86,13 @@ internal sealed class GameRun
         return this;
     }
 
-    /// <summary>What a test class that ran missions puts back: the mission rooms, hooks, registry and clocks.</summary>
+    /// <summary>What a test class that ran missions puts back: the mission rooms, the level's content, hooks, registry and clocks.</summary>
     public static void TearDownMission()
     {
         Replays.Reset();
         GameContent.DirectMission = null;
         MissionManager.ResetState();
-        MissionHooks.Reset();
+        LevelScript.ForgetContent();
         Scripts.Clear();
         if (!Engine.HasCurrent) return;
         Time.TimeScale = 1f;

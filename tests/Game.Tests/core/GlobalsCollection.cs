@@ -36,6 +36,41 @@ public sealed class GlobalsCollection
         return string.Join("\n", lines);
     }
 
+    /// <summary>
+    /// The data text with the records of <paramref name="aSections"/> laid over it: each record
+    /// replaces the one of the same name in the same section (whole), or joins the section's end;
+    /// a section the text lacks is appended. Every other record stays as shipped.
+    /// </summary>
+    public static string WithRecords(string aText, string aSections)
+    {
+        var lines = new List<string>(aText.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'));
+        string? section = null;
+        var appended = new List<string>();
+        foreach (var raw in aSections.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
+        {
+            string line = raw.Trim();
+            if (line.Length == 0) continue;
+            if (line.EndsWith("_Begin", StringComparison.Ordinal)) { section = line[..^6]; continue; }
+            if (line.EndsWith("_End", StringComparison.Ordinal)) { section = null; continue; }
+            if (section is null) throw new ArgumentException("A record outside a section: " + line);
+            int begin = lines.FindIndex(l => l.Trim() == section + "_Begin");
+            if (begin < 0)
+            {
+                appended.Add(section + "_Begin");
+                appended.Add("    " + line);
+                appended.Add(section + "_End");
+                continue;
+            }
+            int end = lines.FindIndex(begin, l => l.Trim() == section + "_End");
+            string name = line[..line.IndexOf(' ', StringComparison.Ordinal)];
+            int at = lines.FindIndex(begin, end - begin, l => l.TrimStart().StartsWith(name + " ", StringComparison.Ordinal));
+            if (at >= 0) lines[at] = "    " + line;
+            else lines.Insert(end, "    " + line);
+        }
+        lines.AddRange(appended);
+        return string.Join("\n", lines);
+    }
+
     /// <summary>A fresh engine with its preferences in a new temporary folder.</summary>
     public static Engine NewEngine()
     {

@@ -10,6 +10,18 @@ public class LevelScriptTests
 
     private static LevelScript Level => Scripts.levelScript!;
 
+    [Fact]
+    public void Level_ItsBuilderHandsOverTheContent_ALevelWithoutIt_StopsAtItsStart()
+    {
+        var run = InLevel();
+        Assert.NotNull(MissionManager.missionData);  // the shipped level was handed its content and set up
+
+        LevelScript.ForgetContent();
+        var ex = Assert.Throws<InvalidOperationException>(() => new GameObject("Level").AddComponent<LevelScript>());
+        Assert.Contains("No level content was handed over", ex.Message);
+        run.Frames(1);
+    }
+
     [Theory]
     [InlineData(Key.P)]
     [InlineData(Key.Escape)]
@@ -170,7 +182,7 @@ public class LevelScriptTests
     {
         var run = InLevel();
         Data.scene = mode;
-        GameLinks.missionInProgress = () => inProgress;
+        MissionManager.missionInProgress = inProgress;
         if (paused) Level.PauseGame();
         using var cap = Log.Capture();
 
@@ -184,7 +196,7 @@ public class LevelScriptTests
     {
         var run = InLevel();
         Data.scene = "Level";
-        GameLinks.missionInProgress = () => true;
+        MissionManager.missionInProgress = true;
         Level.LevelComplete();
         run.Engine.DispatchApplicationFocus(false);
         Assert.True(Data.pause);

@@ -119,6 +119,7 @@ public class LoaderTests
 
         Assert.True(ahead.IsInView(cam));
         Assert.False(behind.IsInView(cam));
-        Assert.False(ahead.IsInView()); // no active camera registered
+        CameraManager.Initialize();  // a level before its first camera
+        Assert.False(ahead.IsInView());
     }
 }

@@ -62,17 +62,18 @@ public class StartUpFlowTests
     [InlineData(false)]
     public void StartUp_LoadUserData_ReadsTheSaveOnlyWhenOn(bool load)
     {
+        // A whole save record as the game writes it, with one mission's progress in it.
+        GlobalsCollection.Initialize();
+        Data.GetGlobals()["MissionProgress"] = new DicEntry("{\"Mission2\":{\"totalScore\":7}}");
+        string save = TextLoader.SaveText(Data.GetGlobals(), Data.saveList);
         var run = new GameRun("LoadUserData " + (load ? "true" : "false"));
-        run.Engine.Preferences.SetString(UserData.SaveKey, "stale");
-        string? progressSeen = null;
+        run.Engine.Preferences.SetString(UserData.SaveKey, save);
         using var cap = Log.Capture();
-        run.Launch().Frames(1);
-        GameLinks.loadMissionProgress = p => progressSeen = p;
+        run.Launch().Until("Game");
 
-        run.Until("Game");
-
-        Assert.Equal(load, cap.Contains("[UserData] Loaded: \nstale"));
-        Assert.Equal(load ? "Dynamic" : null, progressSeen);
+        Assert.Equal(load, cap.Contains("[UserData] Loaded: \n" + save));
+        // The mission room has the saved progress only when the save was read.
+        Assert.Equal(load ? 7 : null, MissionManager.GetMissionByID(2)?.totalScore);
         Assert.NotNull(Scripts.audioManager);
         Assert.NotNull(Scripts.inputManager);
         Assert.NotNull(Scripts.cheatManager);
@@ -146,14 +147,12 @@ public class StartUpFlowTests
     {
         var run = new GameRun("Quality " + quality + "\nPreloader false");
         run.Launch().Until("Game");
-        bool? post = null;
-        GameLinks.setPostProcessingEffects = on => post = on;
         GameData.testWebGL = webGL;
 
         Options.SetVisuals();
 
         Assert.Equal(expected, QualitySettings.Current.LevelName);
-        Assert.Equal(quality == "Fantastic", post);
+        Assert.Equal(quality == "Fantastic", QualitySettings.Current.PostProcessing);
     }
 
     [Fact]
@@ -161,14 +160,21 @@ public class StartUpFlowTests
     {
         var run = new GameRun("Preloader false");
         run.Launch().Until("Game");
-        int shown = 0;
-        GameLinks.showInterstitial = () => shown++;
+        Data.GetGlobals()["AdInterstitials"] = new DicEntry(true);
+        using var log = Log.Capture();
+        int Shown() => log.Count("[Advertising] ShowInterstitial called");
+        // Each one seen to its end, so the next resume may show another.
+        void Resume()
+        {
+            run.Engine.DispatchApplicationPause(false);
+            if (Advertising.Showing) Advertising.End(Advertising.ShowingId, AdResult.Finished);
+        }
 
-        run.Engine.DispatchApplicationPause(false);
-        Assert.Equal(0, shown);
+        Resume();
+        Assert.Equal(0, Shown());
         run.Engine.DispatchApplicationPause(true);
-        run.Engine.DispatchApplicationPause(false);
-        run.Engine.DispatchApplicationPause(false);
-        Assert.Equal(2, shown);
+        Resume();
+        Resume();
+        Assert.Equal(2, Shown());
     }
 }

@@ -14,26 +14,50 @@ public class MissionCityTests
         using var f = new MissionFixture(shared: GlobalsCollection.ShippedText("SharedData.txt"));
         CitySceneBuilder.Build(f.Host.Engine.Scenes.Active, CityGenerator.DefaultSeed, new RecordingDressing());
         f.Host.Frame();
+        var spawn = GameObject.Find(SceneNames.TorvakSpawnDefault)!.Transform.Position;
+        string ai = VehicleManager.ControllerName(VehicleManager.CONTROLLER.AI), empty = VehicleManager.ControllerName(VehicleManager.CONTROLLER.Empty);
 
+        var missions = GameObject.Find("Mission")!.Transform;
+        int driven = 0;
         for (int n = 1; n <= SceneNames.MissionCount; n++)
         {
-            f.Calls.Clear();
+            var group = missions.Find("Mission" + n)!;
+            var units = Placed(group.Find("Units")!);
+            var traffic = Placed(group.Find("Traffic")!);
+            var shared = n == 1 ? Placed(GameObject.Find("/PlayerUnits")!.Transform) : [];
             MissionManager.SetupMission(n);
 
             var holder = MissionManager.missionHolder!.Transform;
             for (int k = 0; k < holder.ChildCount; k++)
             {
-                var group = holder.GetChild(k).GameObject;
-                Assert.Equal(group.Name == "Mission" + n, group.ActiveSelf);
+                var other = holder.GetChild(k).GameObject;
+                Assert.Equal(other.Name == "Mission" + n, other.ActiveSelf);
             }
-            Assert.Contains("BuildHero " + SceneNames.TorvakSpawnDefault, f.Calls);
-            // The level's own "Misc" is the root one, not the mission group's.
-            Assert.Contains("Destructibles Misc Dynamic None Destructible True", f.Calls);
-            Assert.Contains("Destructibles Mission/Mission" + n + "/Misc Dynamic None Destructible True", f.Calls);
-            Assert.Contains("Vehicles Mission/Mission" + n + "/Units AI True", f.Calls);
-            Assert.Contains("Vehicles Mission/Mission" + n + "/Traffic Empty True", f.Calls);
-            Assert.Contains("Vehicles PlayerUnits Empty False", f.Calls);
+            Assert.Equal(spawn, Scripts.torvak!.Transform.Position);
+            // The mission's units drive themselves; its traffic and the level's parked cars wait for a driver.
+            Assert.All(units, v => Assert.Equal(HasAI(v) ? ai : empty, v.GetComponent<Vehicle>()?.controller?.type));
+            Assert.All(traffic, v => Assert.Equal(empty, v.GetComponent<Vehicle>()?.controller?.type));
+            Assert.All(shared, v => Assert.Equal(empty, v.GetComponent<Vehicle>()?.controller?.type));
+            Assert.All([.. units, .. traffic, .. shared], v => Assert.Contains(v, VehicleManager.vehicles));
+            driven += units.Count(v => v.GetComponent<Vehicle>()!.controller?.type == ai);
         }
+        Assert.True(driven > 0, "no mission unit drives itself");
+    }
+
+    // A kind without a computer pilot is handed the empty controller whatever it is asked for.
+    private static bool HasAI(GameObject aVehicle) =>
+        VehicleManager.controllerClasses.ContainsKey(aVehicle.GetComponent<Vehicle>()!.ControllerClass(VehicleManager.ControllerName(VehicleManager.CONTROLLER.AI)));
+
+    /// <summary>The vehicles placed under a group (the children named after a vehicle record).</summary>
+    private static List<GameObject> Placed(Transform aGroup)
+    {
+        var list = new List<GameObject>();
+        for (int i = 0; i < aGroup.ChildCount; i++)
+        {
+            var child = aGroup.GetChild(i).GameObject;
+            if (child.Name.EndsWith("_Prefab", StringComparison.Ordinal) && VehicleData.Exists(child.Name[..^7])) list.Add(child);
+        }
+        return list;
     }
 
     [Fact]

@@ -73,11 +73,8 @@ public class MissionDataLintTests
     [Fact]
     public void ShippedData_EveryMissionSetsUp_AndItsProgressSurvivesTheSaveRecord()
     {
-        var host = new HeadlessHost();
-        GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
-        GameData.mobile = false;
-        MissionManager.ResetState();
-        MissionHooks.Reset();
+        using var f = new MissionFixture(shared: GlobalsCollection.ShippedText("SharedData.txt"));
+        var host = f.Host;
         try
         {
             MissionFixture.BuildLevel(MissionCount);
@@ -114,7 +111,6 @@ public class MissionDataLintTests
         finally
         {
             MissionManager.ResetState();
-            MissionHooks.Reset();
             SpawnerManager.Reset();
             SpawnerManager.spawnerHolder = null;
         }

@@ -1,16 +1,22 @@
+using System.Numerics;
+using Torvak.Content;
+using Torvak.Content.Scenes;
 using Torvak.Game;
 using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
 
 /// <summary>
-/// A headless engine with the shipped globals, a small shared-data text, the mission statics
-/// cleared and every mission hook recorded; <see cref="BuildLevel"/> makes the named groups a
-/// level provides. Disposing puts the statics back.
+/// A headless engine booted as the game boots, on the shipped data with this fixture's missions and
+/// spawners laid over it, the process statics cleared, and the real rooms behind every call: the
+/// medal manager counts, the advertising stand-in shows on a bare panel, spawners build real
+/// enemies, vehicles and pick-ups. <see cref="BuildLevel"/> makes the named groups a level provides;
+/// <see cref="PlaceHero"/> puts a bare hero (no body, so it never moves) where a test wants one.
+/// Disposing puts the statics back.
 /// </summary>
 internal sealed class MissionFixture : IDisposable
 {
-    public const string Shared = """
+    public const string Records = """
         Missions_Begin
             Mission1 [#target:Enemy, #targetAmount:3, #targetScore:500]
             Mission2 [#target:Tank, #targetAmount:2]
@@ -28,81 +34,105 @@ internal sealed class MissionFixture : IDisposable
             Squad2 [#type:Enemy, #subType:EnemySwat, #amount:2]
             BigBoss [#type:Enemy, #subType:EnemyKatie, #amount:1, #range:200.0]
         Spawners_End
-        Characters_Begin
-            EnemySwat [#score:150]
-            EnemySoldier [#score:200]
-            EnemyKatie [#score:5000]
-        Characters_End
-        Vehicles_Begin
-            ArmyTruck [#score:500]
-        Vehicles_End
         """;
 
     public readonly HeadlessHost Host;
-    public readonly List<string> Calls = [];
-    public readonly Dictionary<int, int> Medals = [];
-    public readonly HashSet<int> ObtainedMedals = [];
-    public readonly List<(string Type, SpawnData Data)> Spawned = [];
-    public bool CashForKills;
-    public bool CharacterCapReached;
-    public GameObject? Hero;
-    public GameObject? HeroVehicle;
+    private readonly LogCapture _log;
+    private readonly int[] _startCounters = new int[MedalsBaseManager.MedalCount + 1];
 
-    public MissionFixture(string shared = Shared, string extraGlobals = "")
+    /// <param name="shared">A whole shared-data text of the test's own (data-only tests); by default the shipped one with <see cref="Records"/> laid over.</param>
+    public MissionFixture(string? shared = null, string extraGlobals = "")
     {
-        Host = new HeadlessHost();
-        GlobalsCollection.Initialize(extraGlobals, shared);
+        GameRun.ResetStatics();
+        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
+        Host = new HeadlessHost(new Preferences(dir));
+        GameBoot.Start(Host.Engine, new ScriptedInputBackend());
+        // Interstitials on, so the stand-in's panel shows each one the game asks for.
+        GlobalsCollection.Initialize("AdInterstitials true\n" + extraGlobals,
+            shared ?? GlobalsCollection.WithRecords(GlobalsCollection.ShippedText("SharedData.txt"), Records));
         GameData.mobile = false;
-        MissionManager.ResetState();
-        SpawnerManager.Reset();
-        SpawnerManager.spawnerHolder = null;
-        MissionHooks.Reset();
-        var h = MissionHooks.Current;
-        h.InitializePools = () => Calls.Add("Pools");
-        h.InitializeCharacters = () => Calls.Add("Characters");
-        h.InitializeVehicles = () => Calls.Add("Vehicles");
-        h.InitializeProjectiles = () => Calls.Add("Projectiles");
-        h.InitializePickUps = () => Calls.Add("PickUps");
-        h.InitializeImpacts = () => Calls.Add("Impacts");
-        h.InitializeExplosions = () => Calls.Add("Explosions");
-        h.InitializeDestructibles = () => Calls.Add("Destructibles");
-        h.InitializeAreaDamage = () => Calls.Add("AreaDamage");
-        h.InitializeWeapons = () => Calls.Add("Weapons");
-        h.ResetVehicles = () => Calls.Add("ResetVehicles");
-        h.BuildHero = spawn => Calls.Add("BuildHero " + spawn.Name);
-        h.UpdateCameraSettings = set => Calls.Add("Camera " + set);
-        h.InitializeShopItems = () => Calls.Add("ShopItems");
-        h.AddDestructiblesFromChildren = (parent, type, exclude, component, reparent) =>
-            Calls.Add("Destructibles " + PathOf(parent) + " " + type + " " + exclude + " " + component + " " + reparent);
-        h.AddVehiclesFromChildren = (parent, controller, icons) => Calls.Add("Vehicles " + PathOf(parent) + " " + controller + " " + icons);
-        h.HeroAllowInput = on => Calls.Add("HeroInput " + on);
-        h.CameraAllowInput = on => Calls.Add("CameraInput " + on);
-        h.EnemiesAllowInput = on => Calls.Add("EnemiesInput " + on);
-        h.SetVehiclesActive = on => Calls.Add("VehiclesActive " + on);
-        h.SetCursor = on => Calls.Add("Cursor " + on);
-        h.ShowPickUp = (name, value) => Calls.Add("PickUp " + name + " " + value);
-        h.AddKillStreakKill = () => Calls.Add("KillStreak");
-        h.ShowResults = () => Calls.Add("Results");
-        h.ShowGameOver = () => Calls.Add("GameOver");
-        h.ShowInterstitial = () => Calls.Add("Interstitial");
-        h.GadgetOwned = name => name == "CashForKills" && CashForKills;
-        h.IsMedalObtained = ObtainedMedals.Contains;
-        h.UpdateMedal = (medal, amount) => Medals[medal] = Medals.GetValueOrDefault(medal) + amount;
-        h.Hero = () => Hero;
-        h.HeroVehicle = () => HeroVehicle;
-        h.AddCharacter = (type, data) =>
-        {
-            if (CharacterCapReached) return false;
-            Spawned.Add((type, data));
-            return true;
-        };
-        h.AddVehicle = (type, data) => Spawned.Add((type, data));
-        h.AddPickUp = (type, position) => Spawned.Add((type, new SpawnData { position = position }));
+        GameData.cash = 0;
+        GameData.medalProgression = null;
+        MedalsManager.Create();
+        for (int n = 1; n <= MedalsBaseManager.MedalCount; n++) _startCounters[n] = Counter(n).i;
+        LevelScript.HandOver(CityLevelContent.WithoutMap);
+        // As the level does when it starts: the camera the mission's sets are applied to, and
+        // rooms of this engine (not the last test's) for spawners to fill.
+        CameraManager.Initialize();
+        CameraManager.AddCamera();
+        MissionManager.InitializeManagers();
+        Advertising.Attach(new GameObject("AdLayer").AddComponent<AdPanel>());
+        _log = Log.Capture();
     }
 
-    public int Medal(int aMedal) => Medals.GetValueOrDefault(aMedal);
+    /// <summary>The hero stand-in, once placed.</summary>
+    public global::Torvak.Game.Torvak? Hero => Scripts.torvak;
 
-    public int Count(string aCall) => Calls.FindAll(c => c == aCall).Count;
+    /// <summary>A bare hero at <paramref name="aPosition"/>: what spawners and attackers measure to.</summary>
+    public global::Torvak.Game.Torvak PlaceHero(Vector3 aPosition)
+    {
+        var go = new GameObject("Torvak");
+        go.Transform.Position = aPosition;
+        var hero = go.AddComponent<global::Torvak.Game.Torvak>();
+        Scripts.torvak = hero;
+        return hero;
+    }
+
+    /// <summary>Seats the hero in <paramref name="aVehicle"/> (as far as anyone asking where he is can tell).</summary>
+    public void SeatHero(GameObject aVehicle)
+    {
+        var hero = Hero ?? throw new InvalidOperationException("No hero placed");
+        hero.vehicleData.isInVehicle = true;
+        hero.vehicleData.vehicle = aVehicle;
+    }
+
+    /// <summary>Medal n's counter now.</summary>
+    public static int Medal(int aMedal) => Counter(aMedal).i;
+
+    /// <summary>The medals whose counters moved since the fixture was made.</summary>
+    public List<int> MedalsMoved()
+    {
+        var moved = new List<int>();
+        for (int n = 1; n <= MedalsBaseManager.MedalCount; n++)
+            if (Counter(n).i != _startCounters[n]) moved.Add(n);
+        return moved;
+    }
+
+    /// <summary>Marks medals as already obtained (their counters at the target).</summary>
+    public void Obtain(params int[] aMedals)
+    {
+        foreach (int n in aMedals) Counter(n).i = MedalsBaseManager.Target(n);
+        for (int n = 1; n <= MedalsBaseManager.MedalCount; n++) _startCounters[n] = Counter(n).i;
+    }
+
+    private static DicEntry Counter(int aMedal) => GameData.medalProgression![MedalsBaseManager.KeyOf(aMedal)];
+
+    /// <summary>Interstitials the advertising stand-in has shown.</summary>
+    public int Interstitials => _log.Count("[Advertising] ShowInterstitial called");
+
+    /// <summary>Ends the interstitial on screen as seen to its end (the bare panel has no buttons to press).</summary>
+    public static void CloseInterstitial()
+    {
+        if (Advertising.Showing) Advertising.End(Advertising.ShowingId, AdResult.Finished);
+    }
+
+    /// <summary>Everything spawners have made so far (the hero aside): enemies, vehicles and pick-ups, with the spawn record each was made from.</summary>
+    public List<(string Type, SpawnData Data)> Spawned()
+    {
+        var list = new List<(string, SpawnData)>();
+        if (EngineObject.Alive(CharacterManager.characterHolder))
+        {
+            var holder = CharacterManager.characterHolder.Transform;
+            for (int i = 0; i < holder.ChildCount; i++)
+                if (holder.GetChild(i).GameObject.GetComponent<Character>() is { spawnData: { } data } c && c is not global::Torvak.Game.Torvak && !c.IsDestroyed)
+                    list.Add((c.type, data));
+        }
+        foreach (var v in VehicleManager.vehicles)
+            if (EngineObject.Alive(v) && v.GetComponent<Vehicle>() is { } vehicle) list.Add((vehicle.vehicleData.prefab, vehicle.spawnData));
+        foreach (var p in PickUpManager.pickUps)
+            if (EngineObject.Alive(p) && p.GetComponent<PickUp>() is { } pickUp) list.Add((pickUp.pickUp, new SpawnData { position = p.Transform.Position }));
+        return list;
+    }
 
     /// <summary>Street, Buildings, Misc, PlayerUnitsMain, the spawn, and Mission/Mission1..n each with Misc and Units (Traffic for odd n).</summary>
     public static GameObject BuildLevel(int missions = 3)
@@ -119,18 +149,10 @@ internal sealed class MissionFixture : IDisposable
         return holder;
     }
 
-    private static string PathOf(GameObject anObject)
-    {
-        string path = anObject.Name;
-        for (var t = anObject.Transform.Parent; t is not null; t = t.Parent) path = t.GameObject.Name + "/" + path;
-        return path;
-    }
-
     public void Dispose()
     {
-        MissionHooks.Reset();
-        MissionManager.ResetState();
-        SpawnerManager.Reset();
-        SpawnerManager.spawnerHolder = null;
+        _log.Dispose();
+        GameRun.TearDownMission();
+        GameRun.ResetStatics();
     }
 }

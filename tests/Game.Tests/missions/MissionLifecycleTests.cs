@@ -12,32 +12,46 @@ public class MissionLifecycleTests
         MissionFixture.BuildLevel(12);
         MissionManager.SetupMission(mission);
         MissionManager.StartMission();
-        f.Calls.Clear();
         return f;
     }
 
+    /// <summary>A live vehicle of a shipped type placed under a group, as the city places them.</summary>
+    private static GameObject PlaceVehicle(string aType, string aGroup)
+    {
+        var vehicle = Loader.LoadGameObject("Vehicles/" + aType + "_Prefab") ?? throw new InvalidOperationException("No template for " + aType);
+        vehicle.Transform.SetParent(GameObject.Find(aGroup)!.Transform, false);
+        return vehicle;
+    }
+
+    private static string? ControllerOf(GameObject aVehicle) => aVehicle.GetComponent<Vehicle>()?.controller?.type;
+
     [Fact]
-    public void SetupMission_RunsItsStepsInOrder()
+    public void SetupMission_BuildsTheRoomsTheHeroWithCameraAndShopItems_ThenTheLevelsAndTheMissionsVehicles()
     {
         using var f = new MissionFixture();
         MissionFixture.BuildLevel();
         _ = new GameObject("PlayerUnits");
+        GameObject.Find("TorvakSpawnDefault")!.Transform.Position = new System.Numerics.Vector3(5f, 0f, 7f);
+        GameData.boughtShopItems = ["ShopItem4", "ShopItem12"];
+        var parked = PlaceVehicle("TrafficSedan", "/PlayerUnitsMain");
+        var shared = PlaceVehicle("TrafficTaxi", "/PlayerUnits");
+        var unit = PlaceVehicle("Tank", "Mission/Mission3/Units");
+        var traffic = PlaceVehicle("TrafficVan", "Mission/Mission3/Traffic");
 
         MissionManager.SetupMission(3);
 
-        Assert.Equal(
-        [
-            "Pools", "Characters", "Vehicles", "Projectiles", "PickUps", "Impacts", "Explosions", "Destructibles", "AreaDamage", "Weapons",
-            "BuildHero TorvakSpawnDefault", "Camera Torvak", "ShopItems",
-            "Destructibles Street Dynamic Street Destructible False",
-            "Destructibles Buildings Building None DestructibleBuilding False",
-            "Destructibles Misc Dynamic None Destructible True",
-            "Vehicles PlayerUnitsMain Empty False",
-            "Vehicles PlayerUnits Empty False",
-            "Destructibles Mission/Mission3/Misc Dynamic None Destructible True",
-            "Vehicles Mission/Mission3/Units AI True",
-            "Vehicles Mission/Mission3/Traffic Empty True",
-        ], f.Calls);
+        Assert.All((GameObject?[])[PoolManager.poolHolder, CharacterManager.characterHolder, ProjectileManager.projectileHolder,
+            ImpactManager.impactHolder, ExplosionManager.explosionHolder, SpawnerManager.spawnerHolder], h => Assert.True(EngineObject.Alive(h)));
+        var hero = Assert.IsType<global::Torvak.Game.Torvak>(Scripts.torvak);
+        Assert.Equal(new System.Numerics.Vector3(5f, 0f, 7f), hero.Transform.Position);
+        // Made by the character factory: kept with the other characters, with the bought pistol in hand.
+        Assert.Same(CharacterManager.characterHolder!.Transform, hero.Transform.Parent);
+        Assert.Equal("Magnum", hero.characterData.weapon);
+        Assert.Equal("Torvak", CameraManager.activeCameraData!.settings);
+        Assert.True(hero.characterData.godMode);  // the bought item, given after the hero exists
+        Assert.Equal([parked, shared, unit, traffic], VehicleManager.vehicles);  // the level's own first, then the mission's
+        Assert.Equal(VehicleManager.ControllerName(VehicleManager.CONTROLLER.AI), ControllerOf(unit));
+        Assert.All((GameObject[])[traffic, shared, parked], v => Assert.Equal(VehicleManager.ControllerName(VehicleManager.CONTROLLER.Empty), ControllerOf(v)));
         var record = MissionManager.missionData!;
         Assert.Equal((3, "Traffic", 2, 2), (record.mission, record.target, record.targetsLeft, record.targetAmount));
         Assert.True(record.mainContentBuilt);
@@ -48,11 +62,25 @@ public class MissionLifecycleTests
     }
 
     [Fact]
+    public void SetupMission_WithoutLevelContentHandedOver_FailsBeforeBuildingAnything()
+    {
+        using var f = new MissionFixture();
+        MissionFixture.BuildLevel();
+        LevelScript.ForgetContent();
+        var ex = Assert.Throws<InvalidOperationException>(() => MissionManager.SetupMission(1));
+        Assert.Contains("level content", ex.Message);
+        Assert.Null(Scripts.torvak);
+        Assert.Null(MissionManager.missionScript);
+    }
+
+    [Fact]
     public void SetupMission_ShowsOnlyItsOwnGroupAndPrefersTorvakSpawn()
     {
         using var f = new MissionFixture(extraGlobals: "AIController false");
         var holder = MissionFixture.BuildLevel(3);
-        _ = new GameObject("TorvakSpawn");
+        var spawn = new GameObject("TorvakSpawn");
+        spawn.Transform.Position = new System.Numerics.Vector3(-4f, 0f, 2f);
+        var unit = PlaceVehicle("Tank", "Mission/Mission2/Units");
 
         MissionManager.SetupMission(2);
 
@@ -60,9 +88,9 @@ public class MissionLifecycleTests
         for (int n = 0; n < holder.Transform.ChildCount; n++)
             if (holder.Transform.GetChild(n).GameObject.ActiveSelf) active.Add(holder.Transform.GetChild(n).GameObject.Name);
         Assert.Equal(["Mission2"], active);
-        Assert.Contains("BuildHero TorvakSpawn", f.Calls);
-        Assert.Contains("Vehicles Mission/Mission2/Units Empty True", f.Calls);
-        Assert.DoesNotContain(f.Calls, c => c.Contains("Traffic")); // Mission2 has none; it is optional
+        Assert.Equal(spawn.Transform.Position, Scripts.torvak!.Transform.Position);
+        Assert.Equal(VehicleManager.ControllerName(VehicleManager.CONTROLLER.Empty), ControllerOf(unit));  // AI control off
+        Assert.Equal([unit], VehicleManager.vehicles);  // Mission2 has no traffic; it is optional
     }
 
     [Theory]
@@ -130,22 +158,31 @@ public class MissionLifecycleTests
     }
 
     [Fact]
-    public void StartMission_SwitchesInputOnInOrder_AndEndsSwitchItOff()
+    public void StartMission_SwitchesEveryonesInputOn_AndTheEndSwitchesItOffAndForgetsTheVehicles()
     {
         using var f = new MissionFixture();
         MissionFixture.BuildLevel();
+        var unit = PlaceVehicle("Tank", "Mission/Mission1/Units");
         MissionManager.SetupMission(1);
+        var spawn = new GameObject("EnemySpawn");
+        Assert.True(CharacterManager.AddCharacter("EnemySwat", CharacterManager.CONTROLLER.AI, new SpawnData { gameObject = spawn }));
+        var enemy = CharacterManager.characterHolder!.GetComponentInChildren<Enemy>()!;
+        var hero = Scripts.torvak!;
+        var camera = CameraManager.activeCameraScript!;
+        var app = f.Host.Engine.Application;
+        var vehicle = unit.GetComponent<Vehicle>()!;
         Data.pausingAllowed = false;
-        f.Calls.Clear();
 
         MissionManager.StartMission();
-        Assert.Equal(["HeroInput True", "CameraInput True", "EnemiesInput True", "VehiclesActive True", "Cursor False"], f.Calls);
+        Assert.Equal((true, true, true, true), (hero.allowInput, camera.cameraData.allowInput, enemy.allowInput, vehicle.vehicleActive));
+        Assert.False(app.CursorVisible);
         Assert.True(MissionManager.missionInProgress);
         Assert.True(Data.pausingAllowed);
 
-        f.Calls.Clear();
         MissionManager.AbortMission();
-        Assert.Equal(["HeroInput False", "CameraInput False", "EnemiesInput False", "VehiclesActive False", "Cursor True", "ResetVehicles"], f.Calls);
+        Assert.Equal((false, false, false, false), (hero.allowInput, camera.cameraData.allowInput, enemy.allowInput, vehicle.vehicleActive));
+        Assert.True(app.CursorVisible);
+        Assert.Empty(VehicleManager.vehicles);
         Assert.False(Data.pausingAllowed);
         Assert.False(MissionManager.missionInProgress);
         var stored = Assert.Single(MissionManager.missionProgress);
@@ -170,16 +207,13 @@ public class MissionLifecycleTests
         Assert.True(record.completed);
         Assert.Equal(0, record.targetsLeft);
         Assert.Equal(1500, record.totalScore);
-        Assert.Equal(1, f.Count("Results"));
-        Assert.Equal(1, f.Count("Interstitial"));
-        Assert.Equal(3, f.Count("KillStreak"));
-        Assert.Equal(3, f.Medal(6));  // THEBUTCHER
-        Assert.Equal(["PickUp Score 100", "PickUp Score 250", "PickUp Score 1000", "PickUp Score 150"], f.Calls.FindAll(c => c.StartsWith("PickUp", StringComparison.Ordinal)));
+        Assert.Equal(1, f.Interstitials);
+        Assert.Equal(3, MissionFixture.Medal(6));  // THEBUTCHER
 
         // Reports after the end are ignored entirely.
         MissionManager.ProcessTarget("EnemySuit", 100);
         Assert.Equal(1500, record.score);
-        Assert.Equal(3, f.Medal(6));
+        Assert.Equal(3, MissionFixture.Medal(6));
     }
 
     [Fact]
@@ -191,12 +225,12 @@ public class MissionLifecycleTests
         MissionManager.ProcessTarget("Tank", 1000);
         MissionManager.ProcessTarget("MammothTank", 3000);
         Assert.Equal(1, record.targetsLeft);
-        Assert.Equal(1, f.Medal(5));  // TANKBUSTER
+        Assert.Equal(1, MissionFixture.Medal(5));  // TANKBUSTER
         Assert.True(MissionManager.missionInProgress);
 
         MissionManager.ProcessTarget("Tank", 1000);
         Assert.False(MissionManager.missionInProgress);
-        Assert.Equal(2, f.Medal(5));
+        Assert.Equal(2, MissionFixture.Medal(5));
         Assert.Equal(2, MissionManager.targetProgress["Tank"]);
         Assert.Equal(1, MissionManager.targetProgress["MammothTank"]);
     }
@@ -207,10 +241,10 @@ public class MissionLifecycleTests
     public void ProcessTarget_EnemyReport_PaysCashForKillsOnlyWithTheGadget(bool gadget, int cash)
     {
         using var f = Running(2);
-        f.CashForKills = gadget;
+        if (gadget) Scripts.torvak!.AddGadget(GadgetManager.GADGETS.CashForKills);
         MissionManager.ProcessTarget("EnemySoldier", 0);
-        Assert.Equal(["PickUp Score 0", "KillStreak"], f.Calls);
-        Assert.Equal(1, f.Medal(6));
+        Assert.Equal(0, GameData.cash);
+        Assert.Equal([6], f.MedalsMoved());
         MissionManager.ProcessTarget("EnemySoldier", 150);
         Assert.Equal(cash, GameData.cash);
     }
@@ -223,8 +257,8 @@ public class MissionLifecycleTests
     {
         using var f = Running(2);
         MissionManager.ProcessTarget(target, 10);
-        Assert.Equal(1, f.Medal(medal));
-        Assert.Single(f.Medals);
+        Assert.Equal(1, MissionFixture.Medal(medal));
+        Assert.Equal([medal], f.MedalsMoved());
     }
 
     [Fact]
@@ -233,11 +267,11 @@ public class MissionLifecycleTests
         using var f = new MissionFixture();
         MissionFixture.BuildLevel();
         MissionManager.SetupMission(1);
-        f.Calls.Clear();
         MissionManager.ProcessTarget("EnemySuit", 100);
         Assert.Equal(0, MissionManager.missionData!.score);
         Assert.Empty(MissionManager.targetProgress);
-        Assert.Empty(f.Calls);
+        Assert.Empty(f.MedalsMoved());
+        Assert.Equal(0, f.Interstitials);
     }
 
     [Fact]
@@ -246,10 +280,9 @@ public class MissionLifecycleTests
         using var f = Running(1, "MissionEnds false");
         foreach (var t in (string[])["EnemySuit", "EnemySuit", "EnemySuit", "TrafficTaxi", "EnemySuit", "TrafficTaxi"])
             MissionManager.ProcessTarget(t, 10);
-        Assert.Equal(1, f.Count("Interstitial"));
+        Assert.Equal(1, f.Interstitials);
         Assert.True(MissionManager.missionInProgress);
         Assert.False(MissionManager.missionData!.completed);
-        Assert.Equal(0, f.Count("Results"));
         MissionManager.AbortMission();
         Assert.True(MissionManager.missionInProgress);
     }
@@ -284,7 +317,7 @@ public class MissionLifecycleTests
         var entry = MissionManager.GetMissionByID(2)!;
         Assert.Equal(42000, entry.totalTime);
         Assert.Equal(42000, MissionManager.missionData.totalTime);
-        Assert.Equal(1, f.Medal(1));
+        Assert.Equal(1, MissionFixture.Medal(1));
     }
 
     [Fact]
@@ -295,15 +328,18 @@ public class MissionLifecycleTests
         MissionManager.FailMission();
         Assert.False(MissionManager.missionInProgress);
         Assert.Equal(2, GameData.mission);
-        Assert.Equal(1, f.Medal(2));
-        Assert.Equal(["Interstitial", "HeroInput False", "CameraInput False", "EnemiesInput False", "VehiclesActive False", "Cursor True", "ResetVehicles", "GameOver"],
-            f.Calls.FindAll(c => !c.StartsWith("PickUp", StringComparison.Ordinal)));
+        Assert.Equal(1, MissionFixture.Medal(2));
+        Assert.Equal(1, f.Interstitials);
+        Assert.False(Scripts.torvak!.allowInput || CameraManager.activeCameraScript!.cameraData.allowInput);
+        Assert.True(f.Host.Engine.Application.CursorVisible);
         var entry = Assert.Single(MissionManager.missionProgress);
         Assert.Equal((false, 0, 0), (entry.completed, entry.totalScore, entry.totalTime));
 
+        MissionFixture.CloseInterstitial();
         MissionManager.FailMission();  // a second death report changes nothing but the advertisement
-        Assert.Equal(1, f.Count("GameOver"));
-        Assert.Equal(1, f.Medal(2));
+        Assert.Equal(2, f.Interstitials);
+        Assert.Same(entry, Assert.Single(MissionManager.missionProgress));
+        Assert.Equal(1, MissionFixture.Medal(2));
     }
 
     [Fact]

@@ -156,18 +156,18 @@ public class MissionProgressTests
         var stored = Assert.Single(MissionManager.missionProgress);
         Assert.Same(failed, stored);
         Assert.Equal((0, 0), (stored.totalTime, stored.totalScore));
-        Assert.Equal(1, f.Medal(2));  // MANDOWN
-        Assert.Equal(0, f.Medal(1));
+        Assert.Equal(1, MissionFixture.Medal(2));  // MANDOWN
+        Assert.Equal(0, MissionFixture.Medal(1));
 
         MissionManager.StoreMissionProgress(Attempt(4, true, 70000, 4200));
         Assert.True(stored.completed);
         Assert.Equal((70000, 4200), (stored.totalTime, stored.totalScore));
-        Assert.Equal((1, 1), (f.Medal(1), f.Medal(9)));  // FIRSTBLOOD, MISSIONMASTER
+        Assert.Equal((1, 1), (MissionFixture.Medal(1), MissionFixture.Medal(9)));  // FIRSTBLOOD, MISSIONMASTER
 
         // A later, slower completion with a lower score changes nothing, medals included.
         MissionManager.StoreMissionProgress(Attempt(4, true, 80000, 3000));
         Assert.Equal((70000, 4200), (stored.totalTime, stored.totalScore));
-        Assert.Equal((1, 1), (f.Medal(1), f.Medal(9)));
+        Assert.Equal((1, 1), (MissionFixture.Medal(1), MissionFixture.Medal(9)));
 
         MissionManager.StoreMissionProgress(Attempt(4, true, 65000, 5000));
         Assert.Equal((65000, 5000), (stored.totalTime, stored.totalScore));
@@ -178,10 +178,10 @@ public class MissionProgressTests
     public void StoreMissionProgress_MedalsAlreadyObtained_AreNotAddedTo()
     {
         using var f = new MissionFixture();
-        f.ObtainedMedals.UnionWith([1, 2, 9]);
+        f.Obtain(1, 2, 9);
         MissionManager.StoreMissionProgress(Attempt(1, true, 1000, 10));
         MissionManager.StoreMissionProgress(Attempt(2, false), true);
-        Assert.Empty(f.Medals);
+        Assert.Empty(f.MedalsMoved());
     }
 
     [Fact]
@@ -191,7 +191,7 @@ public class MissionProgressTests
         MissionManager.StoreMissionProgress(Attempt(3, true, 1000, 10));
         // The next set-up copies completed from the entry into the new record.
         MissionManager.StoreMissionProgress(Attempt(3, true), true);
-        Assert.Equal(0, f.Medal(2));
+        Assert.Equal(0, MissionFixture.Medal(2));
     }
 
     [Fact]
@@ -215,6 +215,6 @@ public class MissionProgressTests
         var entry = Assert.Single(MissionManager.missionProgress);
         Assert.False(entry.completed);
         Assert.Equal((0, 0), (entry.totalTime, entry.totalScore));
-        Assert.Empty(f.Medals);
+        Assert.Empty(f.MedalsMoved());
     }
 }

@@ -11,7 +11,7 @@ public class SpawnerAllocationTests
     public void Spawners_WaitingInRange_AllocateNothingPerFrame()
     {
         using var f = new MissionFixture();
-        f.Hero = new GameObject("Torvak");
+        f.PlaceHero(Vector3.Zero);
         var spawners = new List<Spawner>();
         for (int n = 0; n < 100; n++)
         {
@@ -28,7 +28,7 @@ public class SpawnerAllocationTests
 
         long allocated = AllocationMeter.Least(() => f.Host.Frames(120));
 
-        Assert.Empty(f.Spawned);
+        Assert.Empty(f.Spawned());
         Assert.All(spawners, s => Assert.True(s.spawnerData.inRange));
         Assert.Equal(0, allocated);
     }

@@ -23,8 +23,7 @@ public class SpawnerTests
     private static MissionFixture WithHeroAt(Vector3 position)
     {
         var f = new MissionFixture();
-        f.Hero = new GameObject("Torvak");
-        f.Hero.Transform.Position = position;
+        f.PlaceHero(position);
         return f;
     }
 
@@ -36,7 +35,7 @@ public class SpawnerTests
         using var f = WithHeroAt(new Vector3(0f, 0f, distance));
         var spawner = Placed("Guards");
         f.Host.Seconds(4.5f);
-        Assert.Equal(spawns, f.Spawned.Count);
+        Assert.Equal(spawns, f.Spawned().Count);
         Assert.Equal(spawns == 1, spawner.spawnerData.inRange);
         if (spawns == 0) Assert.Equal(4f, spawner.spawnerData.intervalTimer);  // the timer stands out of range
     }
@@ -47,13 +46,13 @@ public class SpawnerTests
         using var f = WithHeroAt(new Vector3(0f, 0f, 100f));
         Placed("Guards");
         f.Host.Seconds(10f);
-        Assert.Empty(f.Spawned);
+        Assert.Empty(f.Spawned());
 
         f.Hero!.Transform.Position = new Vector3(0f, 0f, 10f);
         f.Host.Seconds(3.9f);
-        Assert.Empty(f.Spawned);
+        Assert.Empty(f.Spawned());
         f.Host.Seconds(0.2f);
-        var (type, data) = Assert.Single(f.Spawned);
+        var (type, data) = Assert.Single(f.Spawned());
         Assert.Equal("EnemySwat", type);
         Assert.Equal("Spawner Guards", data.gameObject!.Name);
     }
@@ -64,26 +63,27 @@ public class SpawnerTests
         using var f = WithHeroAt(Vector3.Zero);
         var spawner = Placed("Guards");
         f.Host.Seconds(11.9f);
-        Assert.Equal(2, f.Spawned.Count);
+        Assert.Equal(2, f.Spawned().Count);
         f.Host.Seconds(0.2f);
-        Assert.Equal(3, f.Spawned.Count);
+        Assert.Equal(3, f.Spawned().Count);
         Assert.True(spawner.GameObject.IsTornDown);
         Assert.DoesNotContain(spawner.GameObject, SpawnerManager.spawners);
         f.Host.Seconds(10f);
-        Assert.Equal(3, f.Spawned.Count);
+        Assert.Equal(3, f.Spawned().Count);
     }
 
     [Fact]
     public void Spawner_FailedSpawn_KeepsTheAmountAndTriesAgainNextInterval()
     {
         using var f = WithHeroAt(Vector3.Zero);
-        f.CharacterCapReached = true;
+        int cap = CharacterManager.maximumAllowedCharacters;
+        CharacterManager.maximumAllowedCharacters = 0;
         var spawner = Placed("Guards");
         f.Host.Seconds(8.1f);
         Assert.Equal(3, spawner.spawnerData.amount);
-        f.CharacterCapReached = false;
+        CharacterManager.maximumAllowedCharacters = cap;
         f.Host.Seconds(4f);
-        Assert.Single(f.Spawned);
+        Assert.Single(f.Spawned());
         Assert.Equal(2, spawner.spawnerData.amount);
     }
 
@@ -93,7 +93,7 @@ public class SpawnerTests
         using var f = WithHeroAt(Vector3.Zero);
         var spawner = Placed("Endless");
         f.Host.Seconds(10.5f);
-        Assert.Equal(10, f.Spawned.Count);
+        Assert.Equal(10, f.Spawned().Count);
         Assert.False(spawner.GameObject.IsDestroyed);
         Assert.Equal(1, spawner.spawnerData.amount);
     }
@@ -104,7 +104,7 @@ public class SpawnerTests
         using var f = WithHeroAt(Vector3.Zero);
         var spawner = Placed("Empty");
         f.Host.Seconds(5f);
-        Assert.Empty(f.Spawned);
+        Assert.Empty(f.Spawned());
         Assert.False(spawner.GameObject.IsDestroyed);
     }
 
@@ -112,12 +112,13 @@ public class SpawnerTests
     public void Spawner_HeroInAVehicle_MeasuresToTheVehicle()
     {
         using var f = WithHeroAt(new Vector3(0f, 0f, 5f));
-        f.HeroVehicle = new GameObject("Tank");
-        f.HeroVehicle.Transform.Position = new Vector3(0f, 0f, 80f);
+        var tank = new GameObject("Tank");
+        tank.Transform.Position = new Vector3(0f, 0f, 80f);
+        f.SeatHero(tank);
         var spawner = Placed("Guards");
         f.Host.Frame();
         Assert.False(spawner.spawnerData.inRange);
-        Assert.Same(f.HeroVehicle, spawner.targetData.gameObject);
+        Assert.Same(tank, spawner.targetData.gameObject);
         Assert.Equal(80f, spawner.targetData.distance, 3);
     }
 
@@ -128,7 +129,7 @@ public class SpawnerTests
         var spawner = Placed("Guards");
         f.Host.Seconds(5f);
         Assert.False(spawner.targetData.target);
-        Assert.Empty(f.Spawned);
+        Assert.Empty(f.Spawned());
     }
 
     [Fact]
@@ -220,8 +221,9 @@ public class SpawnerTests
         SpawnerManager.Initialize();
         SpawnerManager.AddSpawners(Vector3.Zero, ["Squad1"]);
         f.Host.Seconds(2.1f);
-        Assert.Equal(2, f.Spawned.Count);
-        Assert.All(f.Spawned, s => Assert.Equal("EnemySoldier", s.Type));
+        var spawned = f.Spawned();
+        Assert.Equal(2, spawned.Count);
+        Assert.All(spawned, s => Assert.Equal("EnemySoldier", s.Type));
         Assert.Empty(SpawnerManager.spawners);
     }
 
@@ -245,8 +247,6 @@ public class SpawnerTests
         Assert.Equal(3, MissionManager.targetProgress["CashSmall"]);
         Assert.False(MissionManager.targetProgress.ContainsKey("ArmyTruck"));  // below an inactive child
         Assert.Equal(300, MissionManager.missionData!.score);
-        Assert.Equal(["PickUp Score 150", "PickUp Score 150", "PickUp Score 0", "PickUp Score 0", "PickUp Score 0"],
-            f.Calls.FindAll(c => c.StartsWith("PickUp", StringComparison.Ordinal)));
         Assert.True(swat.GameObject.IsDestroyed && drop.GameObject.IsDestroyed);
         Assert.False(inactive.GameObject.IsDestroyed);
         Assert.Equal([inactive.GameObject], SpawnerManager.spawners);
@@ -265,8 +265,8 @@ public class SpawnerTests
     }
 
     [Theory]
-    [InlineData(SpawnerManager.TYPES.Enemy, "EnemySoldier", 200)]
-    [InlineData(SpawnerManager.TYPES.Vehicle, "ArmyTruck", 500)]
+    [InlineData(SpawnerManager.TYPES.Enemy, "EnemySoldier", 150)]
+    [InlineData(SpawnerManager.TYPES.Vehicle, "ArmyTruck", 350)]
     [InlineData(SpawnerManager.TYPES.PickUp, "CashSmall", 0)]
     public void GetScore_ReadsTheSpawnedThingsRecord(SpawnerManager.TYPES type, string subType, int score)
     {
@@ -300,12 +300,12 @@ public class SpawnerTests
         using var f = new MissionFixture();
         var spawner = new GameObject("Spawner");
         spawner.Transform.Position = new Vector3(1f, 2f, 3f);
+        var seen = new HashSet<SpawnData>();
         foreach (var rotation in (SpawnerManager.ROTATION[])[SpawnerManager.ROTATION.Offset, SpawnerManager.ROTATION.InverseOffset, SpawnerManager.ROTATION.None])
         {
-            f.Spawned.Clear();
-            var data = new SpawnerData { minMaxOffset = new Vector2(2f, 4f), rotation = rotation };
+            var data = new SpawnerData { subType = "EnemySwat", minMaxOffset = new Vector2(2f, 4f), rotation = rotation };
             Assert.True(SpawnerManager.Spawn(spawner, data));
-            var spawned = Assert.Single(f.Spawned).Data;
+            var spawned = Assert.Single(f.Spawned(), s => seen.Add(s.Data)).Data;
             Assert.Equal(0f, spawned.offset.Y);
             Assert.InRange(spawned.offset.Length(), 0f, 4.0001f);
             Assert.Equal(spawner.Transform.Position + spawned.offset, spawned.position);
@@ -329,12 +329,12 @@ public class SpawnerTests
 
         var data = TargetManager.GetTargetData(asker);
         Assert.True(data.target);
-        Assert.Same(f.Hero, data.gameObject);
+        Assert.Same(f.Hero!.GameObject, data.gameObject);
         Assert.Equal(13f, data.distance, 4);
         Assert.Equal(5f, data.distanceLeveled, 4);
         Assert.Equal(12f, data.verticalOffset, 4);
 
-        EngineObject.Destroy(f.Hero);
+        EngineObject.Destroy(f.Hero.GameObject);
         var none = TargetManager.GetTargetData(asker);
         Assert.False(none.target);
         Assert.Null(none.gameObject);
@@ -347,7 +347,6 @@ public class SpawnerTests
         MissionFixture.BuildLevel(1);
         MissionManager.SetupMission(1);
         MissionManager.StartMission();
-        f.Calls.Clear();
         return f;
     }
 

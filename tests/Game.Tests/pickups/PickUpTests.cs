@@ -7,14 +7,11 @@ namespace Torvak.Game.Tests;
 
 /// <summary>
 /// A headless level for pick-ups: shipped data, the real pick-up templates, an optional ground
-/// slab, a bare hero object the target record finds (no weapon belt: a weapon handed to him is
-/// refused with a log line naming it), and the notices recorded.
+/// slab, a bare hero object the target record finds, and the notices and hero rewards recorded.
 /// </summary>
 internal sealed class PickUpStage : IDisposable
 {
     public readonly HeadlessHost Host;
-    public readonly List<string> Notices = [];
-    public readonly HashSet<string> OwnedGadgets = [];
     public readonly GameObject Hero;
     public readonly global::Torvak.Game.Torvak HeroScript;
 
@@ -23,7 +20,6 @@ internal sealed class PickUpStage : IDisposable
         GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
         Data.pause = false;
         Scripts.Clear();
-        MissionHooks.Reset();
         PickUpManager.Reset();
         string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new Preferences(dir), 1f / 60f, seed);
@@ -41,15 +37,17 @@ internal sealed class PickUpStage : IDisposable
         HeroScript.characterData = new CharacterData { health = 100f, maxHealth = 100f };
         Scripts.torvak = HeroScript;
 
-        var h = MissionHooks.Current;
-        h.Hero = () => Hero;
-        h.ShowPickUp = (name, value) => Notices.Add(name + " " + value);
-        h.GadgetOwned = OwnedGadgets.Contains;
         PickUpManager.Initialize();
     }
 
     /// <summary>The line the bare hero logs when a weapon pick-up hands him <paramref name="aWeapon"/>.</summary>
     public static string WeaponHandedLine(string aWeapon) => "[Torvak] " + aWeapon + " is not on this mission's weapon list; pick-up ignored";
+
+    /// <summary>Gives the hero these gadgets for real, as a pick-up would.</summary>
+    public void Own(params string[] gadgets)
+    {
+        foreach (var g in gadgets) HeroScript.AddGadget(Enum.Parse<GadgetManager.GADGETS>(g));
+    }
 
     public PickUp Add(string type, Vector3 at, bool falling = false)
     {
@@ -61,7 +59,6 @@ internal sealed class PickUpStage : IDisposable
     public void Dispose()
     {
         Scripts.Clear();
-        MissionHooks.Reset();
         PickUpManager.Reset();
         Data.pause = false;
     }
@@ -78,9 +75,9 @@ public class PickUpRewardTests
     {
         using var s = new PickUpStage();
         s.HeroScript.characterData.health = before;
-        PickUpManager.PickUpReward(null, type, Records.Bind<PickUpData>(PickUpData.Section, type));
+        string notice = PickUpManager.PickUpReward(null, type, Records.Bind<PickUpData>(PickUpData.Section, type));
         Assert.Equal(after, s.HeroScript.characterData.health);
-        Assert.Equal([type + " 0"], s.Notices);
+        Assert.Equal(type, notice);
     }
 
     [Fact]
@@ -93,8 +90,7 @@ public class PickUpRewardTests
         var given = new HashSet<string>();
         for (int i = 0; i < 200; i++)
         {
-            PickUpManager.PickUpReward(null, "Weapon", data);
-            string name = s.Notices[^1].Split(' ')[0];
+            string name = PickUpManager.PickUpReward(null, "Weapon", data);
             // The hero was handed the weapon the notice names.
             Assert.Equal(PickUpStage.WeaponHandedLine(name), cap.Entries[^1].Message);
             Assert.Equal(name + "_Prefab", PickUpManager.weapon_Prefab);
@@ -111,37 +107,35 @@ public class PickUpRewardTests
         using var s = new PickUpStage();
         WeaponManager.availableWeapons = ["DesertEagle"];
         using var cap = Log.Capture();
-        PickUpManager.PickUpReward(null, "Weapon", Records.Bind<PickUpData>(PickUpData.Section, "Weapon"));
+        string notice = PickUpManager.PickUpReward(null, "Weapon", Records.Bind<PickUpData>(PickUpData.Section, "Weapon"));
         Assert.False(cap.Contains("is not on this mission's weapon list"));
-        Assert.Equal(["Weapon 0"], s.Notices);
+        Assert.Equal("Weapon", notice);
     }
 
     [Fact]
     public void PickUpReward_GadgetWhenAllAreOwned_GivesNothingAndShowsGadgetBonus()
     {
         using var s = new PickUpStage();
-        foreach (var g in PickUpManager.GadgetNames) s.OwnedGadgets.Add(g);
-        PickUpManager.PickUpReward(null, "Gadget", Records.Bind<PickUpData>(PickUpData.Section, "Gadget"));
-        Assert.Empty(s.HeroScript.gadgets);
-        Assert.Equal(["GadgetBonus 0"], s.Notices);
+        s.Own(PickUpManager.GadgetNames);
+        string notice = PickUpManager.PickUpReward(null, "Gadget", Records.Bind<PickUpData>(PickUpData.Section, "Gadget"));
+        Assert.Equal(PickUpManager.GadgetNames.Length, s.HeroScript.gadgets.Count);
+        Assert.Equal("GadgetBonus", notice);
     }
 
     [Fact]
     public void PickUpReward_Gadget_GivesOnlyOnesNotOwnedByTheirPosition()
     {
         using var s = new PickUpStage();
-        s.OwnedGadgets.UnionWith(["TimeFreeze", "Pigeon", "CashForKills"]);
+        s.Own("TimeFreeze", "Pigeon", "CashForKills");
         var data = Records.Bind<PickUpData>(PickUpData.Section, "Gadget");
         for (int i = 0; i < 50; i++)
         {
-            PickUpManager.PickUpReward(null, "Gadget", data);
-            // The notice names the gadget the hero now holds.
-            string name = s.Notices[^1].Split(' ')[0];
-            Assert.True(name is "Magnet" or "RapidFire", name);
-            Assert.Contains(s.HeroScript.gadgets, g => g.type == name);
+            string name = PickUpManager.PickUpReward(null, "Gadget", data);
+            // The notice names the gadget the hero now holds, or the bonus once he holds them all.
+            Assert.True(name is "Magnet" or "RapidFire" or "GadgetBonus", name);
+            if (name != "GadgetBonus") Assert.Contains(s.HeroScript.gadgets, g => g.type == name);
         }
-        Assert.Equal(["Magnet", "RapidFire"], s.HeroScript.gadgets.Select(g => g.type).Order());
-        Assert.All(s.Notices, n => Assert.EndsWith(" 0", n));
+        Assert.Equal(["CashForKills", "Magnet", "Pigeon", "RapidFire", "TimeFreeze"], s.HeroScript.gadgets.Select(g => g.type).Order());
     }
 
     [Fact]
@@ -155,17 +149,18 @@ public class PickUpRewardTests
     }
 
     [Theory]
-    [InlineData("CashSmall", "CashSmall 100")]
-    [InlineData("Diamond", "Diamond 1500")]
-    [InlineData("HealthSmall", "HealthSmall 0")]
-    public void PickUpReward_Cash_PaysNothingAtCollection_TheNoticeCarriesTheValue(string type, string notice)
+    [InlineData("CashSmall", "CashSmall 100", 105)]
+    [InlineData("Diamond", "Diamond 1500", 1505)]
+    [InlineData("HealthSmall", "HealthSmall 0", 5)]
+    public void PickUpReward_Cash_PaysOnceAtCollection_WithOrWithoutAHud(string type, string notice, int cashAfter)
     {
-        // The HUD's notice pays cash; paying here as well would pay it twice.
+        // The rewards room pays once whether or not a HUD shows the notice.
         using var s = new PickUpStage();
         GameData.cash = 5;
-        PickUpManager.PickUpReward(null, type, Records.Bind<PickUpData>(PickUpData.Section, type));
-        Assert.Equal(5, GameData.cash);
-        Assert.Equal([notice], s.Notices);
+        var data = Records.Bind<PickUpData>(PickUpData.Section, type);
+        string shown = PickUpManager.PickUpReward(null, type, data);
+        Assert.Equal(cashAfter, GameData.cash);
+        Assert.Equal(notice, shown + " " + data.value);
         GameData.cash = 0;
     }
 
@@ -221,7 +216,7 @@ public class PickUpBehaviourTests
         Assert.Equal(collected, !EngineObject.Alive(p.GameObject));
         Assert.Equal(collected ? 100f : 10f, s.HeroScript.characterData.health);
         Assert.Equal(collected ? 0 : 1, PickUpManager.pickUps.Count);
-        Assert.Equal(collected ? 1 : 0, s.Notices.Count);
+        Assert.Equal(collected, GameObject.Find(PickUpContent.CollectEffect + "_PS") is not null);
     }
 
     [Fact]
@@ -253,7 +248,7 @@ public class PickUpBehaviourTests
 
         s.Host.Seconds(0.55f);
         Assert.Equal(pulled, !EngineObject.Alive(p.GameObject));
-        Assert.Equal(pulled ? ["CashSmall 100"] : [], s.Notices);
+        Assert.Equal(pulled, GameObject.Find(PickUpContent.CollectEffect + "_PS") is not null);
     }
 
     [Fact]
@@ -283,7 +278,6 @@ public class PickUpBehaviourTests
         s.Host.Seconds(0.2f);
         Assert.False(EngineObject.Alive(timed.GameObject));
         Assert.Null(GameObject.Find(PickUpContent.CollectEffect + "_PS"));
-        Assert.Empty(s.Notices);
 
         s.Host.Seconds(60f);
         Assert.True(EngineObject.Alive(lasting.GameObject));
@@ -368,12 +362,11 @@ public class PickUpDropTests
     }
 
     [Fact]
-    public void MissionHooks_DefaultDrops_GoThroughThePickUpManager()
+    public void DeadOpponentsDrops_AndSpawnedPickUps_GoThroughThePickUpManager()
     {
         using var s = new PickUpStage();
-        MissionHooks.Reset();
-        MissionHooks.Current.AddPickUps(Vector3.Zero, ["Random", "HealthBig"]);
-        MissionHooks.Current.AddPickUp("CashBig", new Vector3(4f, 0f, 0f));
+        PickUpManager.AddPickUps(Vector3.Zero, ["Random", "HealthBig"]);
+        SpawnerManager.Spawn(new GameObject("Spawner"), new SpawnerData { type = SpawnerManager.TYPES.PickUp, subType = "CashBig" });
         Assert.Equal(2, PickUpManager.pickUps.Count);
     }
 }

@@ -33,6 +33,10 @@ public class EndPanelsTests
     }
 
     /// <summary>Plays mission 2 to completion with this run's and the stored values, and waits for the results panel.</summary>
+    private const string InterstitialShown = "[Advertising] ShowInterstitial called";
+
+    private static void SetSwitch(string aKey, bool anOn) => Data.GetGlobals()[aKey] = new DicEntry(anOn);
+
     private static (InterfaceStage Stage, GameObject Panel) Completed(
         int score = 2000, int time = 90000, int storedBestScore = 0, int storedBestTime = 0, bool package = false,
         int highscore = 0, string globals = "", Action? beforeOpening = null)
@@ -299,18 +303,19 @@ public class EndPanelsTests
     [InlineData(true, false, false, 1)]
     public void Results_VideoOffer_WhenAVideoIsReady_ElseAnInterstitialOnPhones(bool mobile, bool video, bool offered, int interstitials)
     {
-        int shown = 0;
+        using var log = Log.Capture();
+        // Switched on after the mission's own request: what is counted is the panel's.
         var (stage, panel) = Completed(beforeOpening: () =>
         {
             GameData.mobile = mobile;
-            GameLinks.hasRewardedVideo = () => video;
-            GameLinks.showInterstitial = () => shown++;
+            SetSwitch("AdRewardedVideo", video);
+            SetSwitch("AdInterstitials", true);
         });
         try
         {
             Watch(stage, panel, [], 9f);
             Assert.Equal(offered, Shown(panel, "SubmitButton"));
-            Assert.Equal(interstitials, shown);
+            Assert.Equal(interstitials, log.Count(InterstitialShown));
         }
         finally
         {
@@ -382,20 +387,19 @@ public class EndPanelsTests
     public void GameOver_RevealsHeaderCommentThenButtons_AndAsksForAnInterstitialWithThem()
     {
         using var log = Log.Capture();
-        int interstitials = 0;
         float interstitialAt = -1f;
         var stage = InLevel();
         GameData.soundDebug = true;
-        GameLinks.showInterstitial = () => interstitials++;
         Data.controllerUseDetected = true;
         try
         {
             MissionManager.FailMission();
+            SetSwitch("AdInterstitials", true);  // after the mission's own request: the panel's is counted
             var panel = stage.Find("GameOverPanel");
             Assert.True(stage.Run.Host.RunUntil(() => panel.ActiveSelf, 300));
 
             var seen = Watch(stage, panel, ["Background", "Filter", "Header", "Comment", "QuitButton", "RetryButton"], 3f,
-                at => { if (interstitials > 0 && interstitialAt < 0f) interstitialAt = at; });
+                at => { if (log.Count(InterstitialShown) > 0 && interstitialAt < 0f) interstitialAt = at; });
 
             AssertAt(seen, "Background", 0f);
             AssertAt(seen, "Header", 0f);
@@ -403,7 +407,7 @@ public class EndPanelsTests
             AssertAt(seen, "QuitButton", 2.5f);
             AssertAt(seen, "RetryButton", 2.5f);
             Assert.False(seen.ContainsKey("Filter"));
-            Assert.Equal(1, interstitials);
+            Assert.Equal(1, log.Count(InterstitialShown));
             Assert.Equal(seen["RetryButton"], interstitialAt);
             Assert.Equal(["Interface/GameOver", "Interface/UnEquip"], EndSounds(log));
             Assert.Contains(TextOf(panel, "Comment"), Comments("GameOverComment"));

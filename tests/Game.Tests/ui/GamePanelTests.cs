@@ -530,13 +530,18 @@ public class GamePanelNoticeTests
     public void AddCash_PaysThroughTheRewards_AndShowsTheNewTotal()
     {
         using var s = new HudStage();
+        var medals = s.Medals();
         GameData.boughtShopItems.Add("ShopItem9");
         s.Play();
+        GameData.cash = MedalsBaseManager.Target(10) - 1;
+        s.Hud.AddCash(0);
+        Assert.False(medals.IsMedalObtained(10));  // the money medal follows the best total reached
         GameData.cash = int.MaxValue - 10;
         s.Hud.AddCash(int.MaxValue);
         s.Frames(1);
         Assert.Equal(int.MaxValue, GameData.cash);
         Assert.Equal("$2,147,483,647", s.TextOf("Cash/CashValue"));
+        Assert.True(medals.IsMedalObtained(10));
     }
 
     [Fact]
@@ -595,8 +600,7 @@ public class GamePanelNoticeTests
     public void DestroyedTarget_ScoresOnce_WithItsNoticeShowing()
     {
         using var s = new HudStage();
-        s.Play();
-        MissionHooks.Current.ShowPickUp = s.Hud.PickUp;
+        s.Play().Live();
         int before = s.Mission.score;
 
         MissionManager.ProcessTarget("EnemySuit", 100);
@@ -607,15 +611,28 @@ public class GamePanelNoticeTests
     }
 
     [Fact]
+    public void EnemyReports_CountInTheKillStreak_OtherTargetsDoNot()
+    {
+        using var s = new HudStage();
+        s.Play().Live();
+        MissionManager.ProcessTarget("EnemySuit", 100);
+        MissionManager.ProcessTarget("TrafficTaxi", 250);
+        MissionManager.ProcessTarget("EnemySwat", 150);
+        s.Frames(1);
+        Assert.Equal(2, s.Hud.killStreakAmount);
+        Assert.Equal("x2", s.TextOf("KillStreak/Text"));
+        Assert.EndsWith("+150", Part(Assert.Single(s.Notices()), "Description").Value);
+    }
+
+    [Fact]
     public void HiddenPackage_MarksTheMission_AndAdvancesThePostman()
     {
         using var s = new HudStage();
-        GameData.medalProgression = null;
-        Scripts.medalsManager = new MedalsManager();
+        var medals = s.Medals();
         s.Play();
         s.Hud.PickUp("HiddenPackage");
         Assert.True(s.Mission.hiddenPackage);
-        Assert.Equal(1, GameData.medalProgression!["Medal8"].i);
+        Assert.Equal("1/" + MedalsBaseManager.Target(8), medals.GetMedalProgression(8));
     }
 
     [Fact]

@@ -23,7 +23,6 @@ internal sealed class HudStage : IDisposable
     {
         GlobalsCollection.Initialize(extraGlobals, GlobalsCollection.ShippedText("SharedData.txt"));
         Scripts.Clear();
-        MissionHooks.Reset();
         MissionManager.ResetState();
         XLocalization.Reset();
         GameData.mobile = false;
@@ -122,13 +121,33 @@ internal sealed class HudStage : IDisposable
         return list;
     }
 
+    /// <summary>
+    /// Puts the HUD where the game's rooms look for it (the hub's HUD), so mission reports reach it;
+    /// the hub itself stays switched off, as it does in any scene without the start-up.
+    /// </summary>
+    public HudStage Live()
+    {
+        var hub = new GameObject("InterfaceHub").AddComponent<InterfaceScript>();
+        hub.gamePanelScript = Hud;
+        Scripts.interfaceScript = hub;
+        Assert.Same(Hud, GamePanel.Live);
+        return this;
+    }
+
+    /// <summary>The game's medal manager, on fresh counters, registered as the start-up registers it.</summary>
+    public MedalsManager Medals()
+    {
+        GameData.medalProgression = null;
+        MedalsManager.Create();
+        return (MedalsManager)Scripts.medalsManager!;
+    }
+
     /// <summary>Changes one value of a shipped "PickUps" record for this test.</summary>
     public static void SetPickUpValue(string aName, int aValue) => Data.Shared["PickUps"].d[aName].d["value"].i = aValue;
 
     public void Dispose()
     {
         Scripts.Clear();
-        MissionHooks.Reset();
         MissionManager.ResetState();
         XLocalization.Reset();
         GameData.skipGetReady = false;

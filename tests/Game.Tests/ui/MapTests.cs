@@ -433,7 +433,6 @@ public class MapInGameTests : IDisposable
     public void Dispose()
     {
         MissionManager.ResetState();
-        MissionHooks.Reset();
         Scripts.Clear();
         Time.TimeScale = 1f;
     }

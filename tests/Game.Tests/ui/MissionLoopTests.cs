@@ -16,7 +16,6 @@ public class MissionLoopTests : IDisposable
     public void Dispose()
     {
         MissionManager.ResetState();
-        MissionHooks.Reset();
         Scripts.Clear();
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;

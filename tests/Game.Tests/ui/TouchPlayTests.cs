@@ -17,7 +17,6 @@ public class TouchPlayTests : IDisposable
     public void Dispose()
     {
         MissionManager.ResetState();
-        MissionHooks.Reset();
         Scripts.Clear();
         GameData.mobile = false;
         GameData.touchLayout = false;

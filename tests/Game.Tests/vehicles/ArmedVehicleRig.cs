@@ -29,7 +29,7 @@ public sealed class ArmedVehicleRig
         var target = new GameObject("Target") { Layer = Layers.Torvak };
         target.Transform.Position = position;
         target.AddComponent<BoxCollider>().Size = new Vector3(0.8f, 1.8f, 0.8f);
-        MissionHooks.Current.Hero = () => target;
+        HeroStandIn.On(target);
         return target;
     }
 

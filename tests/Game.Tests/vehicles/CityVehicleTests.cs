@@ -16,7 +16,8 @@ public class CityVehicleTests
     {
         public readonly HeadlessHost Host;
         public readonly ScriptedInputBackend Keys = new();
-        public bool Completed;
+        /// <summary>The mission ended completed (what the results panel would show).</summary>
+        public bool Completed => !MissionManager.missionInProgress && MissionManager.missionData is { completed: true };
         public Torvak Hero => Scripts.torvak!;
 
         public City(int aMission)
@@ -25,21 +26,10 @@ public class CityVehicleTests
             Host = CombatStage.ShippedHost(1f / 50f);
             GameData.createVehicles = true;
             GameData.AIController = true;
-            var input = new InputSystem(Keys);
-            Host.Engine.AddSystem(input);
-            input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
-            TorvakContent.Register(Host.Engine.Resources);
-            CombatContent.Register(Host.Engine.Resources);
-            PickUpContent.Register(Host.Engine.Resources);
-            VehicleContent.Register(Host.Engine.Resources);
+            GameBoot.Start(Host.Engine, Keys);
             Time.TimeScale = 1f;
             Time.FixedDeltaTime = 0.02f;
-            CitySceneBuilder.Build(Host.Engine.Scenes.Active, CityGenerator.DefaultSeed, new EngineDressing());
-            CameraManager.Initialize();
-            CameraManager.AddCamera();
-            var hooks = MissionHooks.Current;
-            Torvak.InstallMissionHooks(hooks);
-            hooks.ShowResults = () => Completed = true;
+            CityStage.Build(Host.Engine);
             Host.Frame();
             MissionManager.SetupMission(aMission);
             MissionManager.StartMission();
@@ -56,7 +46,7 @@ public class CityVehicleTests
         public void Dispose()
         {
             MissionManager.ResetState();
-            MissionHooks.Reset();
+            LevelScript.ForgetContent();
             VehicleManager.Reset();
             SpawnerManager.Reset();
             SpawnerManager.spawnerHolder = null;

@@ -242,7 +242,7 @@ public class HelicopterTests
     {
         var hero = new GameObject("Torvak");
         hero.Transform.Position = at;
-        MissionHooks.Current.Hero = () => hero;
+        HeroStandIn.On(hero);
         return hero;
     }
 

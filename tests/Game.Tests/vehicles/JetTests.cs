@@ -146,7 +146,7 @@ public class JetTests
     {
         var hero = new GameObject("Torvak");
         hero.Transform.Position = at;
-        MissionHooks.Current.Hero = () => hero;
+        HeroStandIn.On(hero);
         return hero;
     }
 

@@ -5,9 +5,9 @@ using Torvak.Platform;
 namespace Torvak.Game.Tests;
 
 /// <summary>
-/// A headless stage for vehicles: shipped data and input map, the vehicle, combat and hero
-/// content, the managers a wreck calls, a flat ground, scripted input, and helpers to build
-/// vehicles and the hero.
+/// A headless stage for vehicles, booted as the game boots (shipped data, input map, content),
+/// the managers a wreck calls, a flat ground, scripted input, and helpers to build vehicles and
+/// the hero.
 /// </summary>
 public sealed class VehicleStage : IDisposable
 {
@@ -22,15 +22,7 @@ public sealed class VehicleStage : IDisposable
         GameData.createVehicles = true;
         GameData.AIController = true;
         TorvakVehicles.Reset();
-        var input = new InputSystem(Keys);
-        Engine.AddSystem(input);
-        input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
-        TorvakContent.Register(Engine.Resources);
-        CombatContent.Register(Engine.Resources);
-        PickUpContent.Register(Engine.Resources);
-        VehicleContent.Register(Engine.Resources);
-        AircraftContent.Register(Engine.Resources);
-        TankContent.Register(Engine.Resources);
+        GameBoot.Start(Engine, Keys);
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
         CameraManager.Initialize();
@@ -105,7 +97,6 @@ public sealed class VehicleStage : IDisposable
     public void Dispose()
     {
         MissionManager.ResetState();
-        MissionHooks.Reset();
         TorvakVehicles.Reset();
         VehicleManager.Reset();
         SpawnerManager.Reset();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvak.Content;
+using Torvak.Content.Scenes;
 using Torvak.Content.Interface;
 using Torvak.Platform;
 
@@ -25,24 +26,11 @@ public class DestructibleCityTests
             Host = CombatStage.ShippedHost(1f / 60f);
             GameData.boughtShopItems = [.. aBought];
             GameData.createDestructibles = true;
-            var engine = Host.Engine;
-            var input = new InputSystem(new ScriptedInputBackend());
-            engine.AddSystem(input);
-            input.Load(InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")));
-            TorvakContent.Register(engine.Resources);
-            CombatContent.Register(engine.Resources);
-            PickUpContent.Register(engine.Resources);
-            VehicleContent.Register(engine.Resources);
-            DestructibleContent.Register(engine.Resources);
-            MapContent.Register(engine.Resources);
+            GameBoot.Start(Host.Engine, new ScriptedInputBackend());
             Time.TimeScale = 1f;
             Time.FixedDeltaTime = 0.02f;
-            Build = CitySceneBuilder.Build(engine.Scenes.Active, CityGenerator.DefaultSeed, new EngineDressing());
-            CameraManager.Initialize();
-            CameraManager.AddCamera();
-            var hooks = MissionHooks.Current;
-            Torvak.InstallMissionHooks(hooks);
-            hooks.BuildMap = static () => MapLayout.Build(null);
+            // With the map: bought items make map signs.
+            Build = CityStage.Build(Host.Engine, CityLevelContent.Shipped);
             Host.Frame();
             MissionManager.SetupMission(1);
             Hero.characterData.godMode = true;
@@ -68,7 +56,7 @@ public class DestructibleCityTests
         public void Dispose()
         {
             MissionManager.ResetState();
-            MissionHooks.Reset();
+            LevelScript.ForgetContent();
             SpawnerManager.Reset();
             SpawnerManager.spawnerHolder = null;
             DestructibleManager.debrisHolder = null;
@@ -82,7 +70,17 @@ public class DestructibleCityTests
     [Fact]
     public void Mission1_SetUp_PutsEveryPropAndBuildingUnderManagement_WithItsIcons()
     {
-        using var city = new City("ShopItem8", "ShopItem11");
+        using var city = new City("ShopItem8", "ShopItem11", "ShopItem6", "ShopItem7");
+
+        // The bought outfit and parking signs stand in the level, each with its map icon.
+        var signIcons = new List<MapIcon>();
+        Scripts.map!.MapIconsTransform!.GameObject.GetComponentsInChildren(signIcons);
+        foreach (var (holder, sign) in new[] { (SceneNames.OutfitSigns, SceneNames.OutfitSign), (SceneNames.ParkingSigns, SceneNames.ParkingSign) })
+        {
+            var shown = GameObject.Find(holder)!.Transform.Find(sign)!;
+            Assert.True(shown.GameObject.ActiveSelf, sign);
+            Assert.Contains(signIcons, i => ReferenceEquals(i.itemTransform, shown));
+        }
 
         var street = new List<MeshRenderer>();
         city.Root(SceneNames.Street).GetComponentsInChildren(street, includeInactive: true);

@@ -96,7 +96,6 @@ public sealed class DestructibleStage : IDisposable
     public void Dispose()
     {
         MissionManager.ResetState();
-        MissionHooks.Reset();
         SpawnerManager.Reset();
         SpawnerManager.spawnerHolder = null;
         DestructibleManager.killVehicle = DestructibleManager.KillVehicle;
