@@ -555,7 +555,7 @@ public static class InterfaceLayout
         box.AddComponent<Outline>().EffectColor = AccentDark;
     }
 
-    private static GameObject CashBox(GameObject parent, string name, Vector2 anchor, Vector2 position)
+    internal static GameObject CashBox(GameObject parent, string name, Vector2 anchor, Vector2 position)
     {
         var cash = Element(name, parent, anchor, position, new Vector2(300f, 52f));
         cash.AddComponent<Image>().Color = Ink;
@@ -564,7 +564,8 @@ public static class InterfaceLayout
         return cash;
     }
 
-    internal static GameObject MenuButton(GameObject parent, string name, string key, Vector2 position, Vector2 size, int fontSize, bool primary = false)
+    /// <summary>A menu button; a null <paramref name="key"/> leaves its label to code (prices, names).</summary>
+    internal static GameObject MenuButton(GameObject parent, string name, string? key, Vector2 position, Vector2 size, int fontSize, bool primary = false)
     {
         var b = Element(name, parent, Centre, position, size);
         var img = b.AddComponent<Image>();
@@ -573,7 +574,8 @@ public static class InterfaceLayout
         var button = AddButton(b);
         button.Colors = new ColorBlock(Color.White, new Color(1.15f, 1.15f, 1.15f), new Color(0.75f, 0.75f, 0.75f), new Color(1.25f, 1.2f, 1.1f), new Color(0.6f, 0.6f, 0.6f, 0.5f));
         var label = Element("Label", b, Centre, Vector2.Zero, size - new Vector2(16f, 8f));
-        var t = Localized(label, key, fontSize, TextAnchor.MiddleCenter, primary ? new Color(0.1f, 0.08f, 0.05f) : Paper, outline: primary ? 0f : 1f);
+        var ink = primary ? new Color(0.1f, 0.08f, 0.05f) : Paper;
+        var t = key is null ? Label(label, "", fontSize, TextAnchor.MiddleCenter, ink, outline: primary ? 0f : 1f) : Localized(label, key, fontSize, TextAnchor.MiddleCenter, ink, outline: primary ? 0f : 1f);
         t.BestFit = true;
         t.MaxSize = fontSize;
         t.MinSize = Math.Min(fontSize, MinTextSize);
