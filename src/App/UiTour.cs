@@ -68,7 +68,6 @@ internal sealed class UiTour
         new("19f-third-character", "InappNextButton", "InappBuyButton", Settle),
         new("19g-back-to-the-bought-one", "InappPreviousButton", "InappPlayButton", Settle),
         new("19-mission-select-for-start", "InappPlayButton", "MissionSelectBackButton", Settle),
-        new("20-mission-select-back-to-page-1", "PreviousPageButton", "MissionSelectBackButton", Settle),
         new("21-mission-1", "1", "PauseButton", 90),
         new("22-pause", "PauseButton", "PauseResumeButton", 20),
         new("23-quit-confirmation", "PauseQuitButton", "ConfirmationNoButton", 20),
@@ -90,7 +89,9 @@ internal sealed class UiTour
         new("36-go", null, "Go", 20),
         new("37-pause-to-quit", "PauseButton", "PauseQuitButton", 20),
         new("38-quit-confirmation-again", "PauseQuitButton", "ConfirmationYesButton", 10),
-        new("39-main-menu-after-quitting", "ConfirmationYesButton", "PlayButton", Settle),
+        // Once play has gone through the skin menu, every return to the game scene opens mission select.
+        new("39-mission-select-after-quitting", "ConfirmationYesButton", "MissionSelectBackButton", Settle),
+        new("39a-main-menu-from-missions", "MissionSelectBackButton", "PlayButton", Settle),
         new("40-shop-with-cash", "ShopButton", "ShopBackButton", Settle),
         new("41-shop-item-chosen", "ShopItem6", "BuyButton", 10),
         new("42-shop-item-bought", "BuyButton", "Owned", 20),

@@ -95,8 +95,8 @@ public static class SkinRoster
         return body;
     }
 
-    /// <summary>The swatch colours of a skin's button: its top, then its bottom.</summary>
-    public static Color[] Swatch(FigurePalette p) => [Colour(p.Torso), Colour(p.Legs)];
+    /// <summary>The swatch colours of a skin's button: its top, then its gear.</summary>
+    public static Color[] Swatch(FigurePalette p) => [Colour(p.Torso), Colour(p.Gear)];
 
     // One white material for every figure: the colours are in the meshes.
     private static readonly KitMaterial Material = new("TorvakFigure", Vector4.One);

@@ -43,8 +43,8 @@ public static class InappSceneBuilder
             camera.FarClipPlane = 250f;
             camera.ClearFlags = CameraClearFlags.Skybox;
             camera.CullingMask = Layers.AllLayers & ~(1 << Layers.Interface);
-            cameraObject.Transform.Position = new Vector3(0f, 1.5f, -5.2f);
-            cameraObject.Transform.LookAt(new Vector3(0f, 0.95f, 0f));
+            cameraObject.Transform.Position = new Vector3(0f, 1.55f, -6f);
+            cameraObject.Transform.LookAt(new Vector3(0f, 1.02f, 0f));
 
             var floor = new GameObject("Floor");
             floor.AddComponent<MeshFilter>().Mesh = MeshBuilder.Plane(40f, 40f, new Color32(44, 46, 56), name: "InappFloor");

@@ -142,7 +142,7 @@ public sealed class inapppurchase : Behaviour
         bool owned = ItemOwned(currentItem);
         SetActiveSafe(PlayButton, owned);
         SetActiveSafe(BuyButton, !owned);
-        if (price is not null) price.Value = owned ? XLocalization.Get("SelectText") : Advertising.Cash(At(Prices, currentItem));
+        if (price is not null) price.Value = owned ? XLocalization.Get("OwnedText") : Advertising.Cash(At(Prices, currentItem));
         if (characterName is not null) characterName.Value = ItemName(currentItem);
         if (currentItem < Animations.Length) items[currentItem].GetComponent<Animator>()?.Play(Animations[currentItem], 0, 0f);
         RefreshSkinButtons();
@@ -219,7 +219,7 @@ public sealed class inapppurchase : Behaviour
         SetActiveSafe(BuyButton, false);
         SetActiveSafe(PlayButton, true);
         BuyItem = currentItem;
-        if (price is not null) price.Value = XLocalization.Get("SelectText");
+        if (price is not null) price.Value = XLocalization.Get("OwnedText");
         RefreshSkinButtons();
     }
 
