@@ -71,8 +71,7 @@ public sealed class inapppurchase : Behaviour
             _shownCash = GameData.cash;
             TotalCoins.Value = Advertising.Cash(_shownCash);
         }
-        SetActiveSafe(next_button, currentItem < items.Length - 1);
-        SetActiveSafe(previous_button, currentItem > 0);
+        ShowArrows();
         if (_leaveTo is not null)
         {
             // The ad is seen before the scene goes; a scene switch would tear it down unseen.
@@ -84,6 +83,25 @@ public sealed class inapppurchase : Behaviour
             return;
         }
         if (Engine.Current.GetSystem<InputSystem>() is { } input && (input.GetKeyUp(Key.Escape) || input.GetButtonUp("Cancel"))) BackKey();
+        KeepSelection();
+    }
+
+    // Keys and pads need a selected button: the one that moves the player on, or the panel's offer.
+    private void KeepSelection()
+    {
+        if (EventSystem.Current is not { } events) return;
+        var selected = events.CurrentSelectedGameObject;
+        bool panel = Buy_canvas?.ActiveInHierarchy == true;
+        if (selected is not null && selected.ActiveInHierarchy && (!panel || selected.Transform.IsChildOf(Buy_canvas!.Transform))) return;
+        var wanted = panel ? Buy_canvas!.Transform.Find("BuyCanvasVideoButton")?.GameObject
+            : PlayButton?.ActiveInHierarchy == true ? PlayButton : BuyButton;
+        if (wanted is not null && wanted.ActiveInHierarchy) events.SetSelectedGameObject(wanted);
+    }
+
+    private void ShowArrows()
+    {
+        SetActiveSafe(next_button, currentItem < items.Length - 1);
+        SetActiveSafe(previous_button, currentItem > 0);
     }
 
     private void BackKey()
@@ -145,6 +163,7 @@ public sealed class inapppurchase : Behaviour
         if (price is not null) price.Value = owned ? XLocalization.Get("OwnedText") : Advertising.Cash(At(Prices, currentItem));
         if (characterName is not null) characterName.Value = ItemName(currentItem);
         if (currentItem < Animations.Length) items[currentItem].GetComponent<Animator>()?.Play(Animations[currentItem], 0, 0f);
+        ShowArrows();
         RefreshSkinButtons();
         skinCheck();
         check_MeshPrefs();
