@@ -89,6 +89,9 @@ internal sealed class InterfaceStage
     {
         IntoSkinMenu();
         Click("InappPlayButton");
+        // With the data's ads on, the skin menu's video ad is seen (and closed) before the scene goes.
+        Assert.True(Run.Host.RunUntil(() => Run.Scene == "Game" || Shown("AdCloseButton"), 600), "the skin menu never left");
+        if (Run.Scene != "Game") Click("AdCloseButton");
         Run.Until("Game").Frames(2);
         AttachPointer();
         return this;

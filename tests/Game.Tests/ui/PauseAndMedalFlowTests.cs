@@ -87,7 +87,8 @@ public class PauseAndMedalFlowTests
         Assert.False(Data.pause);
         stage.Run.Frames(3);
         stage.AttachPointer();
-        Assert.True(stage.Shown("MenuPanel"));
+        // Play went through the skin menu, so the game scene comes back on mission select.
+        Assert.True(stage.Shown("MissionSelectPanel"));
     }
 
     [Fact]
