@@ -21,13 +21,7 @@ public static class InappLayout
     public static void Build(inapppurchase store)
     {
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        var root = new GameObject(RootName) { Layer = Layers.Interface };
-        root.AddComponent<RectTransform>();
-        var canvas = root.AddComponent<Canvas>();
-        canvas.ReferenceResolution = new Vector2(1280f, 720f);
-        canvas.MatchWidthOrHeight = 0f;
-        canvas.ScreenMatch = CanvasScreenMatch.Expand;
-        canvas.SortOrder = 10;
+        var root = CanvasRoot(RootName);
 
         var panel = Stretch("InappPanel", root);
         Localized(Element("Header", panel, Centre, new Vector2(0f, 318f), new Vector2(600f, 60f)), "SkinMenuHeaderText", 44, TextAnchor.MiddleCenter, Accent, outline: 2f);

@@ -36,14 +36,7 @@ public static class InterfaceLayout
         new GameObject("EventSystem").AddComponent<EventSystem>();
         using (engine.DeferAwake())
         {
-            var root = new GameObject(RootName) { Layer = Layers.Interface };
-            root.AddComponent<RectTransform>();
-            var canvas = root.AddComponent<Canvas>();
-            canvas.ReferenceResolution = new Vector2(1280f, 720f);
-            canvas.MatchWidthOrHeight = 0f;
-            // The whole authored area stays on screen at every shape: 4:3 gets room above and below, 21:9 at the sides.
-            canvas.ScreenMatch = CanvasScreenMatch.Expand;
-            canvas.SortOrder = 10;
+            var root = CanvasRoot(RootName);
 
             var background = Stretch("BackgroundImage", root);
             var bg = background.AddComponent<Image>();
@@ -528,6 +521,20 @@ public static class InterfaceLayout
     }
 
     // ------------------------------------------------------------------ pieces
+
+    /// <summary>An interface root: a canvas authored for 1280 × 720 over the whole window.</summary>
+    internal static GameObject CanvasRoot(string name)
+    {
+        var root = new GameObject(name) { Layer = Layers.Interface };
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 0f;
+        // The whole authored area stays on screen at every shape: 4:3 gets room above and below, 21:9 at the sides.
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
+        canvas.SortOrder = 10;
+        return root;
+    }
 
     /// <summary>A dimmed full-screen dialog: a box, its header and a wrapped line of body text (buttons are the caller's).</summary>
     internal static GameObject Dialog(GameObject root, string name, float dim, Vector2 box, string headerKey, float headerY, string bodyKey, float bodyY)

@@ -234,6 +234,30 @@ public sealed class SkinMenuTests : IDisposable
         Assert.False(stage.Shown("MenuPanel"));
     }
 
+    // The cash panel's video pays as the menus' does; leaving shows the interstitial first, and the
+    // scene goes only once it is closed (a scene switch would tear it down unseen).
+    [Fact]
+    public void CashPanelVideo_PaysItsReward_AndBackWaitsForTheInterstitial()
+    {
+        var stage = SkinMenu("AdRewardedVideo true\nAdInterstitials true\n");
+        int cash = GameData.cash;
+        stage.Click("InappNextButton").Click("InappBuyButton");
+        stage.Click("BuyCanvasVideoButton");
+        Assert.True(Advertising.Showing);
+        Assert.False(stage.Shown("BuyCanvas"));
+        stage.Seconds(Advertising.VideoSeconds + 0.5f);
+        Assert.Equal(cash + Advertising.RewardCash, GameData.cash);
+        stage.Click("AdCloseButton");
+        Assert.False(Advertising.Showing);
+
+        stage.Click("InappBackButton");
+        stage.Seconds(1f);
+        Assert.Equal("Inapp", stage.Run.Scene);
+        Assert.True(Advertising.Showing);
+        stage.Seconds(Advertising.InterstitialCloseDelay).Click("AdCloseButton");
+        stage.Run.Until("Game");
+    }
+
     // Played with a character neither owned nor bought in this visit: the first one is played.
     [Fact]
     public void Play_OnACharacterNotOwned_StoresTheFirst()
