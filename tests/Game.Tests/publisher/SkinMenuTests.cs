@@ -152,6 +152,7 @@ public sealed class SkinMenuTests : IDisposable
         Assert.False(prefs.HasKey("item" + Character(1).Name));
         Assert.Equal(save, prefs.GetString(UserData.SaveKey));
         Assert.True(stage.Shown("InappBuyButton"));
+        Assert.True(stage.Shown("AdNotice"), "the player is not told why nothing was bought");
 
         Directory.Delete(blocker);
         stage.Seconds(20f);
@@ -256,6 +257,19 @@ public sealed class SkinMenuTests : IDisposable
         Assert.True(Advertising.Showing);
         stage.Seconds(Advertising.InterstitialCloseDelay).Click("AdCloseButton");
         stage.Run.Until("Game");
+    }
+
+    // The turntable turns, the figure idles and the cash box is watched, and nothing is allocated.
+    [Fact]
+    public void SkinMenu_InSteadyState_AllocatesNothing()
+    {
+        var stage = SkinMenu();
+        stage.Click("InappNextButton").Click("Skin2Button");
+        stage.Run.Frames(120);
+
+        long allocated = AllocationMeter.Least(() => stage.Run.Frames(240));
+
+        Assert.Equal(0, allocated);
     }
 
     // Played with a character neither owned nor bought in this visit: the first one is played.
