@@ -25,10 +25,31 @@ internal static class InterfaceScenes
         if (missionSelect)
         {
             GameData.unlockedMissions = 30;
-            Scripts.interfaceScript!.OnButton("PlayButton");
+            if (!ThroughSkinMenu(host)) return false;
             host.Seconds(3.5f);
         }
         return true;
+    }
+
+    /// <summary>Play on the main menu, then Play in the skin menu: back in the game scene on mission select.</summary>
+    private static bool ThroughSkinMenu(HeadlessHost host)
+    {
+        var engine = Engine.Current;
+        Scripts.interfaceScript!.OnButton("PlayButton");
+        if (!host.RunUntil(() => engine.Scenes.Active.Name == Content.Scenes.InappSceneBuilder.SceneName, 600)) return false;
+        host.Frames(2);
+        GameObject.Find("InappStore")?.GetComponent<inapppurchase>()?.Play();
+        return host.RunUntil(() => engine.Scenes.Active.Name == GameContent.GameScene && Scripts.interfaceScript is not null, 600);
+    }
+
+    /// <summary>Through the skin menu and mission select into mission 1.</summary>
+    private static bool IntoMission1(HeadlessHost host)
+    {
+        if (!ThroughSkinMenu(host)) return false;
+        var panel = Scripts.interfaceScript!.missionSelectPanel?.GetComponent<MissionSelectPanel>();
+        if (panel is null || !host.RunUntil(() => panel.Built, 600)) return false;
+        Scripts.interfaceScript.OnButton("1");
+        return host.RunUntil(() => MissionManager.missionInProgress && Scripts.torvak is not null, 60 * 20);
     }
 
     /// <summary>
@@ -47,8 +68,7 @@ internal static class InterfaceScenes
         var host = Host ?? throw new InvalidOperationException("No host");
         host.RunUntil(() => engine.Scenes.Active.Name == GameContent.GameScene && Scripts.interfaceScript is not null, 2000);
         host.Frames(10);
-        Scripts.interfaceScript!.OnButton("PlayButton");
-        if (!host.RunUntil(() => MissionManager.missionInProgress && Scripts.torvak is not null, 60 * 20)) return false;
+        if (!IntoMission1(host)) return false;
         Scripts.torvak!.characterData.godMode = true;
         keys.Press(MouseButton.Left);
         // Spawning, first shots and first effects make their objects once; a minute in, they all have.
@@ -71,8 +91,7 @@ internal static class InterfaceScenes
         var host = Host ?? throw new InvalidOperationException("No host");
         host.RunUntil(() => engine.Scenes.Active.Name == GameContent.GameScene && Scripts.interfaceScript is not null, 2000);
         host.Frames(10);
-        Scripts.interfaceScript!.OnButton("PlayButton");
-        if (!host.RunUntil(() => MissionManager.missionInProgress && Scripts.torvak is not null, 60 * 20)) return false;
+        if (!IntoMission1(host)) return false;
         Scripts.torvak!.characterData.godMode = true;
         if (GameObject.Find("AutoDrive")?.GetComponent<Content.Scenes.AutoDrive>() is { } driver) driver.driveFor = float.MaxValue;
         if (!host.RunUntil(() => Scripts.torvak!.vehicleData.isInVehicle, 60 * 30)) return false;

@@ -25,7 +25,14 @@ internal sealed class UiTour
     [
         new("00-intro", null, "MenuSkipButton", 30),
         new("01-main-menu", "MenuSkipButton", "PlayButton", Settle),
-        new("02-mission-select-page-1", "PlayButton", "MissionSelectBackButton", Settle),
+        // The skin menu on an empty purse: browse, find a character too dear, go back, come again and play.
+        new("02a-skin-menu", "PlayButton", "InappPlayButton", Settle),
+        new("02b-skin-menu-next", "InappNextButton", "InappBuyButton", Settle),
+        new("02c-skin-menu-too-little-cash", "InappBuyButton", "BuyCanvasCloseButton", 20),
+        new("02d-skin-menu-panel-closed", "BuyCanvasCloseButton", "InappBuyButton", 10),
+        new("02e-main-menu-from-skins", "InappBackButton", "PlayButton", Settle),
+        new("02f-skin-menu-again", "PlayButton", "InappPlayButton", Settle),
+        new("02-mission-select-page-1", "InappPlayButton", "MissionSelectBackButton", Settle),
         new("03-mission-select-page-2", "NextPageButton", "MissionSelectBackButton", Settle),
         new("04-mission-select-page-3", "NextPageButton", "MissionSelectBackButton", Settle),
         new("05-mission-select-page-2-again", "PreviousPageButton", "MissionSelectBackButton", Settle),
@@ -52,8 +59,15 @@ internal sealed class UiTour
         new("18e-video-to-skip", "CashPanelVideoButton", "AdCloseButton", 5),
         new("18f-cash-after-skip", "AdCloseButton", "CashPanelVideoButton", 20),
         new("18g-main-menu-from-cash", "CashPanelBackButton", "PlayButton", 20),
-        new("19-mission-select-for-start", "PlayButton", "MissionSelectBackButton", Settle),
-        new("20-mission-select-back-to-page-1", "PreviousPageButton", "MissionSelectBackButton", Settle),
+        // With the video's cash: a character and one of its skins bought, the skin chosen, then play.
+        new("19a-skin-menu-with-cash", "PlayButton", "InappPlayButton", Settle),
+        new("19b-skin-menu-second-character", "InappNextButton", "InappBuyButton", Settle),
+        new("19c-character-bought", "InappBuyButton", "Buy1Button", 10),
+        new("19d-skin-bought", "Buy1Button", "Select1Button", 10),
+        new("19e-skin-selected", "Select1Button", "InappPlayButton", 20),
+        new("19f-third-character", "InappNextButton", "InappBuyButton", Settle),
+        new("19g-back-to-the-bought-one", "InappPreviousButton", "InappPlayButton", Settle),
+        new("19-mission-select-for-start", "InappPlayButton", "MissionSelectBackButton", Settle),
         new("21-mission-1", "1", "PauseButton", 90),
         new("22-pause", "PauseButton", "PauseResumeButton", 20),
         new("23-quit-confirmation", "PauseQuitButton", "ConfirmationNoButton", 20),
@@ -68,13 +82,16 @@ internal sealed class UiTour
         new("31-end-game", "EndGameButton", "EndGameBackButton", 30),
         new("32-main-menu-from-end-game", "EndGameBackButton", "PlayButton", Settle),
         // Second round: the marks of played missions, the opening cards of a mission, and the shop with cash to spend.
-        new("33-mission-select-with-progress", "PlayButton", "MissionSelectBackButton", Settle),
+        new("32a-skin-menu-on-the-bought-one", "PlayButton", "InappPlayButton", Settle),
+        new("33-mission-select-with-progress", "InappPlayButton", "MissionSelectBackButton", Settle),
         new("34-mission-card", "1", "Mission", 30),
         new("35-get-ready", null, "GetReady", 20),
         new("36-go", null, "Go", 20),
         new("37-pause-to-quit", "PauseButton", "PauseQuitButton", 20),
         new("38-quit-confirmation-again", "PauseQuitButton", "ConfirmationYesButton", 10),
-        new("39-main-menu-after-quitting", "ConfirmationYesButton", "PlayButton", Settle),
+        // Once play has gone through the skin menu, every return to the game scene opens mission select.
+        new("39-mission-select-after-quitting", "ConfirmationYesButton", "MissionSelectBackButton", Settle),
+        new("39a-main-menu-from-missions", "MissionSelectBackButton", "PlayButton", Settle),
         new("40-shop-with-cash", "ShopButton", "ShopBackButton", Settle),
         new("41-shop-item-chosen", "ShopItem6", "BuyButton", 10),
         new("42-shop-item-bought", "BuyButton", "Owned", 20),
@@ -222,9 +239,11 @@ internal sealed class UiTour
     /// <summary>The shown, interactable interface element of that name, or null.</summary>
     private static GameObject? Shown(string name)
     {
+        // The skin menu is a scene of its own, with its own interface root.
         var hub = Scripts.interfaceScript;
-        if (!EngineObject.Alive(hub)) return null;
-        var go = Search(hub.GameObject.Transform, name);
+        var root = EngineObject.Alive(hub) ? hub.GameObject : GameObject.Find(Torvak.Content.Interface.InappLayout.RootName);
+        if (root is null) return null;
+        var go = Search(root.Transform, name);
         if (go is null) return null;
         var selectable = go.GetComponent<Selectable>();
         return selectable is null || selectable.IsInteractable() ? go : null;

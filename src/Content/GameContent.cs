@@ -49,6 +49,7 @@ public static class GameContent
         engine.Scenes.Register(StartUpScene, 0, Scenes.StartUpSceneBuilder.Build);
         engine.Scenes.Register(LoadingScene, 1, Scenes.LoadingSceneBuilder.Build);
         engine.Scenes.Register(GameScene, 2, Scenes.GameSceneBuilder.Build);
+        engine.Scenes.Register(Scenes.InappSceneBuilder.SceneName, 3, Scenes.InappSceneBuilder.Build);
     }
 
     /// <summary>Starts the game the way a launch does: the "StartUp" scene at the end of the next frame.</summary>

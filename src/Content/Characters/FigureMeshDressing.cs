@@ -35,6 +35,9 @@ public sealed class FigureMeshDressing : ISceneDressing
         box.Size = size;
     }
 
+    /// <summary>The engine mesh this dressing draws for <paramref name="kit"/> (made on first use, shared after).</summary>
+    public Mesh MeshOf(KitMesh kit) => Shared(kit);
+
     private Mesh Shared(KitMesh kit)
     {
         // Kit meshes a builder keeps and hands over again are known by reference.

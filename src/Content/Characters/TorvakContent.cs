@@ -14,7 +14,7 @@ public static class TorvakContent
     public const string CameraLQTemplate = "Prefabs/Cameras/DefaultCameraLQ";
 
     /// <summary>The body variants under "Torvak_Prefab", in the skin menu's order.</summary>
-    public static readonly FigurePalette[] Bodies = [FigurePalette.Hero, FigurePalette.Suit];
+    public static IReadOnlyList<RosterCharacter> Bodies => SkinRoster.Characters;
 
     /// <summary>The sounds the hero plays, by the name the game plays them with.</summary>
     public static readonly string[] Sounds =
@@ -48,11 +48,9 @@ public static class TorvakContent
         root.Layer = Layers.NameToLayer("Torvak");
         var dressing = new FigureMeshDressing();
         var prefab = KitParts.Child(root, "Torvak_Prefab", Vector3.Zero);
-        for (int i = 0; i < Bodies.Length; i++)
+        for (int i = 0; i < Bodies.Count; i++)
         {
-            var body = KitParts.Child(prefab, "TorvakBody" + Bodies[i].Name, Vector3.Zero);
-            var mesh = KitParts.Child(body, "TorvakMesh" + Bodies[i].Name, Vector3.Zero);
-            FigureKit.Build(mesh, TorvakAnimations.Prefix, Bodies[i], dressing, new KitMaterial("Torvak" + Bodies[i].Name, Vector4.One));
+            var body = SkinRoster.BuildBody(prefab, Bodies[i], TorvakAnimations.Prefix, dressing);
             // Variants other than the first wait for the skin menu to pick them.
             if (i > 0) body.SetActive(false);
         }

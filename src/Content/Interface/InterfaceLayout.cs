@@ -36,14 +36,7 @@ public static class InterfaceLayout
         new GameObject("EventSystem").AddComponent<EventSystem>();
         using (engine.DeferAwake())
         {
-            var root = new GameObject(RootName) { Layer = Layers.Interface };
-            root.AddComponent<RectTransform>();
-            var canvas = root.AddComponent<Canvas>();
-            canvas.ReferenceResolution = new Vector2(1280f, 720f);
-            canvas.MatchWidthOrHeight = 0f;
-            // The whole authored area stays on screen at every shape: 4:3 gets room above and below, 21:9 at the sides.
-            canvas.ScreenMatch = CanvasScreenMatch.Expand;
-            canvas.SortOrder = 10;
+            var root = CanvasRoot(RootName);
 
             var background = Stretch("BackgroundImage", root);
             var bg = background.AddComponent<Image>();
@@ -531,6 +524,20 @@ public static class InterfaceLayout
 
     // ------------------------------------------------------------------ pieces
 
+    /// <summary>An interface root: a canvas authored for 1280 × 720 over the whole window.</summary>
+    internal static GameObject CanvasRoot(string name)
+    {
+        var root = new GameObject(name) { Layer = Layers.Interface };
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1280f, 720f);
+        canvas.MatchWidthOrHeight = 0f;
+        // The whole authored area stays on screen at every shape: 4:3 gets room above and below, 21:9 at the sides.
+        canvas.ScreenMatch = CanvasScreenMatch.Expand;
+        canvas.SortOrder = 10;
+        return root;
+    }
+
     /// <summary>A dimmed full-screen dialog: a box, its header and a wrapped line of body text (buttons are the caller's).</summary>
     internal static GameObject Dialog(GameObject root, string name, float dim, Vector2 box, string headerKey, float headerY, string bodyKey, float bodyY)
     {
@@ -557,7 +564,7 @@ public static class InterfaceLayout
         box.AddComponent<Outline>().EffectColor = AccentDark;
     }
 
-    private static GameObject CashBox(GameObject parent, string name, Vector2 anchor, Vector2 position)
+    internal static GameObject CashBox(GameObject parent, string name, Vector2 anchor, Vector2 position)
     {
         var cash = Element(name, parent, anchor, position, new Vector2(300f, 52f));
         cash.AddComponent<Image>().Color = Ink;
@@ -566,7 +573,8 @@ public static class InterfaceLayout
         return cash;
     }
 
-    internal static GameObject MenuButton(GameObject parent, string name, string key, Vector2 position, Vector2 size, int fontSize, bool primary = false)
+    /// <summary>A menu button; a null <paramref name="key"/> leaves its label to code (prices, names).</summary>
+    internal static GameObject MenuButton(GameObject parent, string name, string? key, Vector2 position, Vector2 size, int fontSize, bool primary = false)
     {
         var b = Element(name, parent, Centre, position, size);
         var img = b.AddComponent<Image>();
@@ -575,7 +583,8 @@ public static class InterfaceLayout
         var button = AddButton(b);
         button.Colors = new ColorBlock(Color.White, new Color(1.15f, 1.15f, 1.15f), new Color(0.75f, 0.75f, 0.75f), new Color(1.25f, 1.2f, 1.1f), new Color(0.6f, 0.6f, 0.6f, 0.5f));
         var label = Element("Label", b, Centre, Vector2.Zero, size - new Vector2(16f, 8f));
-        var t = Localized(label, key, fontSize, TextAnchor.MiddleCenter, primary ? new Color(0.1f, 0.08f, 0.05f) : Paper, outline: primary ? 0f : 1f);
+        var ink = primary ? new Color(0.1f, 0.08f, 0.05f) : Paper;
+        var t = key is null ? Label(label, "", fontSize, TextAnchor.MiddleCenter, ink, outline: primary ? 0f : 1f) : Localized(label, key, fontSize, TextAnchor.MiddleCenter, ink, outline: primary ? 0f : 1f);
         t.BestFit = true;
         t.MaxSize = fontSize;
         t.MinSize = Math.Min(fontSize, MinTextSize);

@@ -94,5 +94,8 @@ public static class MissionRun
         Data.retried = false;
         PoolManager.availablePools = [];
         PoolManager.poolHolder = null;
+        inapppurchase.a = 0;
+        inapppurchase.current_item = 0;
+        loading_Scene.a = 0;
     }
 }

@@ -55,7 +55,8 @@ public sealed partial class Torvak : Character
         if (player is not null && player.Transform.ChildCount > 0)
         {
             var body = ChooseBody(player);
-            body.GameObject.SetActive(true);
+            // One figure is worn: the first body ships active and must not stand inside the chosen one.
+            for (int i = 0; i < player.Transform.ChildCount; i++) player.Transform.GetChild(i).GameObject.SetActive(player.Transform.GetChild(i) == body);
             body.SetSiblingIndex(0);
             animator?.Rebind();
             var first = player.Transform.GetChild(0);
@@ -101,18 +102,33 @@ public sealed partial class Torvak : Character
 
     /// <summary>
     /// The body variant named by the skin menu's preference. The value comes from the preference
-    /// store, so an index that names no body falls back to the first with a log line.
+    /// store, so an index that names no body, or a character not owned, falls back to the first
+    /// with a log line.
     /// </summary>
     private static Transform ChooseBody(GameObject aPlayer)
     {
-        int index = Engine.Current.Preferences.GetInt("CurrentItemInPlay", 0);
+        int index = Engine.Current.Preferences.GetInt(loading_Scene.CurrentItemKey, 0);
         int count = aPlayer.Transform.ChildCount;
         if (index < 0 || index >= count)
         {
             Log.Warning("[Torvak] CurrentItemInPlay " + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + " names no body; using the first");
             index = 0;
         }
-        return aPlayer.Transform.GetChild(index);
+        else if (index > 0 && !inapppurchase.Owns(aPlayer.Transform.GetChild(index).GameObject.Name))
+        {
+            Log.Warning("[Torvak] CurrentItemInPlay " + index.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not owned; using the first");
+            index = 0;
+        }
+        var body = aPlayer.Transform.GetChild(index);
+        setPlayerMaterial(body.GameObject, index);
+        return body;
+    }
+
+    /// <summary>Dresses the chosen body in its chosen skin: "CurrentMesh" + the body's index, when that skin is owned.</summary>
+    public static void setPlayerMaterial(GameObject aBody, int anIndex)
+    {
+        int m = inapppurchase.ChosenSkin(anIndex, aBody.Name);
+        aBody.GetComponent<Player_Materials>()?.Wear(m);
     }
 
     private static void SetLayerRecursively(Transform aNode, int aLayer)

@@ -101,6 +101,12 @@ public static class Advertising
         request.Done?.Invoke(result);
     }
 
+    /// <summary>Shows the player a short line at the foot of the screen.</summary>
+    public static void Notice(string text)
+    {
+        if (PanelAlive) s_panel!.ShowNotice(text);
+    }
+
     /// <summary>The window's close (or skip) button.</summary>
     public static void PanelClose()
     {

@@ -423,8 +423,8 @@ public sealed class InterfaceScript : Behaviour
 
     private void Play()
     {
-        // The skin menu scene is not built yet: Play leads to mission select directly (or
-        // straight into the first mission while only that one is unlocked).
+        // Play leads through the skin menu; the panel and level start set up below go with this scene.
+        SceneManager.LoadScene("Inapp");
         SetActiveSafe(menuPanel, false);
         SetActiveSafe(optionsPanel, false);
         GameData.skipMissionSelect = GameData.unlockedMissions == 1;
@@ -586,8 +586,8 @@ public sealed class InterfaceScript : Behaviour
         Fade("FadeInMenu");
     }
 
-    /// <summary>True when arriving at the menu should open mission select (the skin menu sets it on its way back).</summary>
-    public static bool MissionSelectOnArrival;
+    /// <summary>True when arriving at the menu should open mission select (the skin menu's play sets it for the run).</summary>
+    public static bool MissionSelectOnArrival { get => inapppurchase.a == 1; set => inapppurchase.a = value ? 1 : 0; }
 
     public void StartGame()
     {

@@ -69,6 +69,10 @@ public static class LocalizationKeys
         "GoalHind", "GoalApache", "GoalF22", "GoalTurret", "GoalMissileTurret", "GoalArmyTruck",
     ];
 
+    /// <summary>The skin menu's own words (the rest it shares with the menus).</summary>
+    public static readonly string[] SkinMenu =
+        ["SkinMenuHeaderText", "SelectText", "SelectedText", "SkinPriceText", "SkinCashBodyText", "PurchaseNotSavedText"];
+
     /// <summary>Every key, built once.</summary>
     public static IReadOnlyList<string> All { get; } = Build();
 
@@ -102,6 +106,7 @@ public static class LocalizationKeys
         }
         keys.AddRange(LayoutLabels);
         keys.AddRange(Goals);
+        keys.AddRange(SkinMenu);
         return [.. keys];
     }
 }

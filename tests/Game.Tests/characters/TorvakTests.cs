@@ -154,18 +154,37 @@ public class TorvakTests
         Assert.Equal(0f, hero.Transform.EulerAngles.Y, 1);
     }
 
+    // The stored choice comes from the preferences: an index out of range, a character not owned,
+    // a skin number out of range or a skin not owned all fall back to the default look.
     [Theory]
-    [InlineData(1, "TorvakBodySuit")]
-    [InlineData(7, "TorvakBodyHero")]
-    [InlineData(-2, "TorvakBodyHero")]
-    public void Skin_FromPreferences_IsBoundsChecked(int item, string body)
+    [InlineData(4, true, 2, true, "Ghost", 2)]
+    [InlineData(4, true, 2, false, "Ghost", 0)]
+    [InlineData(4, false, 2, true, "Torvak", 0)]
+    [InlineData(4, true, 5, true, "Ghost", 0)]
+    [InlineData(4, true, -1, true, "Ghost", 0)]
+    [InlineData(7, true, 1, true, "Torvak", 0)]
+    [InlineData(-2, true, 1, true, "Torvak", 0)]
+    [InlineData(0, true, 3, true, "Torvak", 3)]
+    public void Body_AndSkin_FromPreferences_AreBoundedAndMustBeOwned(int item, bool ownsItem, int mesh, bool ownsSkin, string body, int worn)
     {
         using var stage = new HeroStage();
-        stage.Engine.Preferences.SetInt("CurrentItemInPlay", item);
+        var prefs = stage.Engine.Preferences;
+        string name = item is >= 0 and < 7 ? global::Torvak.Content.TorvakContent.Bodies[item].Name : "Torvak";
+        prefs.SetInt("CurrentItemInPlay", item);
+        if (ownsItem) prefs.SetInt("item" + name, 1);
+        prefs.SetInt("CurrentMesh" + item, mesh);
+        if (ownsSkin && mesh is >= 1 and <= 3) prefs.SetInt("Buy" + mesh + name, 1);
         var hero = stage.Hero(Vector3.Zero);
+
         var first = hero.player!.Transform.GetChild(0).GameObject;
         Assert.Equal(body, first.Name);
         Assert.True(first.ActiveSelf);
+        // One figure only: the others stay put away.
+        for (int i = 1; i < hero.player.Transform.ChildCount; i++) Assert.False(hero.player.Transform.GetChild(i).GameObject.ActiveSelf);
+        var looks = first.GetComponent<Player_Materials>()!;
+        Assert.Equal(worn, looks.Worn);
+        var skin = worn == 0 ? looks.original! : looks.materials[worn - 1];
+        Assert.Equal(skin.parts, looks.parts.Select(f => f.Mesh!).ToArray());
     }
 
     [Fact]

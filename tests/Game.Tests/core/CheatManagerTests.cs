@@ -106,10 +106,7 @@ public class CheatManagerTests
         var (stage, keys) = Menu();
         try
         {
-            stage.Click("PlayButton").Seconds(1.6f);
-            var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
-            Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
-            stage.Click("1").Seconds(12f);
+            stage.PlayMission(1).Seconds(12f);
             Assert.True(MissionManager.missionInProgress);
             var hero = Scripts.torvak!;
             Data.cheats = true;

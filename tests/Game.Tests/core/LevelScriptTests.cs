@@ -223,16 +223,22 @@ public class LevelScriptTests
         Assert.False(app.FullScreen);
     }
 
-    [Fact]
-    public void SkinMenuNext_StoresTheSkinAndEntersTheGame()
+    [Theory]
+    [InlineData(3, true, 3)]
+    [InlineData(3, false, 0)]
+    [InlineData(9, true, 0)]
+    [InlineData(-1, true, 0)]
+    public void SkinMenuNext_StoresAnOwnedCharacterAndEntersTheGame(int x, bool owned, int stored)
     {
         var run = InLevel();
         var go = new GameObject("SkinPlay");
         var next = go.AddComponent<loading_Scene>();
-        next.Next(3);
+        next.characters = ["A", "B", "C", "D"];
+        if (owned) run.Engine.Preferences.SetInt("itemD", 1);
+        next.Next(x);
         run.Frames(1);
         Assert.Equal(1, loading_Scene.a);
-        Assert.Equal(3, run.Engine.Preferences.GetInt(loading_Scene.CurrentItemKey));
+        Assert.Equal(stored, run.Engine.Preferences.GetInt(loading_Scene.CurrentItemKey));
         Assert.Equal("Game", run.Scene);
     }
 }

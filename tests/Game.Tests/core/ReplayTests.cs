@@ -150,7 +150,7 @@ public class ReplayTests : IDisposable
         var stage = InterfaceStage.Menu("GodMode true", dataDir: _dataDir, replays: true);
         Replays.DataFolder = _dataDir;
         var menuScene = SceneManager.ActiveScene;
-        stage.Click("PlayButton");
+        stage.PlayMission(1);
         Assert.True(stage.Run.Host.RunUntil(() => MissionManager.missionInProgress && Scripts.torvak is not null, 60 * 20), "the mission never started");
         Assert.NotSame(menuScene, SceneManager.ActiveScene);
         Assert.Same(Replays.BegunScene, SceneManager.ActiveScene);
@@ -183,7 +183,7 @@ public class ReplayTests : IDisposable
     {
         // The fresh level skips the menus, which are what wires the interface's buttons.
         var stage = InterfaceStage.Menu(replays: true);
-        stage.Click("PlayButton");
+        stage.PlayMission(1);
         Assert.True(stage.Run.Host.RunUntil(() => stage.Shown("PauseButton"), 60 * 20), "the level never showed its HUD");
         Assert.NotNull(Replays.BegunScene);
         stage.AttachPointer();

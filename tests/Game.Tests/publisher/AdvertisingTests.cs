@@ -144,10 +144,7 @@ public sealed class AdvertisingTests
     public void MissionEnd_ShowsTheInterstitial_OverTheResults()
     {
         var stage = InterfaceStage.Menu(AdsOn + "UnlockedMissions 3");
-        stage.Click("PlayButton").Seconds(1.6f);
-        var select = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
-        Assert.True(stage.Run.Host.RunUntil(() => select.Built, 300));
-        stage.Click("2").Seconds(Advertising.InterstitialCloseDelay + 1.5f);
+        stage.PlayMission(2).Seconds(Advertising.InterstitialCloseDelay + 1.5f);
         // Choosing a mission showed one; it is closed here so the mission's own can be seen.
         if (Advertising.Showing) stage.Click("AdCloseButton");
         MissionManager.StartMission();

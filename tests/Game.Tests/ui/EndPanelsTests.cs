@@ -22,10 +22,7 @@ public class EndPanelsTests
     private static InterfaceStage InLevel(string globals = "")
     {
         var stage = InterfaceStage.Menu("UnlockedMissions 3\n" + globals);
-        stage.Click("PlayButton").Seconds(1.6f);
-        var select = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
-        Assert.True(stage.Run.Host.RunUntil(() => select.Built, 300));
-        stage.Click("2").Seconds(1.2f);
+        stage.PlayMission(2).Seconds(1.2f);
         MissionManager.StartMission();
         // Play on past the menu's music fade-out (about 3.3 s at 60 frames a second).
         stage.Seconds(3f);

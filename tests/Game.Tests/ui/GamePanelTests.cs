@@ -804,7 +804,7 @@ public class GamePanelInGameTests
     public void PickingAMission_PlaysTheGetReadySequence_ThenStartsTheMissionOnce()
     {
         var stage = InterfaceStage.Menu("UnlockedMissions 3");
-        stage.Click("PlayButton").Seconds(1.6f);
+        stage.PlayThroughSkinMenu();
         var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
         Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
         using var cap = Log.Capture();

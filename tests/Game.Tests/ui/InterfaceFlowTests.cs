@@ -41,7 +41,6 @@ public class InterfaceFlowTests
     [InlineData("CreditsButton", "CreditsPanel", "CreditsBackButton")]
     [InlineData("SettingsButton", "SettingsPanel", "SettingsBackButton")]
     [InlineData("HelpButton", "HelpPanel", "HelpBackButton")]
-    [InlineData("PlayButton", "MissionSelectPanel", "MissionSelectBackButton")]
     public void MenuButton_OpensItsPanelAfterTheShot_AndItsBackButtonReturns(string button, string panel, string back)
     {
         var stage = InterfaceStage.Menu("UnlockedMissions 3");
@@ -81,16 +80,39 @@ public class InterfaceFlowTests
     }
 
     [Fact]
-    public void PlayButton_WithOnlyTheFirstMissionUnlocked_GoesStraightIntoIt()
+    public void PlayButton_LeadsThroughTheSkinMenu_ToMissionSelect_WhoseBackButtonReturnsToTheMenu()
+    {
+        var stage = InterfaceStage.Menu("UnlockedMissions 3");
+
+        stage.IntoSkinMenu();
+        Assert.True(stage.Shown("InappPlayButton"));
+        stage.Click("InappPlayButton");
+        stage.Run.Until("Game").Frames(2);
+        stage.AttachPointer();
+
+        Assert.True(stage.Shown("MissionSelectPanel"));
+        Assert.False(stage.Shown("MenuPanel"));
+        stage.Seconds(2.5f);
+        stage.Click("MissionSelectBackButton");
+        stage.Run.Frames(2);
+        Assert.True(stage.Shown("MenuPanel"));
+        Assert.True(stage.Shown("PlayButton"));
+    }
+
+    // The level start that Play schedules for a first-timer goes with the scene it was set up in.
+    [Fact]
+    public void PlayButton_WithOnlyTheFirstMissionUnlocked_StillEndsInTheSkinMenu()
     {
         var stage = InterfaceStage.Menu("UnlockedMissions 1");
 
-        stage.Click("PlayButton").Seconds(1.2f);
+        stage.Click("PlayButton");
+        stage.Run.Until("Inapp");
+        stage.Seconds(2f);
 
+        Assert.Equal("Inapp", stage.Run.Scene);
         Assert.True(GameData.skipMissionSelect);
-        Assert.Equal("Level", Data.scene);
-        Assert.Equal(1, MissionManager.missionData?.mission);
-        Assert.True(stage.Shown("GamePanel"));
+        Assert.False(MissionManager.missionInProgress);
+        Assert.NotEqual("Level", Data.scene);
     }
 
     [Fact]
@@ -278,7 +300,8 @@ public class InterfaceFlowTests
     {
         UnknownButtons.Reset();
         var stage = InterfaceStage.Menu("UnlockedMissions 5");
-        stage.Click(open).Seconds(2.5f);
+        if (open == "PlayButton") stage.PlayThroughSkinMenu().Seconds(2.5f);
+        else stage.Click(open).Seconds(2.5f);
         using var cap = Log.Capture();
 
         stage.Click(press);

@@ -64,11 +64,47 @@ internal sealed class InterfaceStage
         es.Input = Ui;
     }
 
+    /// <summary>The interface root of the scene on now: the hub's, or the skin menu's.</summary>
+    public Transform Root =>
+        EngineObject.Alive(Scripts.interfaceScript) ? Hub.GameObject.Transform
+        : GameObject.Find(global::Torvak.Content.Interface.InappLayout.RootName)?.Transform ?? throw new InvalidOperationException("No interface in scene " + Run.Scene);
+
     /// <summary>The shown element of that name, else any of that name (several panels have a "RetryButton").</summary>
     public GameObject Find(string name) =>
-        Search(Hub.GameObject.Transform, name, true) ?? Search(Hub.GameObject.Transform, name, false) ?? throw new InvalidOperationException("No " + name + " in the interface");
+        Search(Root, name, true) ?? Search(Root, name, false) ?? throw new InvalidOperationException("No " + name + " in the interface");
 
-    public bool Shown(string name) => Search(Hub.GameObject.Transform, name, true) is not null;
+    public bool Shown(string name) => Search(Root, name, true) is not null;
+
+    /// <summary>Presses Play on the main menu: the skin menu's scene, with the pointer on it.</summary>
+    public InterfaceStage IntoSkinMenu()
+    {
+        Click("PlayButton");
+        Run.Until("Inapp").Frames(2);
+        AttachPointer();
+        return this;
+    }
+
+    /// <summary>Play on the main menu, then Play in the skin menu: back in the game scene on mission select.</summary>
+    public InterfaceStage PlayThroughSkinMenu()
+    {
+        IntoSkinMenu();
+        Click("InappPlayButton");
+        // With the data's ads on, the skin menu's video ad is seen (and closed) before the scene goes.
+        Assert.True(Run.Host.RunUntil(() => Run.Scene == "Game" || Shown("AdCloseButton"), 600), "the skin menu never left");
+        if (Run.Scene != "Game") Click("AdCloseButton");
+        Run.Until("Game").Frames(2);
+        AttachPointer();
+        return this;
+    }
+
+    /// <summary>Through the skin menu to mission select, then mission <paramref name="mission"/>'s tile.</summary>
+    public InterfaceStage PlayMission(int mission)
+    {
+        PlayThroughSkinMenu();
+        var panel = Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
+        Assert.True(Run.Host.RunUntil(() => panel.Built, 300), "mission select never built its tiles");
+        return Click(mission.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
 
     private static GameObject? Search(Transform node, string name, bool shownOnly)
     {

@@ -466,7 +466,7 @@ public class MapInGameTests : IDisposable
     public void FirstMission_FromTheMenu_HasAMapWhoseTargetIconsAreTheSpawnedEnemies()
     {
         var stage = InterfaceStage.Menu();
-        stage.Click("PlayButton");
+        stage.PlayMission(1);
         Assert.True(stage.Run.Host.RunUntil(() => MissionManager.missionInProgress, 60 * 20), "the mission never started");
         var map = Scripts.map;
         Assert.NotNull(map);

@@ -31,6 +31,15 @@ public class MenuNavigationTests
 
     private static string? Selected(InterfaceStage stage) => EventSystem.Current?.CurrentSelectedGameObject?.Name;
 
+    // The skin menu comes up with its play button selected, so the same key goes on to mission select.
+    private static void IntoSkinMenuAndPlay(InterfaceStage stage, bool pad)
+    {
+        stage.Run.Until("Inapp").Frames(2);
+        Assert.Equal("InappPlayButton", Selected(stage));
+        Press(stage, pad, Key.Enter, GamepadButton.South);
+        stage.Run.Until("Game").Frames(2);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -48,8 +57,7 @@ public class MenuNavigationTests
             Assert.Equal("PlayButton", Selected(stage));
 
             Press(stage, pad, Key.Enter, GamepadButton.South);
-            Assert.False(stage.Shown("MenuPanel"));
-            stage.Seconds(1.6f);
+            IntoSkinMenuAndPlay(stage, pad);
             Assert.True(stage.Shown("MissionSelectPanel"));
         }
         finally
@@ -68,7 +76,7 @@ public class MenuNavigationTests
         {
             EventSystem.Current!.SetSelectedGameObject(stage.Find("PlayButton"));
             Press(stage, pad, Key.Enter, GamepadButton.South);
-            stage.Seconds(1.6f);
+            IntoSkinMenuAndPlay(stage, pad);
             var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
             Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
             Assert.Equal("1", Selected(stage));

@@ -9,7 +9,7 @@ public class MenuPanelsTests
     private static InterfaceStage MissionSelect(string globals)
     {
         var stage = InterfaceStage.Menu(globals);
-        stage.Click("PlayButton").Seconds(1.6f);
+        stage.PlayThroughSkinMenu();
         var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
         Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
         return stage;
@@ -44,7 +44,7 @@ public class MenuPanelsTests
         // Mission 2: target score 1500, target time 150000 ms in the shipped data.
         MissionManager.missionProgress.Add(new MissionData { mission = 2, completed = true, totalScore = 2000, totalTime = 100000, hiddenPackage = true });
         MissionManager.missionProgress.Add(new MissionData { mission = 3, completed = true, totalScore = 10, totalTime = 999999 });
-        stage.Click("PlayButton").Seconds(1.6f);
+        stage.PlayThroughSkinMenu();
         WaitBuilt(stage);
         var list = stage.Find("MissionList");
         bool Mark(int n, string m) => GenericFunctionsScript.FindChild(GenericFunctionsScript.FindChildSimple(list, n.ToString()), m)!.ActiveSelf;
@@ -89,7 +89,7 @@ public class MenuPanelsTests
         Data.controllerUseDetected = true;
         try
         {
-            stage.Click("PlayButton").Seconds(1.6f);
+            stage.PlayThroughSkinMenu();
             WaitBuilt(stage);
             stage.Run.Frames(1);
             Assert.Equal(2, Panel(stage).currentPage);

@@ -63,6 +63,17 @@ public class MissionLoopTests : IDisposable
             Stage.Run.Frames(1);
         }
 
+        /// <summary>Play on the main menu, then Play in the skin menu: mission select, in a fresh game scene.</summary>
+        public void PressPlay()
+        {
+            Press("PlayButton");
+            Stage.Run.Until("Inapp").Frames(2);
+            UsePadIfAny();
+            Press("InappPlayButton");
+            Stage.Run.Until("Game").Frames(2);
+            UsePadIfAny();
+        }
+
         /// <summary>Runs until the button is shown (at most the given seconds).</summary>
         public void UntilShown(string button, float seconds)
         {
@@ -114,8 +125,10 @@ public class MissionLoopTests : IDisposable
         var p = new Player(device, _dataDir);
         Assert.Equal(1, GameData.unlockedMissions);
 
-        // A first-time player has one mission: Play goes straight into it, through get-ready.
-        p.Press("PlayButton");
+        // A first-time player has one mission: past the skin menu, mission select offers it alone.
+        p.PressPlay();
+        p.UntilShown("1", 5f);
+        p.Press("1");
         float getReady = p.UntilMissionRuns();
         Assert.Equal(1, MissionManager.missionData!.mission);
         Assert.True(getReady > 6f, "the mission started " + getReady + " s after Play, before the get-ready card had played");
@@ -165,7 +178,9 @@ public class MissionLoopTests : IDisposable
         int cash, kills, highscore;
         {
             var p = new Player(ScriptedPlayer.Device.KeyboardMouse, _dataDir);
-            p.Press("PlayButton");
+            p.PressPlay();
+            p.UntilShown("1", 5f);
+            p.Press("1");
             p.UntilMissionRuns();
             Scripts.torvak!.characterData.godMode = true;
             Assert.True(p.PlayUntilEnd(shoot: true, maxSeconds: 240));
@@ -184,7 +199,7 @@ public class MissionLoopTests : IDisposable
         Assert.Equal(cash, GameData.cash);
         Assert.Equal(highscore, GameData.highscore);
         Assert.Equal(kills, Kills());
-        fresh.Press("PlayButton");
+        fresh.PressPlay();
         fresh.Stage.Seconds(2f);
         Assert.True(fresh.Stage.Shown("MissionSelectPanel"));
     }

@@ -9,10 +9,7 @@ public class PauseAndMedalFlowTests
     private static InterfaceStage InLevel()
     {
         var stage = InterfaceStage.Menu("UnlockedMissions 3");
-        stage.Click("PlayButton").Seconds(1.6f);
-        var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
-        Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
-        stage.Click("2").Seconds(1.2f);
+        stage.PlayMission(2).Seconds(1.2f);
         Assert.Equal("Level", Data.scene);
         MissionManager.StartMission();
         stage.Run.Frames(2);
@@ -90,7 +87,8 @@ public class PauseAndMedalFlowTests
         Assert.False(Data.pause);
         stage.Run.Frames(3);
         stage.AttachPointer();
-        Assert.True(stage.Shown("MenuPanel"));
+        // Play went through the skin menu, so the game scene comes back on mission select.
+        Assert.True(stage.Shown("MissionSelectPanel"));
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public class TouchPlayTests : IDisposable
         GameData.touchLayout = true;
         _stage = InterfaceStage.Menu(keys: _keys);
         Assert.True(GameData.mobile);
-        _stage.Click("PlayButton");
+        _stage.PlayMission(1);
         Assert.True(_stage.Run.Host.RunUntil(() => MissionManager.missionInProgress && Scripts.torvak is not null, 60 * 20), "mission 1 never started");
         Frames(10);
         var hero = Scripts.torvak!;

@@ -314,10 +314,7 @@ public class VehicleTests
     public void FallingOutOfTheWorld_InTheRealGame_TheScreenFlashesWhite(bool aDriving)
     {
         var stage = InterfaceStage.Menu("UnlockedMissions 3");
-        stage.Click("PlayButton").Seconds(1.6f);
-        var panel = stage.Find("MissionSelectPanel").GetComponent<MissionSelectPanel>()!;
-        Assert.True(stage.Run.Host.RunUntil(() => panel.Built, 300));
-        stage.Click("1").Seconds(12f);
+        stage.PlayMission(1).Seconds(12f);
         Assert.True(MissionManager.missionInProgress);
         Assert.False(stage.Shown("FadeWhiteFlash"));
         var hero = Scripts.torvak!;
