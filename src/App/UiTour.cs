@@ -25,6 +25,8 @@ internal sealed class UiTour
     [
         new("00-intro", null, "MenuSkipButton", 30),
         new("01-main-menu", "MenuSkipButton", "PlayButton", Settle),
+        // The tour's own feed server fills the "more games" strip and the turning icon.
+        new("01a-more-games", null, "CPShort", 30),
         // The skin menu on an empty purse: browse, find a character too dear, go back, come again and play.
         new("02a-skin-menu", "PlayButton", "InappPlayButton", Settle),
         new("02b-skin-menu-next", "InappNextButton", "InappBuyButton", Settle),
@@ -132,8 +134,21 @@ internal sealed class UiTour
     private Vector2 _target;
     private bool _shootNow;
 
+    private readonly TourFeed _feed = new();
+
     /// <summary>A tour saving into <paramref name="folder"/>.</summary>
     public UiTour(string folder) => _folder = Path.GetFullPath(folder);
+
+    // The shipped feed points at nothing reachable; the tour's globals point at its own server
+    // before the menu first asks for the feed.
+    private void PointAtTourFeed()
+    {
+        var g = Data.GetGlobals();
+        if (!g.TryGetValue("FeedHost", out var host) || !g.TryGetValue("FeedScheme", out var scheme) || !g.TryGetValue("FeedPath", out var path)) return;
+        scheme.s = "http";
+        host.s = "127.0.0.1:" + _feed.Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        path.s = TourFeed.Path;
+    }
 
     /// <summary>True when every step found its buttons and saved its screenshot.</summary>
     public bool Succeeded { get; private set; } = true;
@@ -163,6 +178,7 @@ internal sealed class UiTour
         if (Scripts.interfaceScript is not null && GameData.unlockedMissions < UnlockedMissions) GameData.unlockedMissions = UnlockedMissions;
         // The desktop build ships without ads; the tour shows what the stand-in looks like.
         if (Data.GetGlobals().TryGetValue("AdRewardedVideo", out var video)) video.b = true;
+        PointAtTourFeed();
         var step = Steps[_step];
         _frames++;
         switch (_phase)
@@ -213,6 +229,7 @@ internal sealed class UiTour
         if (_step >= Steps.Length)
         {
             _phase = Phase.Done;
+            _feed.Dispose();
             Log.Info("[UiTour] Tour finished in " + _folder);
             engine.Quit();
             return;
@@ -233,6 +250,7 @@ internal sealed class UiTour
         Succeeded = false;
         _shootNow = true;
         _phase = Phase.Done;
+        _feed.Dispose();
         engine.Quit();
     }
 

@@ -9,7 +9,7 @@ namespace Torvak.Content.Interface;
 public static class CrossPromotionLayout
 {
     private const int TileCount = 3;
-    private static readonly Vector2 TileSize = new(220f, 92f);
+    private static readonly Vector2 TileSize = new(220f, 64f);
 
     /// <summary>Adds the strip under <paramref name="menu"/>; it shows while <paramref name="menuButtons"/> does.</summary>
     public static CrossPromotionStrip Build(GameObject menu, GameObject menuButtons)
@@ -27,15 +27,12 @@ public static class CrossPromotionLayout
         var tiles = new GameObject[TileCount];
         for (int i = 0; i < TileCount; i++)
         {
-            var tile = tiles[i] = Element("CPbutton", strip, new Vector2(0.5f, 1f), new Vector2(0f, -94f - i * 102f), TileSize);
+            var tile = tiles[i] = Element("CPbutton", strip, new Vector2(0.5f, 1f), new Vector2(0f, -86f - i * 102f), TileSize);
             tile.AddComponent<Image>().Color = Color.White;
             tile.AddComponent<Button>().Navigation = Navigation.Default;
-            // The game's name sits on a dark band along the picture's foot, readable on any picture.
-            var band = Element("NameBand", tile, new Vector2(0.5f, 0f), new Vector2(0f, 13f), new Vector2(TileSize.X, 26f));
-            band.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.6f);
-            band.GetComponent<Image>()!.RaycastTarget = false;
-            var name = Element("Name", tile, new Vector2(0.5f, 0f), new Vector2(0f, 13f), new Vector2(TileSize.X - 10f, 26f));
-            Label(name, "", 16, TextAnchor.MiddleCenter, Paper);
+            // The game's name stands under its picture, readable whatever the picture holds.
+            var name = Element("Name", tile, new Vector2(0.5f, 0f), new Vector2(0f, -14f), new Vector2(TileSize.X, 26f));
+            Label(name, "", 18, TextAnchor.MiddleCenter, Paper);
             tile.SetActive(false);
         }
         strip.SetActive(false);
