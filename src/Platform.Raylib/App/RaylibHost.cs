@@ -63,6 +63,8 @@ public sealed class RaylibHost
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Rl.SetConfigFlags(flags);
+        // Raylib keeps the working directory of this moment for its own F12 capture (see EndFrame).
+        _captureFolder = Directory.GetCurrentDirectory();
         Rl.InitWindow(Math.Max(64, _options.Width), Math.Max(64, _options.Height), _options.Title);
         if (!Rl.IsWindowReady()) throw new NoDisplayException("The window could not be opened (no usable OpenGL 3.3 display).");
         try
@@ -113,7 +115,7 @@ public sealed class RaylibHost
                 FramesRun++;
                 FrameDrawn?.Invoke(this);
                 if (last && _options.ScreenshotPath is { } shot) renderer.SaveScreenshot(shot);
-                Rl.EndDrawing();
+                EndFrame();
                 if (last) _engine.Quit();
             }
         }
@@ -124,5 +126,29 @@ public sealed class RaylibHost
             Renderer = null;
             _engine.Application.Window = null;
         }
+    }
+
+    private string _captureFolder = "";
+    private int _captures;
+
+    /// <summary>
+    /// Ends the frame. The native library saves its own "screenshotNNN.png" into the working
+    /// directory whenever F12 is down at this point; the game saves its own time-stamped one into
+    /// the data folder, so the stray copy is removed (only the file just written, by its name).
+    /// </summary>
+    private void EndFrame()
+    {
+        bool capture = Rl.IsKeyPressed(KeyboardKey.F12);
+        var before = DateTime.UtcNow.AddSeconds(-1);
+        Rl.EndDrawing();
+        if (!capture) return;
+        string stray = Path.Combine(_captureFolder, "screenshot" + _captures.ToString("000", System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        _captures++;
+        try
+        {
+            if (File.Exists(stray) && File.GetLastWriteTimeUtc(stray) >= before) File.Delete(stray);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
