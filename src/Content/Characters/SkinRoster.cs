@@ -6,7 +6,13 @@ namespace Torvak.Content;
 
 /// <summary>One playable character: its figure, its own look, its three skins and what they cost.</summary>
 /// <param name="Name">Object name of the model; the skin menu's ownership keys carry it ("item" + name).</param>
+/// <param name="Build">The figure's silhouette: shoulders, girth, head and gear.</param>
 /// <param name="Scale">Height against the standard figure.</param>
+/// <param name="Look">The default look, worn until a skin is chosen.</param>
+/// <param name="Skins">The three skins for sale.</param>
+/// <param name="Price">What the character costs; 0 for the one every player owns.</param>
+/// <param name="SkinPrices">What each of the three skins costs.</param>
+/// <param name="Animation">The animation state the preview plays.</param>
 public sealed record RosterCharacter(string Name, FigureBuild Build, float Scale, FigurePalette Look, FigurePalette[] Skins, int Price, int[] SkinPrices, string Animation = "Idle");
 
 /// <summary>

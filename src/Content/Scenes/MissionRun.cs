@@ -4,10 +4,15 @@ using Torvak.Platform;
 namespace Torvak.Content.Scenes;
 
 /// <summary>How one headless attempt at a mission ended.</summary>
+/// <param name="Mission">The mission's number.</param>
 /// <param name="Won">The mission was completed (false: the hero died, or the frame budget ran out).</param>
 /// <param name="Ended">The mission ended by itself (completed or failed) within the budget.</param>
 /// <param name="Time">Mission clock at the end, milliseconds.</param>
 /// <param name="TargetTime">The time to beat, milliseconds.</param>
+/// <param name="Health">The hero's health at the end (0 when he died).</param>
+/// <param name="Cash">Cash held at the end.</param>
+/// <param name="CashEarned">Cash earned in this attempt: pick-ups, kills and the completion reward.</param>
+/// <param name="TargetsLeft">Targets still to destroy at the end.</param>
 public readonly record struct MissionOutcome(int Mission, bool Won, bool Ended, int Time, int TargetTime, float Health, int Cash, int CashEarned, int TargetsLeft);
 
 /// <summary>Who plays a headless attempt.</summary>

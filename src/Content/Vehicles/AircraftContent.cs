@@ -12,8 +12,6 @@ public static class AircraftContent
     public static readonly string[] Loops = ["HelicopterLoop", "HeavyHelicopterLoop", "F22Loop"];
     public static readonly string[] Shots = ["M4Fire", "TankShot", "BombDrop"];
 
-    private const int Rate = Synth.SampleRate;
-
     public static void Register(ResourceStore resources)
     {
         resources.Register("Audio/SFX/Vehicles/HelicopterLoop_SFX", () => LoopRecipes.Clip("HelicopterLoop_SFX", LoopRecipes.Rotor(14, 920, 0.18f, 141)));

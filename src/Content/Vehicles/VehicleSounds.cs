@@ -72,8 +72,6 @@ public static class VehicleSounds
         _ => (46, 74, 0.3),
     };
 
-    private static double Saw(double cycles) => 2 * (cycles - Math.Floor(cycles)) - 1;
-
     /// <summary>White noise smoothed by a one-pole low-pass, run around the ring so it loops.</summary>
     private static float[] RingNoise(int length, float smoothing, int seed)
     {

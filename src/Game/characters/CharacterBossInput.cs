@@ -65,7 +65,7 @@ public sealed class CharacterBossInput : CharacterInputController
 
     // ---------------------------------------------------------------- level layout
 
-    /// <summary>The stage objects "BossMission<m>/BossDummies/Stage<i>", from 1 to the first missing; their spawners switched off.</summary>
+    /// <summary>The stage objects "BossMission&lt;m&gt;/BossDummies/Stage&lt;i&gt;", from 1 to the first missing; their spawners switched off.</summary>
     public void GetStages()
     {
         var d = bossData;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Torvak.Platform;
 
 namespace Torvak.Game;

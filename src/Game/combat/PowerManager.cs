@@ -1,6 +1,6 @@
 namespace Torvak.Game;
 
-/// <summary>The hero's exchangeable powers, made by name through <see cref="Create"/>.</summary>
+/// <summary>The hero's exchangeable powers, made by name through <see cref="Create(string)"/>.</summary>
 public static class PowerManager
 {
     public enum POWERS { None = 0, FastMo = 1, SlowMo = 2, SuperJump = 3 }

@@ -43,6 +43,9 @@ public static class ControlBindings
     public static bool HasChanges => s_overrides.Count > 0;
 
     /// <summary>Takes the shipped map, reads the player's changes from the preferences and loads the result into the input system.</summary>
+    /// <param name="input">The input system that takes the resulting map.</param>
+    /// <param name="defaults">The shipped map.</param>
+    /// <param name="preferences">Where the player's changes are kept; null plays the shipped map.</param>
     /// <param name="touch">The touch layout: the mouse plays a finger, so its buttons drive no action.</param>
     public static void Install(InputSystem input, IReadOnlyList<InputAxisDefinition> defaults, Preferences? preferences, bool touch = false)
     {

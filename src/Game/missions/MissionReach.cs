@@ -4,6 +4,9 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>What a mission asks for against what its level can ever produce of it.</summary>
+/// <param name="Mission">The mission's number.</param>
+/// <param name="Target">What the mission asks to destroy (its target type).</param>
+/// <param name="Asked">How many it asks for.</param>
 /// <param name="Available">Targets that stand in the level or can be made there (spawners, carried and left-behind spawners).</param>
 /// <param name="Unlimited">A spawner of the target never runs out.</param>
 public readonly record struct MissionSupply(int Mission, string Target, int Asked, int Available, bool Unlimited)

@@ -5,7 +5,7 @@ namespace Torvak.Game;
 /// <summary>
 /// A "HelicopterSettings" record for the gunship: the shared rotorcraft record plus a nose gun,
 /// four rocket pods and the rockets' rate (the parts are found at set-up, never read from data).
-/// The gunship plays fixed firing sounds, so <see cref="sound"/> and <see cref="muzzleFlashImage2"/> change nothing.
+/// The gunship plays fixed firing sounds, so <see cref="RotorcraftData.sound"/> and <see cref="muzzleFlashImage2"/> change nothing.
 /// </summary>
 public sealed class ApacheData : RotorcraftData
 {

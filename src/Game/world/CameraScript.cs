@@ -1,6 +1,5 @@
 using System.Numerics;
 using Torvak.Platform;
-using Dict = System.Collections.Generic.OrderedDictionary<string, Torvak.Game.DicEntry>;
 
 namespace Torvak.Game;
 

@@ -92,7 +92,7 @@ public static class DestructibleManager
         AddDestructible(aDestructible, DynamicType, "None", nameof(Destructible), false);
 
     /// <summary>
-    /// Makes one object a destructible with the record its name asks for (see <see cref="GetDestructibleType"/>);
+    /// Makes one object a destructible with the record its name asks for (see <see cref="GetDestructibleType(string, string)"/>);
     /// null when it is skipped: destructibles are off, the exclusion wildcard takes it, it already is one, or the component is unknown.
     /// </summary>
     public static Destructible? AddDestructible(GameObject aDestructible, string aType, string anExcludeWildCard, string aComponent, bool aReparent)
