@@ -83,6 +83,15 @@ public static class CrossPromotionFeed
         Engine.Current.Web.GetText(url, r => OnDocument(generation, package, r), s_documentOptions, cancel.Token);
     }
 
+    /// <summary>Fills <paramref name="into"/> with the indices of the games whose strip picture (or, with <paramref name="icons"/>, icon) arrived.</summary>
+    public static void GamesWithPictures(List<int> into, bool icons)
+    {
+        into.Clear();
+        var games = s_current.Games;
+        for (int i = 0; i < games.Count; i++)
+            if ((icons ? games[i].Icon : games[i].Image) is not null) into.Add(i);
+    }
+
     /// <summary>Opens game <paramref name="index"/>'s store link through the URL gate.</summary>
     public static bool OpenLink(int index)
     {

@@ -41,9 +41,7 @@ public sealed class CrossPromotionIcon : Behaviour
     private void Refill()
     {
         _version = CrossPromotionFeed.Version;
-        _withIcons.Clear();
-        var games = CrossPromotionFeed.Current.Games;
-        for (int i = 0; i < games.Count; i++) if (games[i].Icon is not null) _withIcons.Add(i);
+        CrossPromotionFeed.GamesWithPictures(_withIcons, icons: true);
         _count = 0;
         _timer = 0f;
         if (_withIcons.Count > 0) Turn();

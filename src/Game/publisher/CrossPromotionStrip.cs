@@ -52,9 +52,7 @@ public sealed class CrossPromotionStrip : Behaviour
     private void Refill()
     {
         _version = CrossPromotionFeed.Version;
-        _shown.Clear();
-        var games = CrossPromotionFeed.Current.Games;
-        for (int i = 0; i < games.Count; i++) if (games[i].Image is not null) _shown.Add(i);
+        CrossPromotionFeed.GamesWithPictures(_shown, icons: false);
         _page = 0;
         _pageTime = 0f;
         ShowPage();
