@@ -72,9 +72,5 @@ public sealed class GlobalsCollection
     }
 
     /// <summary>A fresh engine with its preferences in a new temporary folder.</summary>
-    public static Engine NewEngine()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        return new Engine(new Preferences(dir));
-    }
+    public static Engine NewEngine() => new(TestWorld.NewPreferences());
 }
