@@ -14,6 +14,8 @@ namespace Torvak.Game.Tests;
 internal sealed class HudStage : IDisposable
 {
     public readonly HeadlessHost Host;
+    /// <summary>The keys and pads the boot's input system reads.</summary>
+    public readonly ScriptedInputBackend Keys = new();
     public readonly GameObject Panel;
     public readonly GamePanel Hud;
     public readonly global::Torvak.Game.Torvak Hero;
@@ -21,7 +23,7 @@ internal sealed class HudStage : IDisposable
 
     public HudStage(string extraGlobals = "")
     {
-        Host = TestWorld.Booted(extraGlobals: extraGlobals);
+        Host = TestWorld.Booted(keys: Keys, extraGlobals: extraGlobals);
         // Over what the globals say: desktop, the get-ready sequence on, no cash.
         GameData.mobile = false;
         GameData.skipGetReady = false;
