@@ -3,6 +3,7 @@ using Torvak.Content;
 
 namespace Torvak.Game.Tests.Content;
 
+[Collection(GlobalsCollection.Name)]
 public class CityGeneratorTests
 {
     private static readonly CityLayout City = CityGenerator.Generate(CityGenerator.DefaultSeed);

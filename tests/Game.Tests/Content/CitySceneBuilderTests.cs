@@ -3,6 +3,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests.Content;
 
+[Collection(GlobalsCollection.Name)]
 public class CitySceneBuilderTests
 {
     private static (HeadlessHost Host, CityBuild Build, RecordingDressing Dressing) BuildCity(int seed = CityGenerator.DefaultSeed)
@@ -167,6 +168,7 @@ public class CitySceneBuilderTests
     }
 }
 
+[Collection(GlobalsCollection.Name)]
 public class MenuCameraDriftTests
 {
     [Fact]

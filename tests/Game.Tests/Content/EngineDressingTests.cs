@@ -4,6 +4,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests.Content;
 
+[Collection(GlobalsCollection.Name)]
 public class EngineDressingTests
 {
     private static (HeadlessHost Host, CityViewBuild View) BuildView(string quality = "Simple")

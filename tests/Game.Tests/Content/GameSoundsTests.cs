@@ -3,6 +3,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
 
+[Collection(GlobalsCollection.Name)]
 public class GameSoundsTests
 {
     public static TheoryData<string> Effects() => [.. GameSounds.InterfaceEffects];

@@ -4,6 +4,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests.Content;
 
+[Collection(GlobalsCollection.Name)]
 public class KitTests
 {
     public static TheoryData<string, string[]> VehiclePaths => new()

@@ -3,6 +3,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests.Content;
 
+[Collection(GlobalsCollection.Name)]
 public class MenuSpritesTests
 {
     private const int Cell = GameSpriteSheets.Cell;

@@ -3,6 +3,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
 
+[Collection(GlobalsCollection.Name)]
 public class MusicPiecesTests
 {
     public static TheoryData<string> Pieces() => [.. MusicPieces.Names];

@@ -8,6 +8,7 @@ namespace Torvak.Game.Tests;
 /// loudness by the plan in the data, loops whose seam is no louder than their own waveform,
 /// one-shots without a silent tail, and variants that are not the same sound twice.
 /// </summary>
+[Collection(GlobalsCollection.Name)]
 public class ShippedSoundsTests
 {
     // The rooms that register sounds; the Globals-collection test below holds this to the full install.
@@ -139,6 +140,7 @@ public class SoundRegistrationTests
     }
 }
 
+[Collection(GlobalsCollection.Name)]
 public class SoundLevelsDataTests
 {
     private static OrderedDictionary<string, DicEntry> Shared(string text)

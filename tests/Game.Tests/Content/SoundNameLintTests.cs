@@ -8,6 +8,7 @@ namespace Torvak.Game.Tests;
 /// joined to a number, like "Characters/Torvak/TorvakDeath" + n, needs its first variant) and
 /// every music piece it asks for. The names the data plays are checked by the data lints of their rooms.
 /// </summary>
+[Collection(GlobalsCollection.Name)]
 public partial class SoundNameLintTests
 {
     // A sound name is a folder and a name; templates and materials carry a suffix and are not sounds.

@@ -3,6 +3,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests.Content;
 
+[Collection(GlobalsCollection.Name)]
 public class TargetSpritesTests
 {
     private const int Cell = GameSpriteSheets.Cell;

@@ -24,12 +24,8 @@ public class BossCityTests
 
         public City(int aMission)
         {
-            MissionManager.ResetState();
-            Host = CombatStage.ShippedHost(1f / 50f);
+            Host = TestWorld.Booted(1f / 50f);
             GameData.buildAI = true;
-            GameBoot.Start(Host.Engine, new ScriptedInputBackend());
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
             CityStage.Build(Host.Engine);
             Host.Frame();
             MissionManager.SetupMission(aMission);
@@ -43,17 +39,7 @@ public class BossCityTests
             return list.Count > 0 ? list[0] : null;
         }
 
-        public void Dispose()
-        {
-            MissionManager.ResetState();
-            LevelScript.ForgetContent();
-            VehicleManager.Reset();
-            SpawnerManager.Reset();
-            SpawnerManager.spawnerHolder = null;
-            Scripts.Clear();
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
-        }
+        public void Dispose() => TestWorld.TearDown();
     }
 
     /// <summary>Puts the hero down inside the mission's trigger, on the crossing but off the arms' middle lines the boss walks.</summary>
@@ -171,7 +157,7 @@ public class BossCityTests
     [Fact]
     public void Lint_EveryBossMission_HasItsBossSpawnerTemplateStagesDummiesThresholdsAndTrigger()
     {
-        var host = CombatStage.ShippedHost(1f / 50f);
+        var host = TestWorld.Shipped(1f / 50f);
         try
         {
             CombatContent.Register(host.Engine.Resources);

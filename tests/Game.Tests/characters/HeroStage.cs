@@ -16,17 +16,7 @@ public sealed class HeroStage : IDisposable
 
     public HeroStage(bool ground = true)
     {
-        GlobalsCollection.Initialize();
-        Data.Initialize(GlobalsCollection.ShippedText("Globals.txt"), GlobalsCollection.ShippedText("SharedData.txt"));
-        GameData.boughtShopItems = [];
-        Data.pause = false;
-        TorvakVehicles.Reset();
-        Scripts.Clear();
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new Preferences(dir));
-        GameBoot.Start(Engine, Keys);
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
+        Host = TestWorld.Booted(keys: Keys);
         if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
     }
 
@@ -69,14 +59,7 @@ public sealed class HeroStage : IDisposable
         return this;
     }
 
-    public void Dispose()
-    {
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
-        TorvakVehicles.Reset();
-        Scripts.Clear();
-        Data.pause = false;
-    }
+    public void Dispose() => TestWorld.TearDown();
 }
 
 /// <summary>Counts the motor's messages on its object.</summary>

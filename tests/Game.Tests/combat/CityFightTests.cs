@@ -25,12 +25,8 @@ public class CityFightTests
 
         public Fight()
         {
-            MissionManager.ResetState();
-            Host = CombatStage.ShippedHost(1f / 30f);
+            Host = TestWorld.Booted(1f / 30f, keys: Keys);
             GameData.buildAI = true;
-            GameBoot.Start(Host.Engine, Keys);
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
             CityStage.Build(Host.Engine);
             Host.Frame();
             MissionManager.SetupMission(1);
@@ -46,7 +42,7 @@ public class CityFightTests
             Host.Frame();
         }
 
-        public void Dispose() => CombatStage.ResetAfterFight();
+        public void Dispose() => TestWorld.TearDown();
     }
 
     [Fact]

@@ -17,7 +17,7 @@ public class CombatAllocationTests
     public void SteadyFight_Warm_AllocatesNothingPerFrame(bool aSound)
     {
         MissionManager.ResetState();
-        var host = CombatStage.ShippedHost(1f / 60f);
+        var host = TestWorld.Shipped(1f / 60f);
         GameData.buildAI = true;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
@@ -50,7 +50,7 @@ public class CombatAllocationTests
         }
         finally
         {
-            CombatStage.ResetAfterFight();
+            TestWorld.TearDown();
         }
     }
 }

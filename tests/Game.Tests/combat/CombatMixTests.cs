@@ -39,7 +39,7 @@ public class CombatMixTests(Xunit.Abstractions.ITestOutputHelper output)
     public void SteadyFight_ThroughTheMixer_NeverClips_KeepsToTheVoiceLimit_AndAllocatesNothing()
     {
         MissionManager.ResetState();
-        var host = CombatStage.ShippedHost(1f / 60f);
+        var host = TestWorld.Shipped(1f / 60f);
         GameData.buildAI = true;
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f;
@@ -68,7 +68,7 @@ public class CombatMixTests(Xunit.Abstractions.ITestOutputHelper output)
         }
         finally
         {
-            CombatStage.ResetAfterFight();
+            TestWorld.TearDown();
         }
     }
 

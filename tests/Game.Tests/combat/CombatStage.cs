@@ -14,38 +14,9 @@ public sealed class CombatStage : IDisposable
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
 
-    /// <summary>
-    /// The shipped data (plus any extra shared records), desktop, unpaused, no hooks or registry
-    /// left from an earlier test, and a host on a fresh preferences folder.
-    /// </summary>
-    public static HeadlessHost ShippedHost(float frameTime, string extraShared = "")
-    {
-        GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt") + "\n" + extraShared);
-        GameData.mobile = false;
-        Data.pause = false;
-        Scripts.Clear();
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        return new HeadlessHost(new Preferences(dir), frameTime);
-    }
-
-    /// <summary>Puts back what a fight in the shipped city left behind: mission, hooks, spawners, registry and time.</summary>
-    public static void ResetAfterFight()
-    {
-        MissionManager.ResetState();
-        SpawnerManager.Reset();
-        SpawnerManager.spawnerHolder = null;
-        Scripts.Clear();
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
-    }
-
     public CombatStage(string extraShared = "", float frameTime = 1f / 60f, bool ground = false)
     {
-        Host = ShippedHost(frameTime, extraShared);
-        TorvakContent.Register(Engine.Resources);
-        CombatContent.Register(Engine.Resources);
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
+        Host = TestWorld.Booted(frameTime, extraShared);
         CameraManager.Initialize();
         CameraManager.AddCamera();
         PoolManager.Initialize();
@@ -55,8 +26,6 @@ public sealed class CombatStage : IDisposable
         ExplosionManager.Initialize();
         AreaDamageManager.Initialize();
         WeaponManager.Initialize();
-        ExplosionManager.Reset();
-        ImpactManager.Reset();
         if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(400f, 1f, 400f));
     }
 
@@ -93,15 +62,7 @@ public sealed class CombatStage : IDisposable
     public static HitData Aim(GameObject target, Vector3 point, float distance) =>
         new() { result = true, gameObject = target, position = point, distance = distance };
 
-    public void Dispose()
-    {
-        Scripts.Clear();
-        Data.pause = false;
-        GameData.mobile = false;
-        GameData.boughtShopItems = [];
-        AreaDamageManager.areaDamageDebug = false;
-        WeaponManager.rapidFire = false;
-    }
+    public void Dispose() => TestWorld.TearDown();
 }
 
 /// <summary>Counts hits taken through the damage contract.</summary>

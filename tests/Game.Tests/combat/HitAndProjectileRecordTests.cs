@@ -4,6 +4,7 @@ using Dict = System.Collections.Generic.OrderedDictionary<string, Torvak.Game.Di
 
 namespace Torvak.Game.Tests;
 
+[Collection(GlobalsCollection.Name)]
 public class HitAndProjectileRecordTests
 {
     [Fact]

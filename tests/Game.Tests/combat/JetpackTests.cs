@@ -38,12 +38,7 @@ public class JetpackTests
 
         public bool ThrustSounding => Scripts.audioManager!.GetSFX("JetPackThrust") is { IsPlaying: true };
 
-        public void Dispose()
-        {
-            GameData.soundDebug = false;
-            GameData.boughtShopItems = [];
-            Stage.Dispose();
-        }
+        public void Dispose() => Stage.Dispose();
     }
 
     [Fact]

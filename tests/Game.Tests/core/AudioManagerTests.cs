@@ -22,7 +22,7 @@ public class AudioManagerTests
 
     private static (HeadlessHost Host, AudioManager Audio, ScriptedInputBackend Keys) Start(string extraGlobals = "SFXVolume 0.8\nMusicVolume 0.5")
     {
-        GameRun.ResetStatics();
+        TestWorld.Reset();
         var host = new HeadlessHost(GlobalsCollection.NewEngine().Preferences);
         var keys = new ScriptedInputBackend();
         host.Engine.AddSystem(new InputSystem(keys));

@@ -26,7 +26,7 @@ public class DataReloadTests : IDisposable
     public void Dispose()
     {
         DataReload.ContentRoot = null;
-        GameRun.TearDownMission();
+        TestWorld.TearDown();
         try { Directory.Delete(_content, true); } catch (IOException) { }
     }
 

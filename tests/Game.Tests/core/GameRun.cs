@@ -15,7 +15,7 @@ internal sealed class GameRun
     /// <param name="replays">Reads the keys through an input tape and records missions as the game does.</param>
     public GameRun(string extraGlobals = "", string extraShared = "", string? dataDir = null, ScriptedInputBackend? keys = null, bool replays = false)
     {
-        ResetStatics();
+        TestWorld.Reset();
         Host = new HeadlessHost(dataDir is null ? null : new Preferences(dataDir));
         Keys = keys ?? new ScriptedInputBackend();
         if (replays)
@@ -85,22 +85,4 @@ internal sealed class GameRun
         Scripts.levelScript.StartLevel();
         return this;
     }
-
-    /// <summary>What a test class that ran missions puts back: the mission rooms, the level's content, hooks, registry and clocks.</summary>
-    public static void TearDownMission()
-    {
-        Replays.Reset();
-        GameContent.DirectMission = null;
-        MissionManager.ResetState();
-        LevelScript.ForgetContent();
-        Scripts.Clear();
-        if (!Engine.HasCurrent) return;
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
-    }
-
-    /// <summary>The process-wide state a fresh launch starts without (shared with the headless mission runs).</summary>
-    /// <remarks>GameContent.DirectMission is left alone: tests set it before building their run, and
-    /// TearDownMission and the scene that takes it clear it.</remarks>
-    public static void ResetStatics() => global::Torvak.Content.Scenes.MissionRun.ResetProcessState();
 }

@@ -7,6 +7,7 @@ namespace Torvak.Game.Tests;
 /// the time scale: a scale set anywhere else (a pause, a cinematic, a scene change) would leave the
 /// step of the last speed behind. The engine and the tests set clocks directly; the game never does.
 /// </summary>
+[Collection(GlobalsCollection.Name)]
 public partial class GameSpeedLintTests
 {
     // An assignment, compound or plain, to the time scale or the physics step of any clock object.

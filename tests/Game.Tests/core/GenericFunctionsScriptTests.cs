@@ -5,6 +5,7 @@ using Dict = System.Collections.Generic.OrderedDictionary<string, Torvak.Game.Di
 
 namespace Torvak.Game.Tests;
 
+[Collection(GlobalsCollection.Name)]
 public class GenericFunctionsScriptTests
 {
     public enum Kinds { None, Grenade, SlowMo }

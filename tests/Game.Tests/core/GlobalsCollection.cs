@@ -3,8 +3,11 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
 
-/// <summary>Tests that read or write the process-wide globals and statics run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Every in-process test: they read or write the process-wide globals and statics, so they run
+/// one at a time (one collection), beside the windowed tests' child processes.
+/// </summary>
+[CollectionDefinition(Name)]
 public sealed class GlobalsCollection
 {
     public const string Name = "Globals";
@@ -72,9 +75,5 @@ public sealed class GlobalsCollection
     }
 
     /// <summary>A fresh engine with its preferences in a new temporary folder.</summary>
-    public static Engine NewEngine()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        return new Engine(new Preferences(dir));
-    }
+    public static Engine NewEngine() => new(TestWorld.NewPreferences());
 }

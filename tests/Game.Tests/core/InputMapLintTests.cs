@@ -3,6 +3,7 @@ using Torvak.Platform;
 namespace Torvak.Game.Tests;
 
 /// <summary>The shipped input map keeps one action per control in every context.</summary>
+[Collection(GlobalsCollection.Name)]
 public class InputMapLintTests
 {
     private static List<InputAxisDefinition> Shipped() => InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt"));

@@ -2,6 +2,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
 
+[Collection(GlobalsCollection.Name)]
 public class InputMapLoaderTests
 {
     // Every name the hero, the vehicles, the camera and the pause keys read.

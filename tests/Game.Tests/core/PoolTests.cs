@@ -12,7 +12,7 @@ public class PoolTests
 {
     private static HeadlessHost NewHost()
     {
-        GameRun.ResetStatics();
+        TestWorld.Reset();
         var host = new HeadlessHost();
         host.Engine.Resources.RegisterTemplate("Prefabs/Effects/Spark_Prefab", root =>
         {

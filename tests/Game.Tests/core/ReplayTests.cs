@@ -15,7 +15,7 @@ public class ReplayTests : IDisposable
 
     public void Dispose()
     {
-        GameRun.TearDownMission();
+        TestWorld.TearDown();
         GameData.godMode = false;
         try { Directory.Delete(_dataDir, true); } catch (IOException) { }
     }
@@ -88,7 +88,7 @@ public class ReplayTests : IDisposable
         // Two runs of one fight from one seed, one recorded and one not: any difference is the recording's.
         long Allocated(bool record)
         {
-            GameRun.TearDownMission();
+            TestWorld.TearDown();
             var run = DirectRun(record ? "alloc-rec" : "alloc-live", "GodMode true");
             run.Launch();
             Assert.True(run.Host.RunUntil(() => Replays.BegunScene is not null && MissionManager.missionInProgress, 60 * 20), "the mission never started");

@@ -4,6 +4,7 @@ using Dict = System.Collections.Generic.OrderedDictionary<string, Torvak.Game.Di
 
 namespace Torvak.Game.Tests;
 
+[Collection(GlobalsCollection.Name)]
 public class TextLoaderPropertyTests
 {
     // Fragments that make up the format, so random texts hit its corners far more often than random characters would.

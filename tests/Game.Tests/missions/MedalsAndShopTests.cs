@@ -27,7 +27,7 @@ public class MedalsAndShopTests
 
     private static MedalsManager Fresh(string extraGlobals = "")
     {
-        GameRun.ResetStatics();
+        TestWorld.Reset();
         _ = new HeadlessHost();
         GlobalsCollection.Initialize(extraGlobals, Shared);
         GameData.medalProgression = null;
@@ -131,7 +131,7 @@ public class MedalsAndShopTests
     [Fact]
     public void SaveWrittenBeforeAMedalExisted_StillLoads_AndTheCounterIsRepaired()
     {
-        GameRun.ResetStatics();
+        TestWorld.Reset();
         var host = new HeadlessHost();
         GlobalsCollection.Initialize("", Shared);
         Data.loadUserData = true;

@@ -43,9 +43,8 @@ internal sealed class MissionFixture : IDisposable
     /// <param name="shared">A whole shared-data text of the test's own (data-only tests); by default the shipped one with <see cref="Records"/> laid over.</param>
     public MissionFixture(string? shared = null, string extraGlobals = "")
     {
-        GameRun.ResetStatics();
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new Preferences(dir));
+        TestWorld.Reset();
+        Host = new HeadlessHost(TestWorld.NewPreferences());
         GameBoot.Start(Host.Engine, new ScriptedInputBackend());
         // Interstitials on, so the stand-in's panel shows each one the game asks for.
         GlobalsCollection.Initialize("AdInterstitials true\n" + extraGlobals,
@@ -152,7 +151,6 @@ internal sealed class MissionFixture : IDisposable
     public void Dispose()
     {
         _log.Dispose();
-        GameRun.TearDownMission();
-        GameRun.ResetStatics();
+        TestWorld.TearDown();
     }
 }

@@ -66,7 +66,7 @@ public class RewardRulesTests
 
         public Rules()
         {
-            GameRun.ResetStatics();
+            TestWorld.Reset();
             _ = new HeadlessHost();
             GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
             GameData.medalProgression = null;
@@ -87,7 +87,7 @@ public class RewardRulesTests
             GameData.cash = 0;
             GameData.boughtShopItems = [];
             GameData.medalProgression = null;
-            GameRun.ResetStatics();
+            TestWorld.Reset();
         }
     }
 

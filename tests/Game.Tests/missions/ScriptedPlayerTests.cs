@@ -98,6 +98,7 @@ public class ScriptedPlayerTests : IClassFixture<ScriptedPlayerTests.CampaignSav
 }
 
 /// <summary>The scripted player's way round a block: the next corner along the city's streets (centre lines every 74 m from -222).</summary>
+[Collection(GlobalsCollection.Name)]
 public class StreetWaypointTests
 {
     [Theory]

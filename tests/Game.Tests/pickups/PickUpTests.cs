@@ -17,14 +17,7 @@ internal sealed class PickUpStage : IDisposable
 
     public PickUpStage(bool ground = true, Vector3? heroAt = null, int seed = 1)
     {
-        GlobalsCollection.Initialize(shared: GlobalsCollection.ShippedText("SharedData.txt"));
-        Data.pause = false;
-        Scripts.Clear();
-        PickUpManager.Reset();
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new Preferences(dir), 1f / 60f, seed);
-        PickUpContent.Register(Host.Engine.Resources);
-        Time.TimeScale = 1f;
+        Host = TestWorld.Booted(seed: seed);
         if (ground)
         {
             var slab = new GameObject("Ground");
@@ -56,12 +49,7 @@ internal sealed class PickUpStage : IDisposable
         return go!.GetComponent<PickUp>()!;
     }
 
-    public void Dispose()
-    {
-        Scripts.Clear();
-        PickUpManager.Reset();
-        Data.pause = false;
-    }
+    public void Dispose() => TestWorld.TearDown();
 }
 
 [Collection(GlobalsCollection.Name)]

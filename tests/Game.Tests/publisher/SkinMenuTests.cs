@@ -11,7 +11,7 @@ public sealed class SkinMenuTests : IDisposable
 
     public void Dispose()
     {
-        GameRun.TearDownMission();
+        TestWorld.TearDown();
         try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 

@@ -42,7 +42,6 @@ public class ControlHintsTests : IDisposable
     public void Strip_WithTheJetpack_SaysHoldToFly()
     {
         using var s = new HudStage();
-        s.Host.Engine.AddSystem(new InputSystem(new ScriptedInputBackend()));
         s.Play();
         s.Hero.GameObject.AddComponent<Jetpack>();
         s.Frames(1);
@@ -53,9 +52,8 @@ public class ControlHintsTests : IDisposable
     public void ReboundKeys_ShowInTheStripAndThePrompt_AndAPadInUseSwitchesToItsButtons()
     {
         using var s = new HudStage();
-        var input = new InputSystem(new ScriptedInputBackend());
-        var keys = (ScriptedInputBackend)input.Backend;
-        s.Host.Engine.AddSystem(input);
+        var input = s.Host.Engine.GetSystem<InputSystem>()!;
+        var keys = s.Keys;
         ControlBindings.Install(input, InputMapLoader.Parse(GlobalsCollection.ShippedText("InputMap.txt")), null);
         s.Play();
         Assert.Equal("Press F to enter", s.TextOf("Vehicle/VehicleEnter/Label"));

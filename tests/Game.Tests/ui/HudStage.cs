@@ -14,6 +14,8 @@ namespace Torvak.Game.Tests;
 internal sealed class HudStage : IDisposable
 {
     public readonly HeadlessHost Host;
+    /// <summary>The keys and pads the boot's input system reads.</summary>
+    public readonly ScriptedInputBackend Keys = new();
     public readonly GameObject Panel;
     public readonly GamePanel Hud;
     public readonly global::Torvak.Game.Torvak Hero;
@@ -21,10 +23,8 @@ internal sealed class HudStage : IDisposable
 
     public HudStage(string extraGlobals = "")
     {
-        GlobalsCollection.Initialize(extraGlobals, GlobalsCollection.ShippedText("SharedData.txt"));
-        Scripts.Clear();
-        MissionManager.ResetState();
-        XLocalization.Reset();
+        Host = TestWorld.Booted(keys: Keys, extraGlobals: extraGlobals);
+        // Over what the globals say: desktop, the get-ready sequence on, no cash.
         GameData.mobile = false;
         GameData.skipGetReady = false;
         GameData.soundDebug = false;
@@ -32,13 +32,6 @@ internal sealed class HudStage : IDisposable
         Data.pause = false;
         Data.pausingAllowed = true;
         Data.controllerUseDetected = false;
-        string dir = Path.Combine(Path.GetTempPath(), "torvak-tests", Guid.NewGuid().ToString("N"));
-        Host = new HeadlessHost(new Preferences(dir));
-        var resources = Host.Engine.Resources;
-        resources.AddProvider(new ContentFileProvider(GameContent.DefaultContentRoot));
-        GameSounds.Register(resources);
-        GameSpriteSheets.Register(resources);
-        Time.TimeScale = 1f;
         XLocalization.currentLanguage = "English (US)";
         XLocalization.Load();
         Scripts.audioManager = new AudioManager();
@@ -145,18 +138,5 @@ internal sealed class HudStage : IDisposable
     /// <summary>Changes one value of a shipped "PickUps" record for this test.</summary>
     public static void SetPickUpValue(string aName, int aValue) => Data.Shared["PickUps"].d[aName].d["value"].i = aValue;
 
-    public void Dispose()
-    {
-        Scripts.Clear();
-        MissionManager.ResetState();
-        XLocalization.Reset();
-        GameData.skipGetReady = false;
-        GameData.soundDebug = false;
-        GameData.cash = 0;
-        GameData.boughtShopItems = [];
-        GameData.medalProgression = null;
-        GameData.mobile = false;
-        Data.pausingAllowed = true;
-        Time.TimeScale = 1f;
-    }
+    public void Dispose() => TestWorld.TearDown();
 }

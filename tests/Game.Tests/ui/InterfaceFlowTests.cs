@@ -405,7 +405,7 @@ public class InterfaceFlowTests
     [Fact]
     public void InterfaceWithoutStartUp_DeactivatesItself()
     {
-        GameRun.ResetStatics();
+        TestWorld.Reset();
         var host = new HeadlessHost();
         using var cap = Log.Capture();
         var hub = global::Torvak.Content.Interface.InterfaceLayout.Build();

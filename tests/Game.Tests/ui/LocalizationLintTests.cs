@@ -4,6 +4,7 @@ using Torvak.Platform;
 namespace Torvak.Game.Tests;
 
 /// <summary>Every shipped language file answers every key the game asks for, and reads cleanly.</summary>
+[Collection(GlobalsCollection.Name)]
 public class LocalizationLintTests
 {
     public static TheoryData<string> ShippedLanguages()

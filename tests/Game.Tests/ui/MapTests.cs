@@ -62,11 +62,7 @@ internal sealed class MapStage : IDisposable
         return list;
     }
 
-    public void Dispose()
-    {
-        Stage.Dispose();
-        GameData.boughtShopItems = [];
-    }
+    public void Dispose() => Stage.Dispose();
 }
 
 [Collection(GlobalsCollection.Name)]

@@ -3,6 +3,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests;
 
+[Collection(GlobalsCollection.Name)]
 public class XTweenKindsTests
 {
     private readonly TweenFixture _f = new();

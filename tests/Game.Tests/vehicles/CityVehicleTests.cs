@@ -22,13 +22,9 @@ public class CityVehicleTests
 
         public City(int aMission)
         {
-            MissionManager.ResetState();
-            Host = CombatStage.ShippedHost(1f / 50f);
+            Host = TestWorld.Booted(1f / 50f, keys: Keys);
             GameData.createVehicles = true;
             GameData.AIController = true;
-            GameBoot.Start(Host.Engine, Keys);
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
             CityStage.Build(Host.Engine);
             Host.Frame();
             MissionManager.SetupMission(aMission);
@@ -43,17 +39,7 @@ public class CityVehicleTests
             return list;
         }
 
-        public void Dispose()
-        {
-            MissionManager.ResetState();
-            LevelScript.ForgetContent();
-            VehicleManager.Reset();
-            SpawnerManager.Reset();
-            SpawnerManager.spawnerHolder = null;
-            Scripts.Clear();
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
-        }
+        public void Dispose() => TestWorld.TearDown();
     }
 
     [Fact]

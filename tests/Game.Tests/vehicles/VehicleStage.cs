@@ -17,14 +17,7 @@ public sealed class VehicleStage : IDisposable
 
     public VehicleStage(bool ground = true, float frameTime = 1f / 60f)
     {
-        MissionManager.ResetState();
-        Host = CombatStage.ShippedHost(frameTime);
-        GameData.createVehicles = true;
-        GameData.AIController = true;
-        TorvakVehicles.Reset();
-        GameBoot.Start(Engine, Keys);
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
+        Host = TestWorld.Booted(frameTime, keys: Keys);
         CameraManager.Initialize();
         CameraManager.AddCamera();
         PoolManager.Initialize();
@@ -36,8 +29,6 @@ public sealed class VehicleStage : IDisposable
         SpawnerManager.Initialize();
         PickUpManager.Initialize();
         VehicleManager.Initialize();
-        // A holder left over from an earlier stage lives in that stage's world, where wrecks would never fall.
-        DestructibleManager.debrisHolder = null;
         // Wide enough for a car at top speed for a quarter of a minute.
         if (ground) Box("Ground", new Vector3(0f, -0.5f, 0f), new Vector3(2000f, 1f, 2000f));
     }
@@ -94,16 +85,5 @@ public sealed class VehicleStage : IDisposable
     /// <summary>Runs whole seconds of frames.</summary>
     public VehicleStage Seconds(float seconds) => Frames((int)MathF.Round(seconds / Host.FrameTime));
 
-    public void Dispose()
-    {
-        MissionManager.ResetState();
-        TorvakVehicles.Reset();
-        VehicleManager.Reset();
-        SpawnerManager.Reset();
-        SpawnerManager.spawnerHolder = null;
-        Scripts.Clear();
-        Data.pause = false;
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
-    }
+    public void Dispose() => TestWorld.TearDown();
 }

@@ -2,6 +2,7 @@ using Torvak.Platform;
 
 namespace Torvak.Game.Tests.world;
 
+[Collection(GlobalsCollection.Name)]
 public class CullingDistancesTests
 {
     [Theory]

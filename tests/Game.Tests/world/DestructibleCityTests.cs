@@ -22,13 +22,9 @@ public class DestructibleCityTests
 
         public City(params string[] aBought)
         {
-            MissionManager.ResetState();
-            Host = CombatStage.ShippedHost(1f / 60f);
+            Host = TestWorld.Booted(1f / 60f);
             GameData.boughtShopItems = [.. aBought];
             GameData.createDestructibles = true;
-            GameBoot.Start(Host.Engine, new ScriptedInputBackend());
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
             // With the map: bought items make map signs.
             Build = CityStage.Build(Host.Engine, CityLevelContent.Shipped);
             Host.Frame();
@@ -53,18 +49,7 @@ public class DestructibleCityTests
 
         public static int Reported(string aType) => DestructibleStage.Reported(aType);
 
-        public void Dispose()
-        {
-            MissionManager.ResetState();
-            LevelScript.ForgetContent();
-            SpawnerManager.Reset();
-            SpawnerManager.spawnerHolder = null;
-            DestructibleManager.debrisHolder = null;
-            Scripts.Clear();
-            GameData.boughtShopItems = [];
-            Time.TimeScale = 1f;
-            Time.FixedDeltaTime = 0.02f;
-        }
+        public void Dispose() => TestWorld.TearDown();
     }
 
     [Fact]

@@ -19,26 +19,15 @@ public sealed class DestructibleStage : IDisposable
 
     public DestructibleStage(string destructibles = "", float frameTime = 1f / 60f)
     {
-        MissionManager.ResetState();
-        Host = CombatStage.ShippedHost(frameTime, destructibles);
-        GameData.createDestructibles = true;
-        CombatContent.Register(Engine.Resources);
-        PickUpContent.Register(Engine.Resources);
-        VehicleContent.Register(Engine.Resources);
-        DestructibleContent.Register(Engine.Resources);
-        Time.TimeScale = 1f;
-        Time.FixedDeltaTime = 0.02f;
+        Host = TestWorld.Booted(frameTime, destructibles);
         PoolManager.Initialize();
         ProjectileManager.Initialize();
         PickUpManager.Initialize();
-        SpawnerManager.Reset();
         SpawnerManager.Initialize();
         ImpactManager.Initialize();
         ExplosionManager.Initialize();
         DestructibleManager.Initialize();
         AreaDamageManager.Initialize();
-        ExplosionManager.Reset();
-        ImpactManager.Reset();
         Ground = new GameObject("Ground");
         Ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         Ground.AddComponent<BoxCollider>().Size = new Vector3(400f, 1f, 400f);
@@ -93,16 +82,5 @@ public sealed class DestructibleStage : IDisposable
         for (int i = 0; i < n; i++) Host.Frame();
     }
 
-    public void Dispose()
-    {
-        MissionManager.ResetState();
-        SpawnerManager.Reset();
-        SpawnerManager.spawnerHolder = null;
-        DestructibleManager.killVehicle = DestructibleManager.KillVehicle;
-        DestructibleManager.debrisHolder = null;
-        GameData.createDestructibles = true;
-        Scripts.Clear();
-        Data.pause = false;
-        GameData.boughtShopItems = [];
-    }
+    public void Dispose() => TestWorld.TearDown();
 }
