@@ -1,8 +1,7 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using Torvak.Platform;
 
 namespace Torvak.App;
 
@@ -98,11 +97,11 @@ internal sealed class TourFeed : IDisposable
     /// <summary>A top-to-bottom blend of two colours as an RGB PNG; an icon also gets a light disc in its middle.</summary>
     private static byte[] Picture(int width, int height, byte[] from, byte[] to, bool disc)
     {
-        var raw = new MemoryStream();
+        var pixels = new byte[width * height * 3];
         float radius = Math.Min(width, height) * 0.3f;
+        int at = 0;
         for (int y = 0; y < height; y++)
         {
-            raw.WriteByte(0); // no filter
             float t = height > 1 ? y / (height - 1f) : 0f;
             for (int x = 0; x < width; x++)
             {
@@ -111,44 +110,10 @@ internal sealed class TourFeed : IDisposable
                 for (int c = 0; c < 3; c++)
                 {
                     float v = from[c] + (to[c] - from[c]) * t;
-                    raw.WriteByte((byte)(light ? 255 - (255 - v) * 0.25f : v));
+                    pixels[at++] = (byte)(light ? 255 - (255 - v) * 0.25f : v);
                 }
             }
         }
-        var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true)) raw.WriteTo(z);
-        var header = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(header, width);
-        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
-        header[8] = 8; // bit depth
-        header[9] = 2; // RGB
-        var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", packed.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream png, string type, byte[] data)
-    {
-        Span<byte> four = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(four, data.Length);
-        png.Write(four);
-        byte[] typed = [.. Encoding.ASCII.GetBytes(type), .. data];
-        png.Write(typed);
-        BinaryPrimitives.WriteUInt32BigEndian(four, Crc32(typed));
-        png.Write(four);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        uint crc = 0xFFFFFFFFu;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
+        return PngWriter.Encode(width, height, pixels, alpha: false);
     }
 }

@@ -43,4 +43,16 @@ public class ImageHeaderTests
         Assert.True(ok == (kind != ImageKind.Unknown), what);
         Assert.Equal((kind, width, height), (gotKind, gotWidth, gotHeight));
     }
+
+    [Theory]
+    [InlineData(3, 2, true)]
+    [InlineData(440, 184, false)]
+    public void PngWriter_WritesAFileTheHeaderReaderTakes_AndRefusesTheWrongPixelCount(int width, int height, bool alpha)
+    {
+        var png = PngWriter.Encode(width, height, new byte[width * height * (alpha ? 4 : 3)], alpha);
+
+        Assert.True(ImageHeader.TryRead(png, out var kind, out int w, out int h));
+        Assert.Equal((ImageKind.Png, width, height), (kind, w, h));
+        Assert.Throws<ArgumentException>(() => PngWriter.Encode(width, height, new byte[width * height * (alpha ? 4 : 3) - 1], alpha));
+    }
 }
