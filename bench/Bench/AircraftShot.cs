@@ -46,7 +46,7 @@ internal static class AircraftShot
                 hero.vehicleData.vehicle = heli.GameObject;
                 hero.vehicleData.name = "Helicopter";
                 hero.vehicleData.type = "Helicopter";
-                hero.vehicleData.isInVehicle = TorvakVehicles.enterVehicle(heli.GameObject, hero.GameObject);
+                hero.vehicleData.isInVehicle = VehicleManager.EnterAsDriver(heli.GameObject, hero.GameObject);
                 var gunship = VehicleManager.AddVehicle("Apache", VehicleManager.CONTROLLER.AI,
                     new SpawnData { position = at + ht.Forward * 175f + ht.Right * 6f, rotation = ht.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI) });
                 gunship?.SetVehicleActive(true);

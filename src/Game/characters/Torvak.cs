@@ -204,7 +204,7 @@ public sealed partial class Torvak : Character
             controller.Reset();
             // Bullet time never carries into a vehicle.
             if (isInBulletTime) ExitBulletTime();
-            vehicleData.isInVehicle = TorvakVehicles.enterVehicle(vehicleData.vehicle, GameObject);
+            vehicleData.isInVehicle = VehicleManager.EnterAsDriver(vehicleData.vehicle, GameObject);
             if (vehicleData.isInVehicle)
             {
                 PlaySound("Interface/VehicleExit");
@@ -294,7 +294,7 @@ public sealed partial class Torvak : Character
         vd.name = "";
         vd.type = "Vehicle";
         var position = Transform.Position;
-        var closest = TorvakVehicles.closestVehicle(position);
+        var closest = VehicleManager.GetClosestDrivableVehicle(position);
         if (!EngineObject.Alive(closest)) return;
         var from = position + Vector3.UnitY;
         vd.ray = new Ray(from, closest.Transform.Position - from);
@@ -306,7 +306,7 @@ public sealed partial class Torvak : Character
         vd.vehicle = closest;
         string n = closest.Name;
         vd.name = n.Length > 7 ? n[..^7] : "";
-        vd.type = TorvakVehicles.vehicleClassName(closest);
+        vd.type = VehicleManager.ClassName(closest);
     }
 
     /// <summary>Hits taken so far, and the world direction the last one came from (the HUD's damage indicator reads them).</summary>

@@ -14,9 +14,6 @@ public static class ShopItemManager
 
     private static readonly string[] s_ids = BuildIds();
 
-    /// <summary>Gives the hero a weapon by name; tests swap it to watch the calls.</summary>
-    public static Action<string>? addHeroWeapon = GiveHeroWeapon;
-
     /// <summary>Puts a weapon, by name, on the live hero's belt.</summary>
     public static void GiveHeroWeapon(string aWeapon)
     {
@@ -92,10 +89,10 @@ public static class ShopItemManager
                     break;
                 case "ShopItem6": CreateOutfitSign(); break;
                 case "ShopItem7": CreateParkingSign(); break;
-                case "ShopItem12": addHeroWeapon?.Invoke("Magnum"); break;
-                case "ShopItem13": addHeroWeapon?.Invoke("Remington"); break;
-                case "ShopItem14": addHeroWeapon?.Invoke("AK47"); break;
-                case "ShopItem15": addHeroWeapon?.Invoke("Rpg"); break;
+                case "ShopItem12": GiveHeroWeapon("Magnum"); break;
+                case "ShopItem13": GiveHeroWeapon("Remington"); break;
+                case "ShopItem14": GiveHeroWeapon("AK47"); break;
+                case "ShopItem15": GiveHeroWeapon("Rpg"); break;
             }
         }
     }

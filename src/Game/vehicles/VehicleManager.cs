@@ -196,6 +196,13 @@ public static class VehicleManager
     }
 
     /// <summary>True when the vehicle's kind has a player controller.</summary>
+    /// <summary>Hands the vehicle object to the driver as its user; true when the driver now drives it.</summary>
+    public static bool EnterAsDriver(GameObject aVehicle, GameObject aDriver) =>
+        aVehicle.GetComponent<Vehicle>() is { } v && v.EnterVehicle(CONTROLLER.User, aDriver);
+
+    /// <summary>The class name of the vehicle component on a vehicle object ("Car", "Tank"...).</summary>
+    public static string ClassName(GameObject aVehicle) => aVehicle.GetComponent<Vehicle>()?.GetType().Name ?? "Vehicle";
+
     public static bool Drivable(Vehicle aVehicle) =>
         !aVehicle.vehicleData.destroyed && controllerClasses.ContainsKey(aVehicle.UserControllerClass);
 

@@ -112,7 +112,7 @@ public class DestructibleBuilding : Destructible
         props.Clear();
         // Collect first: both kills move things out from under the building.
         Collect(Transform, vehicles, props);
-        for (int i = 0; i < vehicles.Count; i++) DestructibleManager.killVehicle(vehicles[i]);
+        for (int i = 0; i < vehicles.Count; i++) DestructibleManager.KillVehicle(vehicles[i]);
         for (int i = 0; i < props.Count; i++) props[i].Kill();
         vehicles.Clear();
         props.Clear();

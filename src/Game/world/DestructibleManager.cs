@@ -26,12 +26,9 @@ public static class DestructibleManager
     public static GameObject? debrisHolder;
 
     /// <summary>
-    /// Wrecks a vehicle standing on a collapsing building; given the vehicle's root object (the
-    /// topmost object of the vehicles layer under the building), which carries the vehicle.
+    /// Wrecks a vehicle standing on a collapsing building, given the vehicle's root object (the
+    /// topmost object of the vehicles layer under the building): it blows up as any destroyed vehicle does.
     /// </summary>
-    public static Action<GameObject> killVehicle = KillVehicle;
-
-    /// <summary>The default of <see cref="killVehicle"/>: the vehicle on the root blows up as any destroyed vehicle does.</summary>
     public static void KillVehicle(GameObject aVehicleRoot) => aVehicleRoot.GetComponent<Vehicle>()?.Kill();
 
     /// <summary>The destructible components the add calls may name, by class name.</summary>

@@ -63,22 +63,22 @@ public class TorvakTests
     public void BulletTime_EnteringAVehicle_LeavesItFirst()
     {
         using var stage = new HeroStage();
-        var car = stage.Box("Car_Prefab", new Vector3(0f, 1f, 2f), new Vector3(2f, 2f, 2f), layer: 15);
-        GameObject? entered = null;
-        TorvakVehicles.closestVehicle = _ => car;
-        TorvakVehicles.enterVehicle = (v, _) => { entered = v; return true; };
+        VehicleManager.Initialize();
+        var car = VehicleManager.AddVehicle("TrafficSedan", VehicleManager.CONTROLLER.Empty,
+            new SpawnData { position = new Vector3(0f, 0.2f, 3f), rotation = Quaternion.Identity }, false)!;
         var hero = stage.Hero(new Vector3(0f, 0.05f, 0f));
         stage.Frames(3);
         stage.Keys.Press(Key.LeftShift);
         stage.Frames(2);
         Assert.True(hero.isInBulletTime);
         Assert.True(hero.vehicleData.canEnterVehicle);
-        Assert.Equal("Car", hero.vehicleData.name);
+        Assert.Same(car.GameObject, hero.vehicleData.vehicle);
+        Assert.Equal("Car", hero.vehicleData.type);
 
         stage.Keys.Press(Key.F);
         stage.Frames(2); // read by the input source, then acted on by the hero
 
-        Assert.Same(car, entered);
+        Assert.True(car.vehicleInUseData.inUse);
         Assert.True(hero.vehicleData.isInVehicle);
         Assert.False(hero.isInBulletTime);
         Assert.Equal(1f, Time.TimeScale);

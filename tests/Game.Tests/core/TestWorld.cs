@@ -20,7 +20,6 @@ internal static class TestWorld
         // What the headless mission runs reset too (start-up, hooks, registry, missions, spawners, pools, ads).
         global::Torvak.Content.Scenes.MissionRun.ResetProcessState();
 
-        TorvakVehicles.Reset();
         VehicleManager.Reset();
         VehicleManager.vehicleHolder = null;
         VehicleManager.vehicleCounter = 0;
@@ -36,7 +35,6 @@ internal static class TestWorld
         AreaDamageManager.areaDamageHolder = null;
         AreaDamageManager.areaDamageDebug = false;
         WeaponManager.rapidFire = false;
-        DestructibleManager.killVehicle = DestructibleManager.KillVehicle;
         DestructibleManager.debrisHolder = null;
         CharacterManager.characterHolder = null;
         // The cameras of the last test live in its engine; forget them rather than destroy them there.

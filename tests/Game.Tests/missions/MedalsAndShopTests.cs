@@ -1,3 +1,5 @@
+using System.Numerics;
+using Torvak.Content;
 using Torvak.Game;
 using Torvak.Platform;
 
@@ -191,20 +193,23 @@ public class MedalsAndShopTests
     }
 
     [Fact]
-    public void InitializeShopItems_GivesTheBoughtStartingWeapons_InOrder()
+    public void InitializeShopItems_PutsTheBoughtStartingWeaponsOnTheHerosBelt()
     {
-        Fresh();
-        var given = new List<string>();
-        ShopItemManager.addHeroWeapon = given.Add;
-        try
-        {
-            GameData.boughtShopItems = ["ShopItem13", "ShopItem9", "ShopItem14"];
-            ShopItemManager.InitializeShopItems();
-            Assert.Equal(["Remington", "AK47"], given);
-        }
-        finally
-        {
-            ShopItemManager.addHeroWeapon = ShopItemManager.GiveHeroWeapon;
-        }
+        using var stage = new HeroStage();
+        CombatContent.Register(stage.Engine.Resources);
+        WeaponManager.Initialize();
+        ProjectileManager.Initialize();
+        var hero = stage.Hero(new Vector3(0f, 0.05f, 0f));
+        bool Carries(string w) => hero.weapons[hero.availableWeapons.IndexOf(w)].initialized;
+        Assert.False(Carries("Remington"));
+        Assert.False(Carries("AK47"));
+        Assert.False(Carries("Rpg"));
+
+        GameData.boughtShopItems = ["ShopItem13", "ShopItem9", "ShopItem14"];
+        ShopItemManager.InitializeShopItems();
+
+        Assert.True(Carries("Remington"));
+        Assert.True(Carries("AK47"));
+        Assert.False(Carries("Rpg")); // not bought
     }
 }

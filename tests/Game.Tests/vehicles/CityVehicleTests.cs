@@ -106,7 +106,7 @@ public class CityVehicleTests
             if (go.GetComponent<Car>() is { } c && (near is null || Vector3.Distance(c.Transform.Position, hero.Transform.Position) < Vector3.Distance(near.Transform.Position, hero.Transform.Position)))
                 near = c;
         Assert.NotNull(near);
-        Assert.True(TorvakVehicles.enterVehicle(near.GameObject, hero.GameObject));
+        Assert.True(VehicleManager.EnterAsDriver(near.GameObject, hero.GameObject));
         hero.vehicleData.isInVehicle = true;
         var start = near.Transform.Position;
         city.Keys.Press(Key.W);

@@ -136,27 +136,27 @@ public class DestructibleBuildingTests
         using var stage = new DestructibleStage(Records);
         var b = stage.Building("BuildingTall_1", new Vector3(0f, 0f, 30f), Size);
         var crate = stage.Prop("Crate_1", new Vector3(2f, 30f, 30f), aReparent: true);
-        var car = new GameObject("ParkedCar_Prefab") { Layer = Layers.Vehicles };
-        car.Transform.SetParent(b.Transform, false);
-        var wheel = new GameObject("Wheel") { Layer = Layers.Vehicles };
-        wheel.Transform.SetParent(car.Transform, false);
+        VehicleManager.Initialize();
+        var car = VehicleManager.AddVehicle("TrafficSedan", VehicleManager.CONTROLLER.Empty,
+            new SpawnData { position = new Vector3(-3f, 30.2f, 30f), rotation = Quaternion.Identity }, false)!;
+        car.Transform.SetParent(b.Transform, true);
         var antenna = new GameObject("Antenna");
         antenna.Transform.SetParent(b.Transform, false);
-        var wrecked = new List<GameObject>();
-        DestructibleManager.killVehicle = v => wrecked.Add(v);
         Assert.Same(b.Transform, crate.Transform.Parent);
 
         b.Damage(DestructibleStage.Shot(1000f), DestructibleStage.On(b.GameObject));
         stage.Host.Frame();
 
-        Assert.Equal([car], wrecked);
+        // One wreck for the car, none for its wheels and parts on the vehicles layer beneath it.
+        Assert.True(car.vehicleData.destroyed);
+        Assert.Equal(1, DestructibleStage.Reported("TrafficSedan"));
         Assert.True(crate.destructibleData.destroyed);
         Assert.Same(DestructibleManager.debrisHolder!.Transform, crate.Transform.Parent);
         Assert.Equal(1, DestructibleStage.Reported("Crate"));
 
         Collapse(stage, b);
         Assert.False(EngineObject.Alive(antenna));
-        Assert.Single(wrecked);
+        Assert.Equal(1, DestructibleStage.Reported("TrafficSedan"));
     }
 
     [Fact]
