@@ -19,6 +19,12 @@ public sealed class StartUpCode : Behaviour
     public DataContentNames? contentNames;
     public object[] brandingSpriteAssets = [];
 
+    /// <summary>
+    /// Checks the data texts against the rules and the content before anything reads them. Only
+    /// a run that starts from data already checked in this process turns it off (the menu tests).
+    /// </summary>
+    public bool checkData = true;
+
     public bool pInitialized;
     public bool avoidStartUpPause = true;
 
@@ -43,7 +49,7 @@ public sealed class StartUpCode : Behaviour
             Fatal([new DataProblem(globalsText is null ? Data.GlobalsFile : Data.SharedFile, 0, "", "", "", "the file is missing from the content folder")]);
             return;
         }
-        var problems = DataValidator.Check(globalsText.Text, sharedText.Text, GameObject.Engine.Resources, contentNames);
+        var problems = checkData ? DataValidator.Check(globalsText.Text, sharedText.Text, GameObject.Engine.Resources, contentNames) : [];
         if (problems.Count > 0)
         {
             Fatal(problems);

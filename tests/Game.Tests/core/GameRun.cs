@@ -1,4 +1,5 @@
 using Torvak.Content;
+using Torvak.Content.Scenes;
 using Torvak.Game;
 using Torvak.Platform;
 
@@ -13,7 +14,12 @@ internal sealed class GameRun
 {
     /// <param name="dataDir">The preferences folder; give the same one to a second run to play "a fresh process" on the same save.</param>
     /// <param name="replays">Reads the keys through an input tape and records missions as the game does.</param>
-    public GameRun(string extraGlobals = "", string extraShared = "", string? dataDir = null, ScriptedInputBackend? keys = null, bool replays = false)
+    /// <param name="checkData">
+    /// False starts without the start-up data check, for runs where start-up is not what is tested: the
+    /// shipped data is checked by the start-up and lint tests, and the check builds every vehicle,
+    /// weapon and sound a menu never shows.
+    /// </param>
+    public GameRun(string extraGlobals = "", string extraShared = "", string? dataDir = null, ScriptedInputBackend? keys = null, bool replays = false, bool checkData = true)
     {
         TestWorld.Reset();
         Host = new HeadlessHost(dataDir is null ? null : new Preferences(dataDir));
@@ -34,6 +40,15 @@ internal sealed class GameRun
         {
             string text = GlobalsCollection.ShippedText("SharedData.txt") + "\n" + extraShared;
             Engine.Resources.Register("Data/SharedData", () => new TextAsset("SharedData", text));
+        }
+        if (!checkData)
+        {
+            Engine.Scenes.Register(GameContent.StartUpScene, 0, scene =>
+            {
+                StartUpSceneBuilder.Build(scene);
+                foreach (var root in scene.Roots)
+                    if (root.GetComponent<StartUpCode>() is { } code) code.checkData = false;
+            });
         }
         Engine.Scenes.SceneLoaded += scene => Loaded.Add((scene.Name, Engine.Time.Time));
     }

@@ -24,7 +24,8 @@ internal sealed class InterfaceStage
     /// <summary>Launches into the "Game" scene's menu; the intro is skipped unless asked for.</summary>
     public static InterfaceStage Menu(string extraGlobals = "", bool playIntro = false, string? dataDir = null, ScriptedInputBackend? keys = null, bool replays = false)
     {
-        var run = new GameRun("Preloader false\n" + extraGlobals, dataDir: dataDir, keys: keys, replays: replays);
+        // The menu is what these tests drive, not start-up: the data check is left to the start-up tests.
+        var run = new GameRun("Preloader false\n" + extraGlobals, dataDir: dataDir, keys: keys, replays: replays, checkData: false);
         GameData.skipMenuPanelSequence = !playIntro;
         GameData.skipToEndGame = false;
         GameData.mission = 1;
