@@ -4,7 +4,9 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>The skin menu's way back into the game scene with the chosen character.</summary>
+#pragma warning disable IDE1006 // the design's own name
 public sealed class loading_Scene : Behaviour
+#pragma warning restore IDE1006
 {
     public const string CurrentItemKey = "CurrentItemInPlay";
 

@@ -18,7 +18,9 @@ public static class PickUpManager
     public static readonly string[] CashTypes = ["CashSmall", "CashMedium", "CashBig", "CashBriefcase", "Silver", "Gold", "Ruby", "Diamond"];
 
     public static GameObject? pickupHolder;
+    #pragma warning disable IDE1006 // the design's own name
     public static readonly List<GameObject> pickUps = [];
+    #pragma warning restore IDE1006
     public static int pickupLayer = Layers.NameToLayer(LayerName);
     public static bool pickUpMagnetActive;
     public static string weapon_Prefab = "DesertEagle_Prefab";

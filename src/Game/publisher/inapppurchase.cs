@@ -9,9 +9,9 @@ namespace Torvak.Game;
 /// reads them when the game scene builds him. A purchase pays, owns and saves as one step.
 /// </summary>
 // The game's design names the class in lower case; the compiler only warns about future keywords.
-#pragma warning disable CS8981
+#pragma warning disable CS8981, IDE1006 // the design's own lower-case name
 public sealed class inapppurchase : Behaviour
-#pragma warning restore CS8981
+#pragma warning restore CS8981, IDE1006
 {
     public const string ItemKey = "item";
     public const string CurrentMeshKey = "CurrentMesh";

@@ -4,9 +4,9 @@ using Torvak.Platform;
 namespace Torvak.Game;
 
 /// <summary>The skin menu's turntable: turns its object steadily about the vertical, in scaled time.</summary>
-#pragma warning disable CS8981 // the design's own lower-case name
+#pragma warning disable CS8981, IDE1006 // the design's own lower-case name
 public sealed class object_rotate : Behaviour
-#pragma warning restore CS8981
+#pragma warning restore CS8981, IDE1006
 {
     /// <summary>Degrees per second about each axis.</summary>
     public Vector3 speed = new(0f, -50f, 0f);

@@ -11,7 +11,9 @@ namespace Torvak.Game;
 public sealed class Skidmarks : Behaviour
 {
     /// <summary>One mark: where it lies, its strip edges, how dark, and the mark before it in its strip.</summary>
+    #pragma warning disable IDE1006 // the design's own name
     public struct markSection
+    #pragma warning restore IDE1006
     {
         public Vector3 pos;
         public Vector3 normal;

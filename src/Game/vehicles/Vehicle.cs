@@ -154,7 +154,7 @@ public class Vehicle : Behaviour, IDamageable
             controller.Destroy();
         }
         string className = ControllerClass(c);
-        bool exists = VehicleManager.controllerClasses.TryGetValue(className, out var make);
+        bool exists = VehicleManager.ControllerClasses.TryGetValue(className, out var make);
         VehicleInputController next = exists && aController != VehicleManager.CONTROLLER.Empty
             ? make!(GameObject)
             : GameObject.AddComponent<EmptyVehicleController>();

@@ -17,10 +17,12 @@ public static class VehicleManager
     public static List<GameObject> vehicles = [];
     public static GameObject? vehicleHolder;
     public static List<string> availableVehicles = [];
+    #pragma warning disable IDE1006 // the design's own name
     public static readonly string[] generatorVehicles =
     [
         "F22", "TrafficSportsCar", "TrafficSchoolBus", "TrafficTruckGasTrailer", "Turret", "MissileTurret", "Tank", "MammothTank", "Helicopter", "Apache",
     ];
+    #pragma warning restore IDE1006
 
     private static int s_vehicleLayer = -1;
 
@@ -28,7 +30,7 @@ public static class VehicleManager
     public static int VehicleLayer => s_vehicleLayer >= 0 ? s_vehicleLayer : s_vehicleLayer = Layers.NameToLayer("Vehicles");
 
     /// <summary>The vehicle classes by name; a kind without one is a plain <see cref="Vehicle"/>.</summary>
-    public static readonly Dictionary<string, Func<GameObject, Vehicle>> vehicleClasses = new(StringComparer.Ordinal)
+    public static readonly Dictionary<string, Func<GameObject, Vehicle>> VehicleClasses = new(StringComparer.Ordinal)
     {
         ["Car"] = static go => go.AddComponent<Car>(),
         ["Helicopter"] = static go => go.AddComponent<Helicopter>(),
@@ -43,7 +45,7 @@ public static class VehicleManager
     };
 
     /// <summary>The controller classes by name ("CarUserController"...); a missing name gives the empty controller.</summary>
-    public static readonly Dictionary<string, Func<GameObject, VehicleInputController>> controllerClasses = new(StringComparer.Ordinal)
+    public static readonly Dictionary<string, Func<GameObject, VehicleInputController>> ControllerClasses = new(StringComparer.Ordinal)
     {
         ["CarUserController"] = static go => go.AddComponent<CarUserController>(),
         ["HelicopterUserController"] = static go => go.AddComponent<HelicopterUserController>(),
@@ -136,7 +138,7 @@ public static class VehicleManager
     private static Vehicle Attach(GameObject aRoot, VehicleData aData, string aType)
     {
         string className = aData.type == TYPES.Car ? "Car" : aType;
-        var v = vehicleClasses.TryGetValue(className, out var make) ? make(aRoot) : aRoot.AddComponent<Vehicle>();
+        var v = VehicleClasses.TryGetValue(className, out var make) ? make(aRoot) : aRoot.AddComponent<Vehicle>();
         v.vehicleType = aType;
         return v;
     }
@@ -204,7 +206,7 @@ public static class VehicleManager
     public static string ClassName(GameObject aVehicle) => aVehicle.GetComponent<Vehicle>()?.GetType().Name ?? "Vehicle";
 
     public static bool Drivable(Vehicle aVehicle) =>
-        !aVehicle.vehicleData.destroyed && controllerClasses.ContainsKey(aVehicle.UserControllerClass);
+        !aVehicle.vehicleData.destroyed && ControllerClasses.ContainsKey(aVehicle.UserControllerClass);
 
     public static void RemoveVehicle(GameObject aRoot)
     {

@@ -7,20 +7,20 @@ namespace Torvak.Platform;
 /// </summary>
 public sealed partial class Engine
 {
-    [ThreadStatic] private static Engine? t_current;
+    [ThreadStatic] private static Engine? s_current;
 
     /// <summary>The engine running on this thread.</summary>
-    public static Engine Current => t_current ?? throw new InvalidOperationException("No engine is running on this thread.");
+    public static Engine Current => s_current ?? throw new InvalidOperationException("No engine is running on this thread.");
 
     /// <summary>True when an engine runs on this thread.</summary>
-    public static bool HasCurrent => t_current is not null;
+    public static bool HasCurrent => s_current is not null;
 
     /// <summary>Creates an engine and makes it current on the calling thread.</summary>
     public Engine(Preferences preferences, EngineRandom? random = null)
     {
         Preferences = preferences;
         Random = random ?? new EngineRandom();
-        t_current = this;
+        s_current = this;
         Time = new EngineTime();
         Coroutines = new CoroutineScheduler(this);
         Invokes = new InvokeScheduler(this);
@@ -62,7 +62,7 @@ public sealed partial class Engine
     private readonly List<IEngineSystem> _systems = [];
 
     /// <summary>Makes this engine the current one on the calling thread.</summary>
-    public void MakeCurrent() => t_current = this;
+    public void MakeCurrent() => s_current = this;
 
     /// <summary>Adds a system whose callbacks run at fixed points of every frame.</summary>
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
@@ -90,7 +90,7 @@ public sealed partial class Engine
     /// </summary>
     public void Frame(float unscaledSeconds, Action? render = null)
     {
-        t_current = this;
+        s_current = this;
         int steps = Time.BeginFrame(unscaledSeconds);
         FrameSerial++;
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame(this);

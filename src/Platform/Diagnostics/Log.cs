@@ -33,9 +33,9 @@ public interface ILogSink
 public static class Log
 {
     private static readonly Lock Gate = new();
-    private static ILogSink[] _sinks = [];
+    private static ILogSink[] s_sinks = [];
 
-    [ThreadStatic] private static List<LogCapture>? t_captures;
+    [ThreadStatic] private static List<LogCapture>? s_captures;
 
     /// <summary>Lowest level written to the global sinks (captures see everything).</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
@@ -43,28 +43,28 @@ public static class Log
     /// <summary>Adds a sink that receives every line from every thread.</summary>
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) _sinks = [.. _sinks, sink];
+        lock (Gate) s_sinks = [.. s_sinks, sink];
     }
 
     /// <summary>Removes a sink added with <see cref="AddSink"/>.</summary>
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+        lock (Gate) s_sinks = Array.FindAll(s_sinks, s => !ReferenceEquals(s, sink));
     }
 
     /// <summary>Starts capturing the lines logged on this thread until the capture is disposed.</summary>
     public static LogCapture Capture()
     {
         var capture = new LogCapture();
-        (t_captures ??= []).Add(capture);
+        (s_captures ??= []).Add(capture);
         return capture;
     }
 
-    internal static void EndCapture(LogCapture capture) => t_captures?.Remove(capture);
+    internal static void EndCapture(LogCapture capture) => s_captures?.Remove(capture);
 
     /// <summary>True when a line at this level would reach any sink or capture; test it before building a line on a hot path.</summary>
     public static bool IsEnabled(LogLevel level) =>
-        level >= MinimumLevel || (t_captures is { Count: > 0 });
+        level >= MinimumLevel || (s_captures is { Count: > 0 });
 
     /// <summary>Logs a line only worth keeping while looking into a problem (whole save texts and the like).</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -81,12 +81,12 @@ public static class Log
     /// <summary>Logs a line at the given level.</summary>
     public static void Write(LogLevel level, string message)
     {
-        if (t_captures is { Count: > 0 } captures)
+        if (s_captures is { Count: > 0 } captures)
         {
             for (int i = 0; i < captures.Count; i++) captures[i].Add(level, message);
         }
         if (level < MinimumLevel) return;
-        var sinks = _sinks;
+        var sinks = s_sinks;
         for (int i = 0; i < sinks.Length; i++)
         {
             try { sinks[i].Write(level, message); }

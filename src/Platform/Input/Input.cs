@@ -5,8 +5,8 @@ namespace Torvak.Platform;
 /// <summary>Static access to the current engine's <see cref="InputSystem"/>.</summary>
 public static class Input
 {
-    [ThreadStatic] private static Engine? t_engine;
-    [ThreadStatic] private static InputSystem? t_system;
+    [ThreadStatic] private static Engine? s_engine;
+    [ThreadStatic] private static InputSystem? s_system;
 
     /// <summary>The input system of the engine running on this thread.</summary>
     public static InputSystem System
@@ -14,10 +14,10 @@ public static class Input
         get
         {
             var engine = Engine.Current;
-            if (ReferenceEquals(engine, t_engine) && t_system is not null) return t_system;
-            t_system = engine.GetSystem<InputSystem>() ?? throw new InvalidOperationException("The engine has no input system.");
-            t_engine = engine;
-            return t_system;
+            if (ReferenceEquals(engine, s_engine) && s_system is not null) return s_system;
+            s_system = engine.GetSystem<InputSystem>() ?? throw new InvalidOperationException("The engine has no input system.");
+            s_engine = engine;
+            return s_system;
         }
     }
 

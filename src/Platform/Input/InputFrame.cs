@@ -89,11 +89,11 @@ public sealed class InputFrame
         MouseWheel = 0f;
         TypedCount = 0;
         PressedCount = 0;
-        foreach (var p in Pads) p.CopyFrom(s_emptyPad);
+        foreach (var p in Pads) p.CopyFrom(EmptyPad);
         TouchCount = 0;
     }
 
-    private static readonly Pad s_emptyPad = new();
+    private static readonly Pad EmptyPad = new();
 
     /// <summary>Copies what the backend reports this frame (after its Poll).</summary>
     public void Capture(IInputBackend b, float deltaTime)
@@ -115,7 +115,7 @@ public sealed class InputFrame
             p.Connected = b.IsGamepadConnected(i);
             if (!p.Connected)
             {
-                p.CopyFrom(s_emptyPad);
+                p.CopyFrom(EmptyPad);
                 continue;
             }
             // Asked on connection only: a backend may build a new string on every call.
@@ -359,7 +359,7 @@ public sealed class InputFrame
         if (!r.Byte(out byte connected) || connected > 1) return false;
         if (connected == 0)
         {
-            p.CopyFrom(s_emptyPad);
+            p.CopyFrom(EmptyPad);
             return true;
         }
         p.Connected = true;

@@ -6,13 +6,13 @@ namespace Torvak.Platform;
 /// <summary>Engine-wide physics settings: gravity and the layer collision matrix. They outlive scene switches.</summary>
 public sealed class PhysicsSettings
 {
-    private static readonly ConditionalWeakTable<Engine, PhysicsSettings> s_byEngine = new();
+    private static readonly ConditionalWeakTable<Engine, PhysicsSettings> ByEngine = new();
     private readonly int[] _collides = new int[32];
 
     internal PhysicsSettings() => Array.Fill(_collides, ~0);
 
     /// <summary>The settings of an engine.</summary>
-    public static PhysicsSettings For(Engine engine) => s_byEngine.GetValue(engine, static _ => new PhysicsSettings());
+    public static PhysicsSettings For(Engine engine) => ByEngine.GetValue(engine, static _ => new PhysicsSettings());
 
     /// <summary>Acceleration of gravity, m/s², world space.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);

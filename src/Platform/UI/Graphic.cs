@@ -10,7 +10,7 @@ namespace Torvak.Platform;
 public abstract class Graphic : Behaviour
 {
     // Test classes run engines on several threads at once, so the scratch list is per thread.
-    [ThreadStatic] private static List<IMeshModifier>? t_modifierScratch;
+    [ThreadStatic] private static List<IMeshModifier>? s_modifierScratch;
 
     private Color _color = Color.White;
     private bool _verticesDirty = true;
@@ -60,7 +60,7 @@ public abstract class Graphic : Behaviour
         _vertices.Clear();
         OnRectChanged(rect);
         BuildMesh(_vertices, rect);
-        var modifiers = t_modifierScratch ??= [];
+        var modifiers = s_modifierScratch ??= [];
         modifiers.Clear();
         GameObject.GetComponents(modifiers);
         for (int i = 0; i < modifiers.Count; i++)

@@ -34,7 +34,7 @@ public enum SelectableTransition
 public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
     ISelectHandler, IDeselectHandler, IMoveHandler
 {
-    [ThreadStatic] private static List<Selectable>? t_candidates;
+    [ThreadStatic] private static List<Selectable>? s_candidates;
 
     private Graphic? _targetGraphic;
     private bool _pointerInside;
@@ -122,7 +122,7 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     {
         direction = MathX.SafeNormalize(direction);
         if (direction == Vector2.Zero) return null;
-        var candidates = t_candidates ??= [];
+        var candidates = s_candidates ??= [];
         candidates.Clear();
         GameObject.Engine.Ui.GetSelectables(candidates);
         ScreenBounds(RectTransform, out var center, out var half);

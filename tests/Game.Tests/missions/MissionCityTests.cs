@@ -46,7 +46,7 @@ public class MissionCityTests
 
     // A kind without a computer pilot is handed the empty controller whatever it is asked for.
     private static bool HasAI(GameObject aVehicle) =>
-        VehicleManager.controllerClasses.ContainsKey(aVehicle.GetComponent<Vehicle>()!.ControllerClass(VehicleManager.ControllerName(VehicleManager.CONTROLLER.AI)));
+        VehicleManager.ControllerClasses.ContainsKey(aVehicle.GetComponent<Vehicle>()!.ControllerClass(VehicleManager.ControllerName(VehicleManager.CONTROLLER.AI)));
 
     /// <summary>The vehicles placed under a group (the children named after a vehicle record).</summary>
     private static List<GameObject> Placed(Transform aGroup)

@@ -68,8 +68,8 @@ public class VehicleTests
     {
         using var stage = new VehicleStage();
         stage.CountTargets();
-        var turretClass = VehicleManager.vehicleClasses["Turret"];
-        VehicleManager.vehicleClasses["Turret"] = static go => go.AddComponent<CountingVehicle>();
+        var turretClass = VehicleManager.VehicleClasses["Turret"];
+        VehicleManager.VehicleClasses["Turret"] = static go => go.AddComponent<CountingVehicle>();
         try
         {
             var turret = (CountingVehicle)stage.Vehicle("Turret", new Vector3(5f, 0f, 5f));
@@ -87,7 +87,7 @@ public class VehicleTests
         }
         finally
         {
-            VehicleManager.vehicleClasses["Turret"] = turretClass;
+            VehicleManager.VehicleClasses["Turret"] = turretClass;
         }
     }
 
@@ -413,8 +413,8 @@ public class VehicleTests
         Assert.Same(heli.GameObject, VehicleManager.GetClosestVehicle(Vector3.Zero));
         Assert.Same(heli.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
         // A kind without a player controller is scenery the hero cannot get into.
-        var pilot = VehicleManager.controllerClasses["HelicopterUserController"];
-        VehicleManager.controllerClasses.Remove("HelicopterUserController");
+        var pilot = VehicleManager.ControllerClasses["HelicopterUserController"];
+        VehicleManager.ControllerClasses.Remove("HelicopterUserController");
         try
         {
             Assert.Same(second.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
@@ -425,7 +425,7 @@ public class VehicleTests
         }
         finally
         {
-            VehicleManager.controllerClasses["HelicopterUserController"] = pilot;
+            VehicleManager.ControllerClasses["HelicopterUserController"] = pilot;
         }
         Assert.Equal(3, VehicleManager.vehicleCounter);
     }

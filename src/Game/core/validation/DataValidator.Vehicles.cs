@@ -228,7 +228,7 @@ public static partial class DataValidator
             string cls = FlyingClassOf(name);
             if (cls == "") { c.Add("Vehicles", name, "", "no flying vehicle class"); continue; }
             foreach (var pilot in new[] { "User", "AI" })
-                if (!VehicleManager.controllerClasses.ContainsKey(v.prefab + pilot + "Controller"))
+                if (!VehicleManager.ControllerClasses.ContainsKey(v.prefab + pilot + "Controller"))
                     c.Add("Vehicles", name, "prefab", "no " + v.prefab + pilot + "Controller");
             if (!cameras.TryGetValue(v.cameraSetting, out var camera)) c.Add("Vehicles", name, "cameraSetting", v.cameraSetting + " has no Cameras record");
             else if (camera.type == DicEntry.EntryType.DICT && Str(camera.d, "mouseSettings") is { } m && !mouse.ContainsKey(m))
@@ -297,7 +297,7 @@ public static partial class DataValidator
     // Which class flies a record: the factory is asked to build it on a scratch object.
     private static string FlyingClassOf(string aType)
     {
-        if (!VehicleManager.vehicleClasses.TryGetValue(aType, out var make)) return "";
+        if (!VehicleManager.VehicleClasses.TryGetValue(aType, out var make)) return "";
         var go = new GameObject("Probe");
         string cls = make(go) switch { Helicopter => "Helicopter", Apache => "Apache", F22 => "F22", _ => "" };
         EngineObject.Destroy(go);
