@@ -45,7 +45,8 @@ internal static class WindowedFight
         });
         var stats = new FrameStats(count);
         var sw = new Stopwatch();
-        long drawCalls = 0, triangles = 0, bytesBefore = 0, rendererBytes = 0;
+        long drawCalls = 0, triangles = 0, bytesBefore = 0, rendererBytes = 0, rendererBefore = 0;
+        double? slowMs = Environment.GetEnvironmentVariable("TORVAK_BENCH_SLOW") is { } slow ? double.Parse(slow, CultureInfo.InvariantCulture) : null;
         double untilDrawn = 0, rendering = 0;
         int measured = -1, worstFrame = 0;
         double worst = 0;
@@ -56,7 +57,12 @@ internal static class WindowedFight
             if (measured >= 0 && sw.IsRunning)
             {
                 double ms = sw.Elapsed.TotalMilliseconds;
-                stats.Add(ms, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                stats.Add(ms, bytes);
+                // With TORVAK_BENCH_SLOW=<ms>: every frame slower than that or allocating at all, with what it did.
+                if (slowMs is { } limit && (ms > limit || bytes > 0))
+                    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"  frame {measured}: {ms:F2} ms, {bytes} B (renderer {h.Renderer!.AllocatedBytes - rendererBefore} B, {h.Renderer.LastFrame.MeshUploads} uploads), gen0 {GC.CollectionCount(0)} gen2 {GC.CollectionCount(2)}, jit {System.Runtime.JitInfo.GetCompiledMethodCount()}"));
                 if (ms > worst) { worst = ms; worstFrame = measured; }
                 measured++;
                 if (measured >= count)
@@ -68,6 +74,7 @@ internal static class WindowedFight
             }
             if (measured >= 0)
             {
+                rendererBefore = h.Renderer!.AllocatedBytes;
                 bytesBefore = GC.GetAllocatedBytesForCurrentThread();
                 sw.Restart();
             }

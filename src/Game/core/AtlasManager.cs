@@ -1,3 +1,5 @@
+using Torvak.Platform;
+
 namespace Torvak.Game;
 
 /// <summary>The interface's eight sprite sheets, rebuilt each time the game scene is loaded.</summary>
@@ -28,5 +30,22 @@ public static class AtlasManager
         torvak2AchievementsAtlas = new Atlas(SheetPaths[5]);
         torvak2ShopItemsAtlas = new Atlas(SheetPaths[6]);
         torvak2MinimapIconsAtlas = new Atlas(SheetPaths[7]);
+        PrepareSheets();
+    }
+
+    /// <summary>
+    /// Builds the sheets while the scene loads and keeps them built: a sheet first drawn mid-play
+    /// (the medals, on the first medal of a fight) would otherwise be painted in that frame.
+    /// </summary>
+    private static void PrepareSheets()
+    {
+        if (!Engine.HasCurrent) return;
+        var rendering = Engine.Current.Rendering;
+        foreach (var path in SheetPaths)
+        {
+            if (Resources.Load<SpriteSheet>(path)?.Texture is not { } texture) continue;
+            texture.KeepLoaded = true;
+            rendering.Prepare(texture);
+        }
     }
 }

@@ -194,6 +194,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _lastSweep = _now;
             ReleaseStale();
         }
+        var toPrepare = world.ToPrepare;
+        for (int i = 0; i < toPrepare.Count; i++) TextureFor(toPrepare[i]);
         int fbw = Rl.GetRenderWidth(), fbh = Rl.GetRenderHeight();
         if (_batcher.Sync(world)) _uploads++;
         _shadowsNow = world.Quality.Shadows && world.Sun is not null;
@@ -714,7 +716,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         foreach (var (mesh, gpu) in _meshes)
             if (gpu.LastUsed < meshesBefore) _staleMeshes.Add(mesh);
         foreach (var (texture, entry) in _textures)
-            if (entry.LastUsed < texturesBefore) _staleTextures.Add(texture);
+            if (entry.LastUsed < texturesBefore && !texture.KeepLoaded) _staleTextures.Add(texture);
         if (_staleMeshes.Count == 0 && _staleTextures.Count == 0) return;
         foreach (var mesh in _staleMeshes)
         {

@@ -11,6 +11,7 @@ public sealed class RenderWorld
     private readonly List<Light> _lights = [];
     private readonly List<ParticleSystem> _particles = [];
     private readonly List<TrailRenderer> _trails = [];
+    private readonly List<Texture> _toPrepare = [];
     private long _nextCameraOrder;
 
     internal RenderWorld(Engine engine)
@@ -91,8 +92,25 @@ public sealed class RenderWorld
         }
     }
 
+    /// <summary>
+    /// Asks the backend to build a texture on the next frame drawn, before anything shows it, so a
+    /// load pays for it rather than the frame that first draws it (headless, it is forgotten).
+    /// </summary>
+    public void Prepare(Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (!_toPrepare.Contains(texture)) _toPrepare.Add(texture);
+    }
+
+    /// <summary>Textures asked for with <see cref="Prepare"/> since the last frame drawn.</summary>
+    public IReadOnlyList<Texture> ToPrepare => _toPrepare;
+
     /// <summary>Draws through the backend, when there is one.</summary>
-    public void Render() => Renderer?.Render(this);
+    public void Render()
+    {
+        Renderer?.Render(this);
+        _toPrepare.Clear();
+    }
 
     internal void Add(RenderComponent c)
     {

@@ -51,6 +51,12 @@ public abstract class Texture
     /// <summary>Sampling outside 0..1.</summary>
     public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
 
+    /// <summary>
+    /// Stays on the graphics card once built, even while nothing draws it: for sheets the interface
+    /// shows now and then, whose painting would otherwise cost a frame in the middle of play.
+    /// </summary>
+    public bool KeepLoaded { get; set; }
+
     /// <summary>Increases whenever the pixels change, so the backend uploads again.</summary>
     public int Version => _version;
 

@@ -832,6 +832,21 @@ public class GamePanelInGameTests
 public class GamePanelContentLintTests
 {
     [Fact]
+    public void TheInterfaceSheets_AreBuiltWithTheSceneAndKept_NotPaintedMidPlay()
+    {
+        using var s = new HudStage();
+        AtlasManager.Initialize();
+        var asked = new List<string>();
+        foreach (var t in s.Host.Engine.Rendering.ToPrepare) asked.Add(t.Name);
+        foreach (var path in AtlasManager.SheetPaths)
+        {
+            var texture = Resources.Load<SpriteSheet>(path)!.Texture;
+            Assert.True(texture.KeepLoaded, path);
+            Assert.Contains(texture.Name, asked);
+        }
+    }
+
+    [Fact]
     public void EverySpriteTheHudAsksFor_IsOnItsSheet()
     {
         using var s = new HudStage();

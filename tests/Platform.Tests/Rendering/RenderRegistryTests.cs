@@ -92,3 +92,45 @@ public class RenderRegistryTests
         Assert.NotNull(host);
     }
 }
+
+public class TexturePreparationTests
+{
+    private sealed class SeeingRenderer : IRenderer
+    {
+        public List<List<string>> Seen { get; } = [];
+        public void Render(RenderWorld world) => Seen.Add([.. world.ToPrepare.Select(t => t.Name)]);
+        public bool SaveScreenshot(string path) => false;
+        public RenderStats LastFrame => default;
+        public string Device => "";
+    }
+
+    [Fact]
+    public void Prepare_HandsEachTextureToTheNextFrameDrawnOnce_ThenForgetsIt()
+    {
+        var host = new HeadlessHost();
+        var world = host.Engine.Rendering;
+        var seeing = new SeeingRenderer();
+        world.Renderer = seeing;
+        var medals = new Texture2D("Medals", 4, 4);
+        var icons = new Texture2D("Icons", 4, 4);
+
+        world.Prepare(medals);
+        world.Prepare(icons);
+        world.Prepare(medals);
+        world.Render();
+        world.Render();
+
+        Assert.Equal([["Medals", "Icons"], []], seeing.Seen);
+        Assert.Throws<ArgumentNullException>(() => world.Prepare(null!));
+    }
+
+    [Fact]
+    public void Prepare_WithoutABackend_IsForgottenAtTheFrame()
+    {
+        var host = new HeadlessHost();
+        var world = host.Engine.Rendering;
+        world.Prepare(new Texture2D("Sheet", 2, 2));
+        world.Render();
+        Assert.Empty(world.ToPrepare);
+    }
+}
