@@ -107,12 +107,11 @@ public static class Rewards
         string sound = "None";
         int value = 0;
         bool known = false;
-        if (Data.Shared.TryGetValue("PickUps", out var section) && section.type == DicEntry.EntryType.DICT
-            && section.d.TryGetValue(aName, out var record) && record.type == DicEntry.EntryType.DICT)
+        if (Records.Find<PickUpData>(PickUpData.Section, aName) is { } record)
         {
             known = true;
-            if (record.d.TryGetValue("sound", out var s) && s.type == DicEntry.EntryType.STRING) sound = s.s;
-            if (record.d.TryGetValue("value", out var v) && v.type == DicEntry.EntryType.INT) value = v.i;
+            if (record.sound.Length > 0) sound = record.sound;
+            value = record.value;
         }
         else
         {
