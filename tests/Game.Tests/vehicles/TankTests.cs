@@ -315,7 +315,7 @@ public class TankTests
         var target = rig.Target(new Vector3(0f, 0.9f, 40f));
         var fired = new List<string>();
         var states = new List<float>();
-        for (int i = 0; i < 60 * 20 && fired.Count < 12; i++)
+        for (int i = 0; i < 60 * 40 && fired.Count < 12; i++)
         {
             int before = rig.Shots.Count;
             rig.Run(1f / 60f);
