@@ -99,7 +99,8 @@ public sealed class AutoDrive : Behaviour
             input.SetVirtualAxis("Vertical", 0f);
             return;
         }
-        var car = ClosestCar(hero.Transform.Position);
+        // The driver drives cars: a helicopter parked nearer would take him up and out over the city's edge.
+        var car = VehicleManager.GetClosestDrivableVehicle<Car>(hero.Transform.Position);
         if (car is null)
         {
             input.SetVirtualAxis("Vertical", 0f);
@@ -109,22 +110,6 @@ public sealed class AutoDrive : Behaviour
         input.SetVirtualAxis("Vertical", MathF.Abs(angle) < 45f ? 1f : 0f);
         Unstick(input, Vector3.Distance(hero.Transform.Position, car.Transform.Position));
         if (hero.vehicleData.canEnterVehicle && ReferenceEquals(hero.vehicleData.vehicle, car)) Tap();
-    }
-
-    // The driver drives cars: a helicopter parked nearer would take him up and out over the city's edge.
-    private static GameObject? ClosestCar(Vector3 aPosition)
-    {
-        GameObject? best = null;
-        float bestDistance = float.PositiveInfinity;
-        var list = VehicleManager.vehicles;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var go = list[i];
-            if (!EngineObject.Alive(go) || go.GetComponent<Car>() is not { } car || !VehicleManager.Drivable(car)) continue;
-            float d = Vector3.DistanceSquared(go.Transform.Position, aPosition);
-            if (d < bestDistance) (bestDistance, best) = (d, go);
-        }
-        return best;
     }
 
     // Walking straight at the car can run him into something in between: when a second goes by

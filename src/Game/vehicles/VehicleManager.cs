@@ -178,7 +178,10 @@ public static class VehicleManager
     /// The nearest live vehicle the hero can drive and leave again: kinds whose driving is not
     /// built yet stand as scenery that can be shot to pieces, but taking a seat would trap him.
     /// </summary>
-    public static GameObject? GetClosestDrivableVehicle(Vector3 aPosition)
+    public static GameObject? GetClosestDrivableVehicle(Vector3 aPosition) => GetClosestDrivableVehicle<Vehicle>(aPosition);
+
+    /// <summary>The nearest drivable vehicle of one kind (<see cref="Car"/>, <see cref="Tank"/>...), as above.</summary>
+    public static GameObject? GetClosestDrivableVehicle<T>(Vector3 aPosition) where T : Vehicle
     {
         GameObject? best = null;
         float bestDistance = float.PositiveInfinity;
@@ -186,7 +189,7 @@ public static class VehicleManager
         for (int i = 0; i < list.Count; i++)
         {
             var go = list[i];
-            if (!EngineObject.Alive(go) || go.GetComponent<Vehicle>() is not { } v || !Drivable(v)) continue;
+            if (!EngineObject.Alive(go) || go.GetComponent<T>() is not { } v || !Drivable(v)) continue;
             float d = Vector3.DistanceSquared(go.Transform.Position, aPosition);
             if (d <= bestDistance)
             {

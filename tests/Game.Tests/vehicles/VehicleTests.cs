@@ -412,6 +412,8 @@ public class VehicleTests
 
         Assert.Same(heli.GameObject, VehicleManager.GetClosestVehicle(Vector3.Zero));
         Assert.Same(heli.GameObject, VehicleManager.GetClosestDrivableVehicle(Vector3.Zero));
+        // Asked for a car, the nearer helicopter is passed over.
+        Assert.Same(second.GameObject, VehicleManager.GetClosestDrivableVehicle<Car>(Vector3.Zero));
         // A kind without a player controller is scenery the hero cannot get into.
         var pilot = VehicleManager.ControllerClasses["HelicopterUserController"];
         VehicleManager.ControllerClasses.Remove("HelicopterUserController");
